@@ -253,8 +253,11 @@ public static class HumanoidArt
         switch (h.Head)
         {
             case HeadKind.Bull:
+                c = D(c, 0.7f);
                 im.Ellipse(cx, top + s / 2f, s / 2f, s / 2f, c);
-                im.Rect(cx, top + s / 2, s / 2 + 4, s / 2 + 1, c); im.Rect(cx + 2, top + s / 2 + 1, s / 2 + 2, s / 2, L(c, 1.2f));
+                im.Rect(cx - 2, top + s - 2, s / 2 + 4, 3, c);
+                im.Rect(cx, top + s / 2, s / 2 + 4, s / 2 + 1, c); im.Rect(cx + 2, top + s / 2 + 1, s / 2 + 3, s / 2, Image.Hex(0xC89A70));
+                im.Rect(hr + 5, top + s / 2 + 2, 2, 2, Image.Hex(0xD0C040));
                 im.Set(hr + 3, top + s / 2 + 2, Image.Hex(0x201010)); im.Set(hr + 4, top + s - 1, Image.Hex(0xD0C040));
                 im.Poly(Image.Hex(0xEEE6C8), (hl, top + 2), (hl - 6, top - 1), (hl - 5, top - 5), (hl - 3, top - 1), (hl + 2, top));
                 im.Poly(Image.Hex(0xEEE6C8), (hr, top + 2), (hr + 6, top - 1), (hr + 5, top - 5), (hr + 3, top - 1), (hr - 2, top));
@@ -434,7 +437,7 @@ public static class HumanoidArt
             case Weapon.Sword:
             case Weapon.Greatsword:
             {
-                float a = frame == 2 ? 100 : frame == 1 ? 35 : 25;
+                float a = frame == 2 ? 70 : frame == 1 ? 35 : 25;
                 int len = h.Weapon == Weapon.Greatsword ? 20 : 14;
                 Shaft(-2, 1, wood, 1, a); Shaft(2, len, metal, 2, a);
                 var g0 = P(1.5f, -3, a); var g1 = P(1.5f, 3, a); im.Line(g0.x, g0.y, g1.x, g1.y, h.O2 != 0 ? h.O2 : Image.Hex(0xC0A040));
@@ -443,7 +446,7 @@ public static class HumanoidArt
             }
             case Weapon.Katana:
             {
-                float a = frame == 2 ? 95 : frame == 1 ? 40 : 30;
+                float a = frame == 2 ? 68 : frame == 1 ? 40 : 30;
                 Shaft(-4, 0, Image.Hex(0x302020), 1, a); Shaft(1, 16, Image.Hex(0xE8ECF0), 1, a);
                 var p = P(4, 1, a); var q = P(15, 1.5f, a); im.Line(p.x, p.y, q.x, q.y, Image.Hex(0xB0B8C0));
                 var g = P(0.5f, 0, a); im.Rect((int)g.x - 1, (int)g.y - 1, 3, 2, Image.Hex(0xC0A040));
@@ -464,7 +467,7 @@ public static class HumanoidArt
             case Weapon.Axe:
             case Weapon.DoubleAxe:
             {
-                float a = frame == 2 ? 110 : frame == 1 ? 20 : 10;
+                float a = frame == 2 ? 62 : frame == 1 ? 20 : 10;
                 int len = h.Weapon == Weapon.DoubleAxe ? 17 : 13;
                 Shaft(-3, len, wood, 2, a);
                 var t = P(len - 2, 0, a); var t1 = P(len + 2, 5, a); var t2 = P(len - 6, 5, a); var t3 = P(len - 2, 2, a);
@@ -479,7 +482,7 @@ public static class HumanoidArt
             }
             case Weapon.Hammer:
             {
-                float a = frame == 2 ? 110 : 15;
+                float a = frame == 2 ? 58 : 15;
                 Shaft(-3, 13, wood, 2, a);
                 var c1 = P(15, -4, a); var c2 = P(15, 4, a); var c3 = P(10, 4, a); var c4 = P(10, -4, a);
                 im.Poly(metal, (c1.x, c1.y), (c2.x, c2.y), (c3.x, c3.y), (c4.x, c4.y));
@@ -487,7 +490,7 @@ public static class HumanoidArt
             }
             case Weapon.Mace:
             {
-                float a = frame == 2 ? 110 : 15;
+                float a = frame == 2 ? 58 : 15;
                 Shaft(-2, 10, wood, 2, a); var t = P(12, 0, a); im.Ellipse(t.x, t.y, 3, 3, metal);
                 for (int k = 0; k < 4; k++) { var sp = P(12 + (k < 2 ? (k == 0 ? 4 : -4) : 0), k >= 2 ? (k == 2 ? 4 : -4) : 0, a); im.Set((int)sp.x, (int)sp.y, L(metal, 1.3f)); }
                 break;
@@ -495,7 +498,7 @@ public static class HumanoidArt
             case Weapon.Club:
             case Weapon.Bone:
             {
-                float a = frame == 2 ? 110 : 20;
+                float a = frame == 2 ? 58 : 20;
                 uint c = h.Weapon == Weapon.Bone ? Image.Hex(0xEDE5C8) : wood;
                 var p0 = P(-2, 0, a); var p1 = P(12, -2.5f, a); var p2 = P(14, 0, a); var p3 = P(12, 2.5f, a);
                 im.Poly(c, (p0.x - 1, p0.y), (p1.x, p1.y), (p2.x, p2.y), (p3.x, p3.y), (p0.x + 1, p0.y));

@@ -120,6 +120,44 @@ public static class Monsters
         }
     }
 
+    /// <summary>A heavy, wingless drake low on thick legs, with rock plates on its back.</summary>
+    public static void EarthDragon(Image im, int f)
+    {
+        uint body = X(0x7A6A3A), belly = X(0xC8B070), plate = X(0x5A7A3A), horn = X(0xE8DCC0), dark = X(0x4A3A20);
+        int st = f == 1 ? 2 : 0;
+        int lunge = f == 2 ? 2 : 0;
+        // thick tail sweeping to the left
+        im.Poly(body, (14, 26), (4, 32), (0, 40), (3, 41), (10, 36), (16, 34));
+        im.Poly(plate, (5, 31), (4, 27), (8, 29));
+        // far legs
+        im.Rect(11 - st, 34, 6, 9, D(body)); im.Rect(28 + st, 34, 6, 9, D(body));
+        // body
+        im.Ellipse(23, 30, 14, 9, body);
+        im.Ellipse(24, 35, 11, 4, belly);
+        for (int x = 14; x < 36; x += 3) im.Rect(x, 36, 1, 3, D(belly, 0.85f));
+        // back plates
+        for (int k = 0; k < 6; k++) { int x = 11 + k * 4; im.Poly(plate, (x, 23 - (k % 2)), (x + 2, 16 + (k == 2 || k == 3 ? -2 : 0)), (x + 5, 23)); im.Line(x + 2, 17, x + 3, 22, L(plate)); }
+        // near legs with claws
+        im.Rect(15 + st, 34, 7, 10, body); im.Rect(31 - st, 34, 7, 10, body);
+        foreach (var x in new[] { 15 + st, 31 - st }) { im.Rect(x, 42, 8, 2, dark); im.Set(x + 7, 43, horn); im.Set(x + 5, 43, horn); }
+        // short thick neck and big blunt head
+        int hx = 38 + lunge, hy = 21 + lunge;
+        im.Poly(body, (30, 24), (hx - 3, hy - 3), (hx + 2, hy + 5), (34, 34));
+        im.Ellipse(hx + 1, hy + 1, 7, 5.5f, body);
+        im.Rect(hx + 2, hy + 1, 7, 5, body);
+        im.Rect(hx + 2, hy + 4, 7, 2, belly);
+        im.Poly(horn, (hx - 3, hy - 2), (hx - 9, hy - 6), (hx - 8, hy - 8), (hx - 1, hy - 4));
+        im.Poly(horn, (hx + 5, hy - 3), (hx + 7, hy - 8), (hx + 8, hy - 3));
+        im.Rect(hx + 2, hy - 1, 2, 2, X(0xFFC020)); im.Set(hx + 3, hy - 1, X(0x101010));
+        im.Set(hx + 8, hy + 1, X(0x201008));
+        if (f == 2)
+        {
+            im.Rect(hx + 4, hy + 3, 5, 2, X(0x300808));
+            foreach (var (x, y, r) in new[] { (hx + 11, hy + 6, 2.5f), (hx + 13, hy + 9, 2f), (hx + 8, hy + 11, 1.6f) }) im.Ellipse(x, y, r, r, X(0x8A7A6A));
+        }
+        else im.Line(hx + 3, hy + 3, hx + 8, hy + 3, X(0x301808));
+    }
+
     public static void ChaosDragon(Image im, int f)
     {
         uint body = X(0x2A1A3A), belly = X(0x8A2020), wing = X(0xA01818), horn = X(0xE0D0B0);

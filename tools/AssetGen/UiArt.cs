@@ -25,8 +25,12 @@ public static class UiArt
         return s + "}\n";
     }
 
+    /// <summary>Every single sprite made, in order, for the contact sheet.</summary>
+    public static readonly List<(string path, Image img)> Made = new();
+
     static void Add(AssetSet s, string path, Image img, string? meta = null)
     {
+        if (!Made.Any(m => m.path == path)) Made.Add((path, img));
         s.AddPng(path + ".png", img);
         if (meta != null) s.AddText(path + ".sprite.json", meta);
     }
@@ -284,7 +288,8 @@ public static class ContactSheet
         int gw = (cell * 4 + 8) * scale, gh = (cell + 10) * scale;
         int unitRows = (Units.Graphics + perRow - 1) / perRow;
         int iconTop = unitRows * gh + 20;
-        int w = perRow * gw, h = iconTop + 3 * (32 * scale + 14) + 2 * (16 * 3 + 14) + 20;
+        if (UiArt.Made.Count == 0) UiArt.AddAll(new AssetSet());
+        int w = perRow * gw, h = iconTop + 3 * (32 * scale + 14) + 2 * (16 * 3 + 14) + 20 + 260;
         var im = new Image(w, h);
         im.Fill(Image.Hex(0x6A7A6A));
         for (int g = 0; g < Units.Graphics; g++)
@@ -312,6 +317,17 @@ public static class ContactSheet
             int ox = i * (w / 10), oy = y0;
             im.Text(ox + 4, oy, i.ToString(System.Globalization.CultureInfo.InvariantCulture), Image.Hex(0xFFFFFF), 2);
             im.Blit(UiArt.StatusIcon(i).Scaled(3), ox + 30, oy + 2);
+        }
+        // the other interface and unit view sprites, at double size
+        int px = 8, py = y0 + 16 * 3 + 20, rowH = 0;
+        foreach (var (path, img) in UiArt.Made)
+        {
+            if (path.Contains("/Status")) continue;
+            var sc = img.W > 64 ? img : img.Scaled(2);
+            if (px + sc.W > w - 8) { px = 8; py += rowH + 8; rowH = 0; }
+            im.Rect(px - 1, py - 1, sc.W + 2, sc.H + 2, Image.Hex(0x404850));
+            im.Blit(sc, px, py);
+            px += sc.W + 10; rowH = Math.Max(rowH, sc.H);
         }
         return im;
     }

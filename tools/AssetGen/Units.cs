@@ -74,7 +74,8 @@ public static class Units
             Weapon = Weapon.Dagger, Off = Off.Lantern, Quiver = false, Back = (im, f, cx, tt) => { im.Rect(cx - 12, tt - 2, 8, 13, X(0x8A6030)); im.Rect(cx - 12, tt + 2, 8, 1, X(0x5A4020)); im.Rect(cx - 11, tt - 5, 6, 3, X(0x4A6AA0)); } };
         p[108] = new Hum { Armor = Armor.Robe, Robe = true, Top = X(0x2A3AA0), Trim = X(0xF0E060), Hair = Hair.Long, HairC = X(0xE8E8E8), Beard = 2, Gear = Gear.WizardHat, G1 = X(0x2A3AA0), G2 = X(0xF0E060),
             Weapon = Weapon.Staff, W2 = X(0x8A6A40), Gem = X(0x80E0FF) };
-        p[111] = new Hum { Body = Body.Big, Skin = X(0x7A4A2A), HairC = X(0x3A2010), Head = HeadKind.Bull, Armor = Armor.Bare, Legs = X(0x5A3A1A), Boots = X(0x2A1A10), Weapon = Weapon.DoubleAxe, W1 = X(0x9098A0), W2 = X(0x4A3020) };
+        p[111] = new Hum { Body = Body.Big, Skin = X(0x7A4A2A), HairC = X(0x3A2010), Head = HeadKind.Bull, Armor = Armor.Bare, Legs = X(0x8A2A20), Boots = X(0x2A1A10), Weapon = Weapon.DoubleAxe, W1 = X(0x9098A0), W2 = X(0x4A3020),
+            Extra = (im, f, hx, hy) => { int y = 27 + (f == 1 ? -1 : 0); im.Rect(17, y, 14, 2, X(0x4A2A14)); im.Rect(22, y + 1, 4, 3, X(0xD0A020)); } };
         p[114] = new Hum { Armor = Armor.Leather, Top = X(0x6A3A2A), Legs = X(0x3A2A2A), Gear = Gear.Bandana, G1 = X(0xC02020), G2 = X(0xF0F0F0), HairC = X(0x1A1A1A), Weapon = Weapon.Dagger, Off = Off.Dagger, O2 = X(0x805030), Cape = X(0x5A2A2A) };
         p[117] = new Hum { Armor = Armor.Robe, Robe = true, Top = X(0x141018), Trim = X(0x8A20C0), Gear = Gear.DeepHood, G1 = X(0x201828), Eyes = X(0xC040FF), Weapon = Weapon.SkullStaff, W2 = X(0x3A3040), Gem = X(0xC040FF), Cape = X(0x3A0A4A), Emblem = true, O2 = X(0xE8E0D0) };
         p[120] = new Hum { Armor = Armor.Gi, Top = X(0x1A2A5A), Trim = X(0x3A5AA0), Legs = X(0x1A2A5A), Boots = X(0x101830), Gear = Gear.NinjaMask, G1 = X(0x1A2A5A), G2 = X(0x3A5AA0), Weapon = Weapon.Shuriken };
@@ -130,7 +131,7 @@ public static class Units
             case 12: Monsters.Dummy(im, f); break;
             case 42: Monsters.Frog(im, f); break;
             case 45: Monsters.Demon(im, f); break;
-            case 51: Monsters.Dragon(im, f, X(0x8A6A3A), X(0x5A7A3A), X(0xD0B070), false, false); break;
+            case 51: Monsters.EarthDragon(im, f); break;
             case 72: Monsters.Golem(im, f); break;
             case 78: Monsters.Hand(im, f, false); break;
             case 81: Monsters.Hand(im, f, true); break;
