@@ -242,6 +242,17 @@ public static class Music
         }
         b.Echo(beat * 0.75f, 0.3f, 0.35f);
         float peak = 1e-6f; foreach (var v in b.S) peak = MathF.Max(peak, MathF.Abs(v));
-        return b.ToPcmSoft(1.1f / peak);
+        // The render wraps round, so the loop is continuous; start it at a quiet zero crossing near the
+        // downbeat so that the first play does not begin with a click either.
+        int best = 0; float bestV = float.MaxValue;
+        for (int k = -1500; k < 1500; k++)
+        {
+            int i = (k + samples) % samples, j = (i + 1) % samples;
+            float a = b.S[i], c = b.S[j];
+            if ((a <= 0 && c > 0) && MathF.Abs(a) + MathF.Abs(c) < bestV) { bestV = MathF.Abs(a) + MathF.Abs(c); best = j; }
+        }
+        var rotated = new Buf(samples, wrap: true);
+        for (int i = 0; i < samples; i++) rotated.S[i] = b.S[(i + best) % samples];
+        return rotated.ToPcmSoft(1.1f / peak);
     }
 }

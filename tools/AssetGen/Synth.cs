@@ -90,8 +90,11 @@ public sealed class Buf
     /// <summary>Normalises to the given peak and converts to 16-bit with a short fade at both ends (one-shot clips).</summary>
     public short[] ToPcm(float peak = 0.85f, bool fade = true)
     {
-        float m = 1e-6f;
-        foreach (var v in S) m = MathF.Max(m, MathF.Abs(v));
+        // Loudness matched by RMS, limited by the peak, so square-wave beeps are not louder than the rest.
+        float m = 1e-6f; double sq = 0;
+        foreach (var v in S) { m = MathF.Max(m, MathF.Abs(v)); sq += v * v; }
+        float rms = (float)Math.Sqrt(sq / Math.Max(1, S.Length));
+        m = MathF.Max(m, rms * peak / 0.2f);
         var o = new short[S.Length];
         int fl = Math.Min(64, S.Length / 4);
         for (int i = 0; i < S.Length; i++)
