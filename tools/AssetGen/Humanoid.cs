@@ -31,6 +31,7 @@ public sealed class Hum
     public bool GlowEyes, Quiver, Ears, Tusks, ArmsForward, Belt = true, Emblem;
     public uint BeltC = Image.Hex(0x3A2A1A);
     public HeadKind Head;
+    public int HeadDx, HeadDy; // a slumped or craned head
     public Action<Image, int, int, int>? Back; // frame, centre x, torso top: drawn behind the body (wings)
     public Action<Image, int, int, int>? Extra; // frame, hand x, hand y: drawn last
 }
@@ -62,7 +63,8 @@ public static class HumanoidArt
         int torsoTop = legTop - torsoH;
         int headTop = torsoTop - headS + 1;
         int tl = cx - tw / 2, tr = tl + tw - 1;
-        int hl = cx - headS / 2, hr = hl + headS - 1;
+        int hl = cx - headS / 2 + h.HeadDx, hr = hl + headS - 1;
+        headTop += h.HeadDy;
 
         h.Back?.Invoke(im, frame, cx, torsoTop);
         // Cape behind the body

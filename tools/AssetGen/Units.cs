@@ -111,8 +111,15 @@ public static class Units
             Extra = (im, f, hx, hy) => { for (int k = 0; k < 3; k++) im.Line(hx + 1, hy - 1 + k * 2, hx + 4, hy - 2 + k * 2 + (f == 2 ? -2 : 2), X(0xF0F0E0)); im.Line(16, 37, 10, 33 + f, X(0x6A6A70), 2); } };
         p[177] = new Hum { Armor = Armor.Robe, Robe = true, Top = X(0xC03018), Trim = X(0xF0A020), HairC = X(0x6A3A1A), Gear = Gear.WizardHat, G1 = X(0xB02818), G2 = X(0xF0A020),
             Weapon = Weapon.Staff, W2 = X(0x5A3A1A), Gem = X(0xFF8020) };
-        p[183] = new Hum { Skin = X(0x8AA070), HairC = X(0x3A3A2A), Hair = Hair.Wild, Armor = Armor.Rags, Top = X(0x5A6A8A), Legs = X(0x4A4A3A), Boots = X(0x3A3A2A), Eyes = X(0xFFFF80), ArmsForward = true,
-            Weapon = Weapon.None, Extra = (im, f, hx, hy) => { im.Set(20, 30, X(0xA02020)); im.Set(27, 27, X(0xA02020)); } };
+        p[183] = new Hum { Skin = X(0x7E9E5A), HairC = X(0x2E2E22), Hair = Hair.Wild, Armor = Armor.Rags, Top = X(0x6A6250), Legs = X(0x3A3A4A), Boots = X(0x2A2A22), Eyes = X(0xFFFF60), ArmsForward = true,
+            HeadDx = 2, HeadDy = 2, Weapon = Weapon.None, Belt = false,
+            Extra = (im, f, hx, hy) =>
+            {
+                int b = f == 1 ? -1 : 0;
+                for (int k = 0; k < 3; k++) im.Rect(21, 24 + b + k * 2, 5, 1, X(0xD8D0B0));
+                im.Set(19, 29 + b, X(0x8A1010)); im.Set(28, 26 + b, X(0x8A1010)); im.Set(27, 33 + b, X(0x8A1010));
+                im.Rect(20, 38, 2, 2, X(0x7E9E5A)); // a bare knee through the torn trousers
+            } };
         p[186] = new Hum { Body = Body.Big, Skin = X(0xC89060), HairC = X(0x5A3A1A), Head = HeadKind.Cyclops, Armor = Armor.Bare, Legs = X(0x7A5A30), Boots = X(0x9A6A40), Weapon = Weapon.None,
             Extra = (im, f, hx, hy) => { int bx = f == 2 ? hx + 2 : hx + 1, by = f == 2 ? hy - 10 : hy + 2; im.Ellipse(bx, by, 5, 4.5f, X(0x8A8580)); im.Set(bx - 2, by - 2, X(0xB0ABA6)); im.Set(bx + 1, by + 1, X(0x5A5550)); } };
         p[189] = new Hum { Armor = Armor.Robe, Robe = true, Top = X(0x5A7A2A), Trim = X(0x8A5A2A), HairC = X(0x8A6A3A), Hair = Hair.Long, Beard = 2, BeardC = X(0xA08A60), Gear = Gear.Antlers, G1 = X(0xC0A070), G2 = X(0xE04040),
