@@ -32,6 +32,22 @@ public class MainMenuWindow : Component
         Ptr_StartScreenCover?.SetActive(false);
     }
 
+    /// <summary>The title's keys, only while the new-game button is up and enabled; the first match acts.</summary>
+    protected override void Update()
+    {
+        var nb = Ptr_NewBtn?.GetComponent<UIButton>();
+        if (Ptr_NewBtn == null || !Ptr_NewBtn.ActiveInHierarchy || nb == null || !nb.Enabled) return;
+        if (Application.IsDesktop && (Input.GetKeyDown(Key.Q) || Input.GetKeyDown(Key.Escape))) Quit();
+        else if (Input.GetKeyDown(Key.N) || Input.GetKeyDown(Key.Return)) NewGame();
+        else if (Input.GetKeyDown(Key.L)) LoadSave();
+        else if (Input.GetKeyDown(Key.O)) Options();
+        else if (countdown > 0f)
+        {
+            countdown -= Time.DeltaTime;
+            if (countdown <= 0f) countdown = 0f;
+        }
+    }
+
     public void NewGame()
     {
         GameEngine.Ptr_GameEngine?.Sound?.Play(12, false);
