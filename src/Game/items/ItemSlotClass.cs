@@ -46,6 +46,6 @@ public partial class ItemSlotClass
 
     public void Debug_PrintStats()
     {
-        System.Diagnostics.Trace.WriteLine("ItemSlotClass.item = " + (item?.ToString() ?? "") + " number = " + number);
+        Emberhex.Engine.Log.Write("ItemSlotClass.item = " + (item?.ToString() ?? "") + " number = " + number);
     }
 }
