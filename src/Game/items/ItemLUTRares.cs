@@ -22,7 +22,7 @@ public partial class ItemLUTClass
         W("DRAGON", TYPE_SWORD, 5, 0, 40, 5, 0, 10, 10, 30, 0, 1026, Sk(S.STRENGTH, 800, S.HEALTH, 300));
 
         // ---- scepters ----
-        W("CEREMONY", TYPE_SCEPTER, 1, 0, 10, 0, 0, 0, 0, 20, 0, 1027, Sk(S.INVOCATION, 150, S.BLESS, 100));
+        W("CEREMONY", TYPE_SCEPTER, 1, 0, 10, 0, 0, 0, 0, 20, 0, 1027, Sk(S.INVOCATION, 100, S.BLESS, 100));
         W("CELESTE", TYPE_SCEPTER, 2, 0, 10, 0, 0, 0, 10, 20, 0, 1028, Sk(S.INVOCATION, 200, S.HEAL, 200));
         W("AIR SCEPTER", TYPE_SCEPTER, 3, 0, 15, 0, 0, 0, 20, 0, 0, 1029, Sk(S.LIGHTNING, 600), i => i.defense = -400);
         W("LIGHT ROD", TYPE_SCEPTER, 4, 0, 15, 0, 0, 0, 10, 20, 0, 1030, Sk(S.REVIVE, 500, S.INVOCATION, 200));
@@ -38,7 +38,7 @@ public partial class ItemLUTClass
         // ---- hammers ----
         W("BLOODY TOE", TYPE_HAMMER, 1, 0, 30, -20, 0, 30, 0, 0, 0, 1037);
         W("FLAME", TYPE_HAMMER, 3, 0, 20, 0, 0, 0, 0, 0, 0, 1038, Sk(S.FIRE, 600));
-        W("FORTRESS", TYPE_HAMMER, 3, 0, 0, 0, 0, 0, 20, 100, 20, 1039, Sk(S.DEFENSE, 500, S.RESISTANCE, 200));
+        W("FORTRESS", TYPE_HAMMER, 3, 0, 0, 0, 0, 0, 20, 50, 20, 1039, Sk(S.DEFENSE, 500, S.RESISTANCE, 200));
         W("IMP", TYPE_HAMMER, 4, 0, 40, 0, 0, 20, 0, -30, 0, 1040, Sk(S.CURSE, 500, S.LUCK, -300));
         W("TITAN", TYPE_HAMMER, 5, 0, 50, -10, 0, 20, 0, 20, 40, 1041, Sk(S.STRENGTH, 1000));
 
@@ -85,7 +85,7 @@ public partial class ItemLUTClass
         // ---- double axes ----
         W("CRIMSON", TYPE_DOUBLEAXE, 1, 0, 10, 0, 0, 0, 0, 0, 0, 1069, Sk(S.REVIVE, 200));
         W("QUAKE", TYPE_DOUBLEAXE, 2, 0, 20, 0, 0, 10, 0, 0, 0, 1070, Sk(S.EARTHQUAKE, 400));
-        W("IRONFIST", TYPE_DOUBLEAXE, 3, 0, 10, 0, 0, 0, 0, 150, 50, 1071, Sk(S.DEFENSE, 600, S.SPEED, -200));
+        W("IRONFIST", TYPE_DOUBLEAXE, 3, 0, 10, 0, 0, 0, 0, 50, 50, 1071, Sk(S.DEFENSE, 600, S.SPEED, -200));
         W("GRAVEDIGGER", TYPE_DOUBLEAXE, 3, 0, 15, 0, 0, 0, 0, 0, 0, 1072, Sk(S.ICE, 600));
         W("RAVAGER", TYPE_DOUBLEAXE, 4, 0, 40, -10, 0, 20, 0, -20, 0, 1073, Sk(S.BERSERK, 500, S.STRENGTH, 300));
         W("BREATH", TYPE_DOUBLEAXE, 5, 0, 30, 0, 0, 0, 0, 0, 0, 1074, Sk(S.BREATH, 1000));
@@ -108,7 +108,7 @@ public partial class ItemLUTClass
         // ---- arrows ----
         W("EAGLE", TYPE_ARROW, 1, 0, 10, 0, 0, 0, 0, 0, 0, 1085, Sk(S.AIM, 200));
         W("HEAVY", TYPE_ARROW, 1, 0, 200, 0, 0, -80, 0, 0, 0, 1086);
-        W("DEADLY", TYPE_ARROW, 2, 0, 20, 0, 0, 150, 0, 0, 0, 1087);
+        W("DEADLY", TYPE_ARROW, 2, 0, 20, 0, 0, 100, 0, 0, 0, 1087);
         W("GLOW", TYPE_ARROW, 3, 0, 10, 0, 0, 0, 0, 0, 0, 1088, Sk(S.HEAL, 600));
         W("VENOM", TYPE_ARROW, 4, 1, 20, 0, 0, 0, 0, 0, 0, 1089, Sk(S.POISON, 800));
         W("DRAINER", TYPE_ARROW, 5, 1, 30, 0, 0, 0, 0, 0, 0, 1090, Sk(S.SYPHON, 1000));
@@ -126,7 +126,7 @@ public partial class ItemLUTClass
         A("SILVER", TYPE_HEAVYARMOR, 1, 20, 0, 1096, Sk(S.WEALTH, 200));
         A("EXILE", TYPE_HEAVYARMOR, 2, 20, 0, 1097, Sk(S.RESISTANCE, 200, S.DEFENSE, 200));
         A("WARRIOR", TYPE_HEAVYARMOR, 2, 30, 10, 1098, Sk(S.RESISTANCE, 300), idOverride: 1721);
-        A("ARCANE", TYPE_HEAVYARMOR, 3, -20, -50, 1099, Sk(S.MAGIC, 450, S.SORCERY, 200));
+        A("ARCANE", TYPE_HEAVYARMOR, 3, -20, -50, 1099, Sk(S.MAGIC, 400, S.SORCERY, 200));
         A("SACRED", TYPE_HEAVYARMOR, 4, 20, 0, 1100, Sk(S.HOLY, 800));
         A("IMMORTAL", TYPE_HEAVYARMOR, 5, 40, 0, 1101, Sk(S.HEALTH, 700, S.HEALTH_REGEN, 400));
 
@@ -142,7 +142,7 @@ public partial class ItemLUTClass
         A("VISIONARY", TYPE_HELM, 1, 10, 0, 1107, Sk(S.AIM, 200));
         A("BROKEN", TYPE_HELM, 2, 0, 0, 1108, Sk(S.DRAIN, 600), i => i.defense = -300);
         A("DECOY", TYPE_HELM, 2, 0, 0, 1142, Sk(S.TRAPS, 600, S.HEALTH, -300));
-        A("BANDIT", TYPE_HELM, 3, 10, -50, 1109, Sk(S.LOCKS, 500, S.AGILITY, 200));
+        A("BANDIT", TYPE_HELM, 3, 10, -50, 1109, Sk(S.LOCKS, 400, S.AGILITY, 200));
         A("RITUAL", TYPE_HELM, 3, -20, 30, 1110, Sk(S.SPELL_AREA, 50, S.SPELL_RANGE, 50));
         A("INFINITE", TYPE_HELM, 4, 50, 0, 1111, Sk(S.MAGIC, 300, S.HEALTH, 300, S.WISDOM, 300));
         A("ICE CROWN", TYPE_HELM, 5, 30, 0, 1112, Sk(S.ICE, 1000));
@@ -164,9 +164,9 @@ public partial class ItemLUTClass
         C("TRAVEL", 2, 1124, Sk(S.MOBILITY, 50, S.SPEED, 200), 20);
         C("CASTER", 2, 1125, Sk(S.SPELL_RANGE, 50, S.MAGIC, 200), 20);
         C("MAGUS", 2, 1126, Sk(S.SPELL_AREA, 50, S.MAGIC, 200), 20);
-        C("FINGER BONE", 2, 1127, Sk(S.AGILITY, 200, S.LOCKS, 200), 20);
-        C("RHYTHM", 2, 1128, Sk(S.REFLEXES, 400), 20);
-        C("EMERALD", 2, 1129, Sk(S.HEALTH, 100, S.MAGIC, 100, S.LUCK, 100, S.RESISTANCE, 100), 20);
+        C("FINGER BONE", 2, 1127, Sk(S.AGILITY, 150, S.LOCKS, 100), 20);
+        C("RHYTHM", 2, 1128, Sk(S.REFLEXES, 250), 20);
+        C("EMERALD", 2, 1129, Sk(S.HEALTH, 60, S.MAGIC, 60, S.LUCK, 60, S.RESISTANCE, 60), 20);
         C("PRECIOUS", 3, 1130, Sk(S.WEALTH, 500), -200, 10);
         C("BLOOD", 3, 1131, Sk(S.LEECH, 300, S.DRAIN, 200), 30);
         C("BLISS", 3, 1132, Sk(S.HOLY, 300, S.BLESS, 200), 30);
