@@ -232,4 +232,26 @@ public partial class ItemSlotClass
         it.MakeBook(skill, maxsl);
         Take(it, count);
     }
+
+    /// <summary>
+    /// An item drawn from a weighted class equipment list (generic entries only, each counted by its chances).
+    /// A list with no generic entry leaves the slot empty. A level of 0 is never rare.
+    /// </summary>
+    public void FillFromClassEquipList(List<UnitClassLUTClass.ClassEquipment> list, int minlevel, int maxlevel, bool rareok)
+    {
+        Clear();
+        var pool = new List<byte>();
+        if (list != null)
+        {
+            foreach (var e in list)
+            {
+                if (e == null || e.type != UnitClassLUTClass.ClassEquipment.TYPE_GENERIC) continue;
+                for (int c = 0; c < e.chances; c++) pool.Add(e.itemtype);
+            }
+        }
+        if (pool.Count == 0) return;
+        byte t = pool[PickIndex(pool.Count)];
+        int level = Rng.Range(minlevel, maxlevel);
+        Put_Item(t, level, 0, 1, rareok && level > 0, 5);
+    }
 }
