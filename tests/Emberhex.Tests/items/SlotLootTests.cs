@@ -221,14 +221,14 @@ public class SlotLootTests : ItemTestBase
     }
 
     [Theory]
-    [InlineData(10, 26, 0, 1, S.TRAPS)] // the last of the 27 skills of base level 1
-    [InlineData(10, 0, 0, 1, S.HEALTH)]
-    [InlineData(13, 42, 0, 1, S.PIERCE)]
-    [InlineData(12, -1, 2, 2, S.WISDOM)]
-    [InlineData(14, -1, 0, 1, S.TRAPS)]
-    public void TreasureBookCodes(int code, int max, int _, int count, int skill)
+    [InlineData(10, 26, 26, 1, S.TRAPS)] // the last of the 27 skills of base level 1
+    [InlineData(10, 0, 26, 1, S.HEALTH)]
+    [InlineData(13, 42, 42, 1, S.PIERCE)]
+    [InlineData(12, -1, -1, 2, S.WISDOM)]
+    [InlineData(14, -1, -1, 1, S.TRAPS)]
+    public void TreasureBookCodes(int code, int draw, int max, int count, int skill)
     {
-        var s = max >= 0 ? Script(max) : Script();
+        var s = draw >= 0 ? Script(draw) : Script();
         var slot = new ItemSlotClass();
         slot.Put_Random_Treasure(code);
         Assert.Equal(max >= 0 ? new[] { (0, max) } : Array.Empty<(int, int)>(), Ranges(s));
