@@ -75,6 +75,17 @@ public sealed class ClassTableTests
     }
 
     [Fact]
+    public void HeroClassesAreTheRowsWithLongDescriptions()
+    {
+        Assert.Equal(21, U.HeroClassOrder.Count);
+        Assert.Equal(("Dwarf", "Warrior"), U.HeroClassOrder[4]);
+        Assert.Equal(("Druid", "Druid"), U.HeroClassOrder[20]);
+        var heroRows = U.HeroClassOrder.Select(h => (int)Lut.FindClass(h.ClassName)).Order();
+        var longDescriptions = Enumerable.Range(1, 61).Where(i => Lut.Table[i].desc != Lut.Table[i].desc.ToUpperInvariant());
+        Assert.Equal(longDescriptions, heroRows);
+    }
+
+    [Fact]
     public void TheDefaultNameFindsRowZero() => Assert.Equal(0, Lut.FindClass("DEFAULT"));
 
     [Fact]
