@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace Emberhex.Engine;
+
+/// <summary>
+/// The backend without a window: a fixed or scripted frame time, input set by the caller per
+/// frame, recorded audio, and the last draw list kept for inspection.
+/// </summary>
+public sealed class HeadlessBackend : IBackend
+{
+    private readonly Queue<float> scriptedDt = new();
+    private readonly InputFrame state = new();
+    private readonly HashSet<Key> tapped = new();
+    private readonly Queue<Action<InputFrame>> perFrame = new();
+    private bool mouseTapped;
+
+    public RecordingAudio RecordedAudio { get; } = new();
+    public IAudioBackend Audio => RecordedAudio;
+
+    /// <summary>Frame time used when no scripted value is queued.</summary>
+    public float FixedDeltaTime { get; set; } = 1f / 60f;
+
+    public bool ShouldClose { get; set; }
+
+    /// <summary>The draw list of the last frame.</summary>
+    public List<DrawItem> LastDraw { get; } = new();
+    public int FramesDrawn { get; private set; }
+
+    public HeadlessBackend(int width = 1280, int height = 720)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+    }
+
+    public void QueueDeltaTimes(params float[] dts) { foreach (var d in dts) scriptedDt.Enqueue(d); }
+
+    /// <summary>Holds a key down from the next frame until released.</summary>
+    public void Hold(Key k) => state.Held.Add(k);
+    public void Release(Key k) => state.Held.Remove(k);
+
+    /// <summary>Presses a key for exactly the next frame.</summary>
+    public void Tap(Key k) { state.Held.Add(k); tapped.Add(k); }
+
+    public void SetMouse(Vector2 screen) => state.MousePosition = screen;
+    public void SetMouse(float x, float y) => state.MousePosition = new Vector2(x, y);
+    public void MouseButton(int button, bool held) => state.MouseHeld[button] = held;
+
+    /// <summary>Presses and releases the left button at a point over two frames (down next frame, up the one after).</summary>
+    public void Click(float x, float y) { SetMouse(x, y); state.MouseHeld[0] = true; mouseTapped = true; }
+
+    public void SetWheel(float w) => state.Wheel = w;
+    public void Type(string text) => state.TypedText = text;
+
+    /// <summary>Runs an action on the input of one coming frame (in queue order).</summary>
+    public void OnFrame(Action<InputFrame> a) => perFrame.Enqueue(a);
+
+    public float BeginFrame(InputFrame input)
+    {
+        if (perFrame.Count > 0) perFrame.Dequeue()(state);
+        input.Held.Clear();
+        input.Held.UnionWith(state.Held);
+        input.MousePosition = state.MousePosition;
+        Array.Copy(state.MouseHeld, input.MouseHeld, 3);
+        input.Wheel = state.Wheel;
+        input.TypedText = state.TypedText;
+        input.Touches.Clear();
+        input.Touches.AddRange(state.Touches);
+        // one-frame inputs end after this frame
+        foreach (var k in tapped) state.Held.Remove(k);
+        tapped.Clear();
+        if (mouseTapped) { state.MouseHeld[0] = false; mouseTapped = false; }
+        state.Wheel = 0;
+        state.TypedText = "";
+        return scriptedDt.Count > 0 ? scriptedDt.Dequeue() : FixedDeltaTime;
+    }
+
+    public List<Touch> Touches => state.Touches;
+
+    public void Draw(RenderList list)
+    {
+        LastDraw.Clear();
+        LastDraw.AddRange(list.Items);
+        FramesDrawn++;
+    }
+
+    public void Shutdown() { }
+}

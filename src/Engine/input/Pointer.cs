@@ -1,0 +1,123 @@
+using System.Numerics;
+
+namespace Emberhex.Engine;
+
+/// <summary>
+/// Pointer handlers of a scene object with a <see cref="HitArea"/>. Implement the ones needed.
+/// Order on release: up-as-button (only when released over the pressed object), then up
+/// (to the pressed object wherever the release happens).
+/// </summary>
+public interface IPointerHandler
+{
+    void OnMouseDown() { }
+    void OnMouseDrag() { }
+    void OnMouseUpAsButton() { }
+    void OnMouseUp() { }
+    void OnMouseEnter() { }
+    void OnMouseExit() { }
+}
+
+/// <summary>A box in the object's local space that receives pointer events.</summary>
+public sealed class HitArea : Component
+{
+    /// <summary>Box size in local units (scaled by the object's world scale).</summary>
+    public Vector2 Size { get; set; } = new(1, 1);
+    public Vector2 Offset { get; set; }
+
+    /// <summary>Higher values win when boxes overlap; by default the object's sprite order decides.</summary>
+    public int? Priority { get; set; }
+
+    public bool Contains(Vector3 world)
+    {
+        var s = Obj.LossyScale;
+        var c = Obj.LocalToWorld(new Vector3(Offset, 0));
+        float hw = MathF.Abs(Size.X * s.X) / 2, hh = MathF.Abs(Size.Y * s.Y) / 2;
+        return world.X >= c.X - hw && world.X <= c.X + hw && world.Y >= c.Y - hh && world.Y <= c.Y + hh;
+    }
+
+    internal (int, int, long) SortKey()
+    {
+        if (Priority is int p) return (int.MaxValue, p, Obj.Id);
+        var r = Obj.GetComponent<Renderer>();
+        return r == null ? (0, 0, Obj.Id) : (r.LayerIndex, r.SortingOrder, Obj.Id);
+    }
+}
+
+/// <summary>Sends pointer events to hit areas at the start of each frame.</summary>
+public static class PointerDispatcher
+{
+    private static HitArea? pressed;
+    private static HitArea? hovered;
+
+    internal static void Reset() { pressed = null; hovered = null; }
+
+    public static HitArea? Pressed => pressed;
+    public static HitArea? Hovered => hovered;
+
+    /// <summary>The topmost active hit area under a screen point.</summary>
+    public static HitArea? HitTest(Vector2 screen)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return null;
+        var w = cam.ScreenToWorld(screen);
+        HitArea? best = null;
+        (int, int, long) bestKey = default;
+        foreach (var c in Scene.Current.AllComponents)
+        {
+            if (c is not HitArea h || !h.IsActiveAndEnabled || !h.Contains(w)) continue;
+            var k = h.SortKey();
+            if (best == null || k.CompareTo(bestKey) > 0) { best = h; bestKey = k; }
+        }
+        return best;
+    }
+
+    public static void Dispatch()
+    {
+        var pos = Input.MousePosition;
+        bool down = Input.GetMouseButtonDown(0), held = Input.GetMouseButton(0), up = Input.GetMouseButtonUp(0);
+        if (Input.TouchCount > 0)
+        {
+            var t = Input.Touches[0];
+            pos = t.Position;
+        }
+        var hit = HitTest(pos);
+
+        if (pressed != null && !pressed.IsActiveAndEnabled && !up) { /* a hidden object keeps its press until release */ }
+
+        // enter and exit follow the pointer, also while the button is held on another object
+        if (hit != hovered)
+        {
+            var old = hovered;
+            hovered = hit;
+            if (old != null && !old.Destroyed) Send(old, h => h.OnMouseExit());
+            if (hit != null) Send(hit, h => h.OnMouseEnter());
+        }
+
+        if (down)
+        {
+            pressed = hit;
+            if (hit != null) Send(hit, h => h.OnMouseDown());
+        }
+        else if (held && pressed != null)
+        {
+            if (!pressed.Destroyed) Send(pressed, h => h.OnMouseDrag());
+        }
+
+        if (up && pressed != null)
+        {
+            var p = pressed;
+            pressed = null;
+            if (!p.Destroyed)
+            {
+                if (hit == p) Send(p, h => h.OnMouseUpAsButton());
+                Send(p, h => h.OnMouseUp());
+            }
+        }
+    }
+
+    private static void Send(HitArea area, Action<IPointerHandler> a)
+    {
+        foreach (var c in area.Obj.Components.ToArray())
+            if (c is IPointerHandler h && !c.Destroyed && c.Enabled) a(h);
+    }
+}

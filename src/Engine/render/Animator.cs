@@ -1,0 +1,60 @@
+namespace Emberhex.Engine;
+
+/// <summary>
+/// A small state animator: the game restarts named states and sets triggers; an optional
+/// per-state callback lets the owner animate values. Triggers stay set until consumed.
+/// </summary>
+public sealed class Animator : Component
+{
+    private readonly HashSet<string> triggers = new();
+    public string CurrentState { get; private set; } = "";
+    public float StateTime { get; private set; }
+    public int PlayCount { get; private set; }
+
+    /// <summary>Called each frame with the state name and its time, to drive the look.</summary>
+    public Action<string, float>? OnAnimate { get; set; }
+
+    /// <summary>Called when a trigger is set.</summary>
+    public Action<string>? OnTrigger { get; set; }
+
+    public void Play(string state, int layer = 0, float normalizedTime = 0f)
+    {
+        CurrentState = state;
+        StateTime = 0;
+        PlayCount++;
+    }
+
+    public void SetTrigger(string name) { triggers.Add(name); OnTrigger?.Invoke(name); }
+    public void ResetTrigger(string name) => triggers.Remove(name);
+    public bool IsTriggerSet(string name) => triggers.Contains(name);
+    public bool ConsumeTrigger(string name) => triggers.Remove(name);
+
+    public override int UpdateOrder => 500;
+
+    protected override void Update()
+    {
+        StateTime += Time.DeltaTime;
+        OnAnimate?.Invoke(CurrentState, StateTime);
+    }
+}
+
+/// <summary>
+/// A particle emitter kept as state (the desktop backend draws simple particles from it).
+/// </summary>
+public sealed class ParticleSystem : Component
+{
+    public float StartSize { get; set; } = 0.1f;
+    public float StartSizeX { get; set; } = 0.1f;
+    public float StartSizeY { get; set; } = 0.1f;
+    public Color StartColor { get; set; } = Color.White;
+    public float EmissionRate { get; set; } = 30f;
+    public float Lifetime { get; set; } = 1f;
+    public float Speed { get; set; } = 1f;
+    public bool IsPlaying { get; private set; }
+    public string SortingLayer { get; set; } = "CombatFX";
+    public int SortingOrder { get; set; }
+
+    public void Play() => IsPlaying = true;
+    public void Stop() => IsPlaying = false;
+    public void Clear() { }
+}

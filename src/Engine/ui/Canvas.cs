@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Emberhex.Engine;
+
+/// <summary>
+/// The interface canvas. It covers the camera's viewport and scales its reference resolution
+/// to it: by width (match 0), by height (match 1) or in between (log-space blend).
+/// </summary>
+public sealed class Canvas : Component
+{
+    public float ReferenceWidth { get; set; } = 1280;
+    public float ReferenceHeight { get; set; } = 720;
+    public float MatchWidthOrHeight { get; set; }
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var r = ScreenRect;
+            if (r.W <= 0 || r.H <= 0 || ReferenceWidth <= 0 || ReferenceHeight <= 0) return 1f;
+            float lw = MathF.Log2(r.W / ReferenceWidth), lh = MathF.Log2(r.H / ReferenceHeight);
+            return MathF.Pow(2f, lw + (lh - lw) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
+        }
+    }
+
+    /// <summary>The screen area the canvas covers: the main camera's viewport, or the whole screen.</summary>
+    public RectF ScreenRect => Camera.Main?.PixelRect ?? new RectF(0, 0, Screen.Width, Screen.Height);
+
+    /// <summary>The canvas's own rectangle in canvas units, origin bottom-left.</summary>
+    public RectF LocalRect { get { var s = ScaleFactor; var r = ScreenRect; return new RectF(0, 0, r.W / s, r.H / s); } }
+
+    public Vector2 CanvasToScreen(Vector2 p) { var r = ScreenRect; var s = ScaleFactor; return new Vector2(r.X + p.X * s, r.Y + p.Y * s); }
+    public Vector2 ScreenToCanvas(Vector2 p) { var r = ScreenRect; var s = ScaleFactor; return new Vector2((p.X - r.X) / s, (p.Y - r.Y) / s); }
+}
+
+/// <summary>
+/// The rectangle of an interface element inside its parent's rectangle: anchors (normalised
+/// points of the parent), a pivot, a position of the pivot from the anchors and a size change.
+/// With both anchors at one point, SizeDelta is the size.
+/// </summary>
+public sealed class RectBox : Component
+{
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
+
+    /// <summary>Blocks pointer hits on this box itself (not its children).</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>Places the box by its centre at (x, y) from the parent's centre, with a size.</summary>
+    public RectBox Place(float x, float y, float w, float h)
+    {
+        AnchorMin = AnchorMax = new Vector2(0.5f, 0.5f);
+        Pivot = new Vector2(0.5f, 0.5f);
+        AnchoredPosition = new Vector2(x, y);
+        SizeDelta = new Vector2(w, h);
+        return this;
+    }
+
+    /// <summary>Fills the parent, inset by the given margins.</summary>
+    public RectBox Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Pivot = new Vector2(0.5f, 0.5f);
+        SizeDelta = new Vector2(-(left + right), -(bottom + top));
+        AnchoredPosition = new Vector2((left - right) / 2, (bottom - top) / 2);
+        return this;
+    }
+
+    public Vector2 Size
+    {
+        get { var r = Rect; return new Vector2(r.W, r.H); }
+    }
+
+    /// <summary>The rectangle in canvas units (origin bottom-left of the canvas).</summary>
+    public RectF Rect
+    {
+        get
+        {
+            RectF p = ParentRect();
+            float ax0 = p.X + AnchorMin.X * p.W, ay0 = p.Y + AnchorMin.Y * p.H;
+            float ax1 = p.X + AnchorMax.X * p.W, ay1 = p.Y + AnchorMax.Y * p.H;
+            float w = ax1 - ax0 + SizeDelta.X, h = ay1 - ay0 + SizeDelta.Y;
+            float px = ax0 + (ax1 - ax0) * Pivot.X + AnchoredPosition.X;
+            float py = ay0 + (ay1 - ay0) * Pivot.Y + AnchoredPosition.Y;
+            var lp = Obj.LocalPosition;
+            var s = Obj.LocalScale;
+            w *= s.X; h *= s.Y;
+            return new RectF(px - w * Pivot.X + lp.X, py - h * Pivot.Y + lp.Y, w, h);
+        }
+    }
+
+    private RectF ParentRect()
+    {
+        for (var o = Obj.Parent; o != null; o = o.Parent)
+        {
+            var rb = o.GetComponent<RectBox>();
+            if (rb != null) return rb.Rect;
+            var cv = o.GetComponent<Canvas>();
+            if (cv != null) return cv.LocalRect;
+        }
+        return Canvas?.LocalRect ?? new RectF(0, 0, Screen.Width, Screen.Height);
+    }
+
+    /// <summary>The canvas this box belongs to.</summary>
+    public Canvas? Canvas
+    {
+        get
+        {
+            for (var o = Obj; o != null; o = o.Parent) { var c = o.GetComponent<Canvas>(); if (c != null) return c; }
+            return null;
+        }
+    }
+
+    public RectF ScreenRect
+    {
+        get
+        {
+            var cv = Canvas; var r = Rect;
+            if (cv == null) return r;
+            var a = cv.CanvasToScreen(new Vector2(r.X, r.Y));
+            var s = cv.ScaleFactor;
+            return new RectF(a.X, a.Y, r.W * s, r.H * s);
+        }
+    }
+
+    public bool ContainsScreenPoint(Vector2 p) => ScreenRect.Contains(p);
+}
