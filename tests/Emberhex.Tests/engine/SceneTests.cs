@@ -154,7 +154,7 @@ public class SceneTests
         Assert.Same(child, h.ChildObj);
 
         Assert.Equal(2, c.Created); // the template's count, copied, plus the copy's own create hook
-        Assert.Equal(new[] { "create" }, copyChild.GetComponent<Probe>()!.Events);
+        Assert.Equal(probe.Events.Append("create"), copyChild.GetComponent<Probe>()!.Events);
     }
 
     [Fact]
