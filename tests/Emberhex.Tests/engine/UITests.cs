@@ -154,6 +154,30 @@ public class UITests
     }
 
     [Fact]
+    public void An_input_field_takes_focus_on_click_takes_typed_text_and_ends_the_edit_on_return()
+    {
+        Ui();
+        var o = new SceneObject("Console", canvas);
+        o.AddComponent<RectBox>().Place(0, 0, 400, 40);
+        o.AddComponent<UIImage>();
+        var field = o.AddComponent<UIInputField>();
+        field.CharacterLimit = 4;
+        string? ended = null;
+        field.OnEndEdit = t => ended = t;
+        Frame(640, 360, held: true);
+        Frame(640, 360, held: false);
+        Assert.True(field.IsFocused);
+        hb.Type("ab");
+        EngineHost.RunFrame();
+        hb.Type("cde");                 // typed in the frame of another press on the field
+        Frame(640, 360, held: true);
+        hb.Tap(Key.Return);
+        Frame(640, 360, held: false);
+        Assert.Equal("abcd", ended);
+        Assert.False(field.IsFocused);
+    }
+
+    [Fact]
     public void Layout_places_active_children_in_creation_order()
     {
         Ui();
