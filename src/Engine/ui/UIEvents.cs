@@ -182,10 +182,10 @@ public static class UIDispatcher
             rowPress = RowOf(hit);
             ev.PointerPress = rowPress;
             SendRow(rowPress, h => h.OnPointerDown(ev));
-            return;
         }
 
-        if (held && !up)
+        // a press frame sends neither drag nor release, but typing below still reaches the focused field
+        if (!down && held && !up)
         {
             if (dragSlider != null && dragSlider.IsActiveAndEnabled && dragSlider.Interactable) SetSliderFromPointer(dragSlider, pos);
             if (rowPress != null)
@@ -205,7 +205,7 @@ public static class UIDispatcher
             }
         }
 
-        if (up)
+        if (!down && up)
         {
             ev.PointerPress = rowPress;
             ev.PointerDrag = dragging ? rowPress : null;
