@@ -227,6 +227,13 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>The first component of type T on an ancestor (not this object).</summary>
+    public T? GetComponentInParentOf<T>() where T : class
+    {
+        for (var p = parent; p != null; p = p.parent) { var c = p.GetComponent<T>(); if (c != null) return c; }
+        return null;
+    }
+
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
