@@ -21,17 +21,28 @@ public class ByteColor
         alpha = a;
     }
 
+    public ByteColor(Color32 c) : this(c.R, c.G, c.B, c.A) { }
+
     /// <summary>From a float colour: each channel clamped to 0..1, times 255, rounded half to even.</summary>
     public ByteColor(Color c)
     {
-        red = FromFloat(c.R);
-        green = FromFloat(c.G);
-        blue = FromFloat(c.B);
-        alpha = FromFloat(c.A);
+        red = FloatToByte(c.R);
+        green = FloatToByte(c.G);
+        blue = FloatToByte(c.B);
+        alpha = FloatToByte(c.A);
     }
 
-    private static byte FromFloat(float v) => (byte)Math.Round(Math.Clamp(v, 0f, 1f) * 255f, MidpointRounding.ToEven);
+    /// <summary>The float-to-byte channel conversion: 0.5 gives 128 (127.5 rounds to even).</summary>
+    public static byte FloatToByte(float v)
+    {
+        if (float.IsNaN(v)) v = 0f;
+        float clamped = Math.Clamp(v, 0f, 1f);
+        return (byte)Math.Round(clamped * 255f, MidpointRounding.ToEven);
+    }
 
-    /// <summary>The engine's float colour, each channel = byte / 255.</summary>
+    public Color32 ToColor32() => new(red, green, blue, alpha);
+
     public Color ToColor() => new(red / 255f, green / 255f, blue / 255f, alpha / 255f);
+
+    public override string ToString() => $"({red}, {green}, {blue}, {alpha})";
 }
