@@ -54,7 +54,7 @@ public class StartupTests
         Assert.All(ge.Sound!.Sounds, s => Assert.Equal(0.5f, s!.Volume));
         Assert.NotEqual(0, ge.UnitTemplates.FindClass("Peasant"));
         Assert.Same(ge.UnitTemplates, ge.PartyTemplates.Ptr_UTmplt);
-        Assert.NotEmpty(ge.ItemLUT.SpecialRares);
+        Assert.NotEmpty(ge.ItemLUT.SpecialRareList);
         Assert.Equal(1, Application.VSyncCount);
         Assert.Equal(60, Application.TargetFrameRate);
         Assert.Equal("Version 1.65", ge.Obj_MenuControl!.GetComponent<MenuClass>()!.Window_MainMenu!.GetComponent<MainMenuWindow>()!.Ptr_Version!.Text);
