@@ -8,9 +8,9 @@ public partial class UnitClassLUTClass
         public List<int> GetNewSkillsListForLevelUp(UnitClass Ptr_Unit)
         {
             var list = new List<int>();
-            for (int i = 0; i < 100; i++)
+            for (int i = 0; i < SKILL_COUNT; i++)
             {
-                if (!Ptr_Unit.Skills[i].Has(false) && Skills[i] != null && Skills[i].level == Ptr_Unit.level) list.Add(i);
+                if (!Ptr_Unit.Skills[i].Has(false) && GetSkillLevel(i) == Ptr_Unit.level) list.Add(i);
             }
             return list;
         }
@@ -22,10 +22,10 @@ public partial class UnitClassLUTClass
         public List<int> GetFullSkillListForLevelUp(UnitClass Ptr_Unit)
         {
             var list = GetNewSkillsListForLevelUp(Ptr_Unit);
-            for (int i = 0; i < 100; i++)
+            for (int i = 0; i < SKILL_COUNT; i++)
             {
-                if (Ptr_Unit.Skills[i].Has(false) || Skills[i] == null) continue;
-                int l = Skills[i].level;
+                if (Ptr_Unit.Skills[i].Has(false)) continue;
+                int l = GetSkillLevel(i);
                 if (l >= 1 && l < Ptr_Unit.level) list.Add(i);
             }
             return list;

@@ -205,7 +205,7 @@ public partial class UnitClass
         var speed = Skills[SkillLUTClass.SPEED];
         int loss = speed.GetMax() * total / 100;
         if (Skills[SkillLUTClass.STRENGTH].Has(true)) loss -= Skills[SkillLUTClass.STRENGTH].GetCurrent() / 5;
-        speed.AddToDamage(S16(Math.Max(0, loss)), true);
+        speed.AddToDamage(Math.Max(0, loss), true);
         return total;
     }
 
@@ -223,11 +223,11 @@ public partial class UnitClass
         int a = Effects.TakeDamage(damagetype, amount);
         if (instakill) a = s.GetMax();
         int before = s.GetCurrent();
-        s.AddToDamage(S16(a), true);
+        s.AddToDamage(a, true);
         int after = s.GetCurrent();
         if (skilltype == SkillLUTClass.HEALTH && after <= 0)
         {
-            if (dontkill) s.SetDamage(S16(Math.Clamp(s.GetMax() - 10, 0, SkillLUTClass.MAX_SKILL_VALUE)));
+            if (dontkill) s.SetDamage(Math.Clamp(s.GetMax() - 10, 0, SkillLUTClass.MAX_SKILL_VALUE));
             else Kill();
         }
         return capdamage ? before - after : a;
@@ -248,7 +248,7 @@ public partial class UnitClass
         var s = Skills[skill];
         if (!s.Has(true)) return 0;
         int before = s.GetCurrent();
-        s.AddToDamage(S16(-amount), true);
+        s.AddToDamage(-amount, true);
         return s.GetCurrent() - before;
     }
 
@@ -288,15 +288,15 @@ public partial class UnitClass
     public void SetHealthToOne()
     {
         var h = Skills[SkillLUTClass.HEALTH];
-        h.SetDamage(S16(Math.Max(0, h.GetMax() - 1)));
+        h.SetDamage(Math.Max(0, h.GetMax() - 1));
     }
 
     /// <summary>Takes half the current health; never kills.</summary>
     public void HalveHealth()
     {
         var h = Skills[SkillLUTClass.HEALTH];
-        h.AddToDamage(S16(h.GetCurrent() / 2), true);
-        if (h.GetCurrent() <= 0) h.SetDamage(S16(Math.Max(0, h.GetMax() - 1)));
+        h.AddToDamage(h.GetCurrent() / 2, true);
+        if (h.GetCurrent() <= 0) h.SetDamage(Math.Max(0, h.GetMax() - 1));
     }
 
     public void AddKill() => kills += 1;

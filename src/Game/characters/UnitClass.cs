@@ -87,8 +87,8 @@ public partial class UnitClass
         if (isally)
         {
             // Allies start with one highest level-up gain more of health and magic.
-            Skills[SkillLUTClass.HEALTH].AddToFloor(S16(Skills[SkillLUTClass.HEALTH].GetLVLUpHigh()));
-            Skills[SkillLUTClass.MAGIC].AddToFloor(S16(Skills[SkillLUTClass.MAGIC].GetLVLUpHigh()));
+            Skills[SkillLUTClass.HEALTH].AddToFloor(Skills[SkillLUTClass.HEALTH].GetLVLUpHigh());
+            Skills[SkillLUTClass.MAGIC].AddToFloor(Skills[SkillLUTClass.MAGIC].GetLVLUpHigh());
         }
         Effects.Init();
     }
@@ -99,10 +99,10 @@ public partial class UnitClass
         unitclass = newclass;
         var row = GameTables.UnitTemplates.Table[newclass];
         graphic = row.graphic;
-        Skills[SkillLUTClass.MOBILITY].SetFloor(S16(row.mobility + 100));
+        Skills[SkillLUTClass.MOBILITY].SetFloor(row.mobility + 100);
         for (int k = 0; k < Skills.Length; k++)
         {
-            Skills[k].SetLevelUpRange(S16(row.SkillTemplate.GetSkillLow(k)), S16(row.SkillTemplate.GetSkillHigh(k)));
+            Skills[k].SetLevelUpRange(row.SkillTemplate.GetSkillLow(k), row.SkillTemplate.GetSkillHigh(k));
         }
         ResetSkillTrainResistances();
         foreach (var g in row.SkillLevelGuide)
