@@ -86,6 +86,19 @@ public partial class UnitClassLUTClass
 
     public UnitInfo[] Table = new UnitInfo[TABLE_MAX];
 
+    /// <summary>
+    /// The classes a new hero may take, in the order the class selection offers them:
+    /// the name shown there and the class row's name (the Warrior is offered as "Dwarf").
+    /// </summary>
+    public static readonly IReadOnlyList<(string Shown, string ClassName)> HeroClassOrder = new[]
+    {
+        ("Peasant", "Peasant"), ("Barbarian", "Barbarian"), ("Soldier", "Soldier"), ("Knight", "Knight"),
+        ("Dwarf", "Warrior"), ("Dark Knight", "Dark Knight"), ("Paladin", "Paladin"), ("Samurai", "Samurai"),
+        ("Amazon", "Amazon"), ("Rogue", "Rogue"), ("Ninja", "Ninja"), ("Archer", "Archer"),
+        ("Crossbowman", "Crossbowman"), ("Merchant", "Merchant"), ("Cleric", "Cleric"), ("Bishop", "Bishop"),
+        ("Mage", "Mage"), ("Wizard", "Wizard"), ("Cultist", "Cultist"), ("Sage", "Sage"), ("Druid", "Druid"),
+    };
+
     /// <summary>Fills every row with a new row, then writes the classes 1 to 61.</summary>
     public void Init()
     {
