@@ -11,7 +11,7 @@ public partial class ItemClass
     /// </summary>
     public static SkillLUTClass? SkillLUT;
 
-    internal static SkillLUTClass Skills
+    public static SkillLUTClass Skills
     {
         get
         {
