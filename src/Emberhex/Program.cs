@@ -74,7 +74,7 @@ public static class Program
         }
         var t = rb.Timing;
         Log.Write(string.Create(CultureInfo.InvariantCulture,
-            $"Bench: {t.Frames} frames, draw step mean {t.MeanMs:F3} ms, worst {t.WorstMs:F3} ms; whole frame mean {totalMs / Math.Max(1, n):F3} ms ({2000} sprites, {200} texts)"));
+            $"Bench: {t.Frames} frames, draw step mean {t.MeanMs:F3} ms, worst {t.WorstMs:F3} ms, {t.BytesPerFrame:F0} bytes allocated per draw; whole frame mean {totalMs / Math.Max(1, n):F3} ms ({2000} sprites, {200} texts)"));
         return 0;
     }
 }

@@ -102,7 +102,7 @@ public static class TestScene
             float Next(float a, float b) { seed = seed * 1664525u + 1013904223u; return a + (seed >> 8) / (float)(1 << 24) * (b - a); }
             for (int i = 0; i < extraSprites; i++)
             {
-                var s = Place(crowd, "S" + i, i % 2 == 0 ? gem : arrow, Next(-6.2f, 6.2f), Next(-3.4f, 3.4f), "Combat", 2);
+                var s = Place(crowd, "S" + i, i < extraSprites / 2 ? gem : arrow, Next(-6.2f, 6.2f), Next(-3.4f, 3.4f), "Combat", 2);
                 s.Obj.LocalScale = new Vector3(0.35f, 0.35f, 1);
                 s.Color = new Color(Next(0.5f, 1f), Next(0.5f, 1f), Next(0.5f, 1f), 1f);
             }

@@ -21,7 +21,7 @@ public sealed class WindowOptions
 }
 
 /// <summary>Mean and worst time of the draw step over the frames drawn so far.</summary>
-public readonly record struct DrawTiming(int Frames, double MeanMs, double WorstMs);
+public readonly record struct DrawTiming(int Frames, double MeanMs, double WorstMs, double BytesPerFrame);
 
 /// <summary>
 /// The desktop backend: a fixed-size raylib window, keyboard, mouse and touch input, drawing
@@ -42,6 +42,7 @@ public sealed class RaylibBackend : IBackend
     private long frames;
     private double drawTotalMs, drawWorstMs;
     private int timedFrames;
+    private long drawBytes;
 
     private RaylibBackend(WindowOptions o)
     {
@@ -70,9 +71,10 @@ public sealed class RaylibBackend : IBackend
     /// <summary>True when the audio device opened.</summary>
     public bool HasAudio => audio.Ready;
 
-    public DrawTiming Timing => new(timedFrames, timedFrames == 0 ? 0 : drawTotalMs / timedFrames, drawWorstMs);
+    public DrawTiming Timing => timedFrames == 0 ? default
+        : new(timedFrames, drawTotalMs / timedFrames, drawWorstMs, drawBytes / (double)timedFrames);
 
-    public void ResetTiming() { timedFrames = 0; drawTotalMs = 0; drawWorstMs = 0; }
+    public void ResetTiming() { timedFrames = 0; drawTotalMs = 0; drawWorstMs = 0; drawBytes = 0; }
 
     private void ApplyRate()
     {
@@ -148,9 +150,11 @@ public sealed class RaylibBackend : IBackend
     {
         lastList = list;
         RL.BeginDrawing();
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         drawer.Draw(list);
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        drawBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
         timedFrames++;
         drawTotalMs += ms;
         if (ms > drawWorstMs) drawWorstMs = ms;

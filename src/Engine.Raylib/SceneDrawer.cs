@@ -221,12 +221,23 @@ internal sealed class SceneDrawer : IDisposable
 
     private static Color Mul(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
+    /// <summary>
+    /// Starts a primitive with a texture. rlgl gives a new draw call the default texture when
+    /// the primitive kind changes, so the texture is set both before and after the begin: that
+    /// keeps batching when nothing changes and never draws a primitive untextured.
+    /// </summary>
+    private static void Begin(DrawMode mode, uint tex, int vertices)
+    {
+        Rlgl.CheckRenderBatchLimit(vertices);
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(tex);
+    }
+
     /// <summary>An axis-aligned quad from (x0, y0) bottom-left to (x1, y1) top-right, with texture v of its bottom and top edges.</summary>
     private static void Quad(uint tex, float x0, float y0, float x1, float y1, float u0, float vBottom, float u1, float vTop, RColor c)
     {
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(tex);
-        Rlgl.Begin(DrawMode.Quads);
+        Begin(DrawMode.Quads, tex, 4);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(u0, vTop); Rlgl.Vertex2f(x0, y1);
         Rlgl.TexCoord2f(u0, vBottom); Rlgl.Vertex2f(x0, y0);
@@ -268,9 +279,7 @@ internal sealed class SceneDrawer : IDisposable
         float u0 = sp.X / tw, u1 = (sp.X + sp.W) / tw, vTop = sp.Y / th, vBot = (sp.Y + sp.H) / th;
         Affine(sr.Obj, out var o, out var ex, out var ey);
         var c = ToRl(sr.Color);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(g.Tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        Begin(DrawMode.Quads, g.Tex.Id, 4);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(u0, vTop); V(o, ex, ey, x0, y1);
         Rlgl.TexCoord2f(u0, vBot); V(o, ex, ey, x0, y0);
@@ -302,9 +311,7 @@ internal sealed class SceneDrawer : IDisposable
         {
             int a = tris[i], b = tris[i + 1], cIdx = tris[i + 2];
             if ((uint)a >= (uint)verts.Count || (uint)b >= (uint)verts.Count || (uint)cIdx >= (uint)verts.Count) continue;
-            Rlgl.CheckRenderBatchLimit(3);
-            Rlgl.SetTexture(tex);
-            Rlgl.Begin(DrawMode.Triangles);
+            Begin(DrawMode.Triangles, tex, 3);
             MeshVertex(a); MeshVertex(b); MeshVertex(cIdx);
             Rlgl.End();
         }
