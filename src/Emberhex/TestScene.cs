@@ -177,7 +177,7 @@ public static class TestScene
         bb.SizeDelta = new Vector2(-16, 160);
         bb.AnchoredPosition = new Vector2(0, -6);
         var body_t = body.AddComponent<UIText>();
-        body_t.Text = "Wrapped text inside a masked box. The lines that do not fit are clipped at the box's lower edge, so this last sentence is cut off in the middle.";
+        body_t.Text = "Wrapped text inside a masked box. The lines that do not fit are clipped at the box's lower edge, so this last sentence, and the one after it, are cut off: nothing is drawn below the box.";
         body_t.FontSize = 22;
         body_t.Alignment = TextAlign.UpperLeft;
     }

@@ -56,12 +56,34 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Opens the window; null when no window can be opened (no display).</summary>
     public static RaylibBackend? TryCreate(WindowOptions o)
     {
+        // raylib carries on after a failed window start and then crashes, so look first
+        if (!DisplayReachable(out var why)) { Log.Write("Raylib: no display (" + why + ")"); return null; }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(o.Width, o.Height, o.Title);
         if (!RL.IsWindowReady()) return null;
         // Escape belongs to the game's menus, not to closing the window
         RL.SetExitKey(KeyboardKey.Null);
         return new RaylibBackend(o);
+    }
+
+    /// <summary>On Linux: a Wayland or X display is named, and a local X display has its socket.</summary>
+    private static bool DisplayReachable(out string why)
+    {
+        why = "";
+        if (!OperatingSystem.IsLinux()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        var d = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(d)) { why = "DISPLAY is not set"; return false; }
+        if (d.StartsWith(':'))
+        {
+            var num = d[1..].Split('.')[0];
+            if (num.Length > 0 && num.All(char.IsAsciiDigit) && !File.Exists("/tmp/.X11-unix/X" + num))
+            {
+                why = "no X server on " + d;
+                return false;
+            }
+        }
+        return true;
     }
 
     public bool ShouldClose => RL.WindowShouldClose();
