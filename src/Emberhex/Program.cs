@@ -1,29 +1,36 @@
 using System.Globalization;
 using Emberhex.Engine;
+using Emberhex.Engine.Raylib;
 using Emberhex.Game;
 
 namespace Emberhex;
 
 public static class Program
 {
+    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--bench]";
+
     public static int Main(string[] args)
     {
         var opts = Options.Parse(args, out var error);
         if (opts == null)
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine("usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE]");
+            Console.Error.WriteLine(Usage);
             return 2;
         }
         Log.Sink = Console.WriteLine;
         IBackend backend;
-        if (opts.Headless) backend = new HeadlessBackend(opts.Width, opts.Height);
+        if (opts.Headless)
+        {
+            backend = new HeadlessBackend(opts.Width, opts.Height);
+            if (opts.Screenshot != null) Log.Write("No screenshot without a window (--headless)");
+        }
         else
         {
             var window = Backends.CreateWindow(opts);
             if (window == null)
             {
-                Console.Error.WriteLine("No window backend is available; run with --headless.");
+                Console.Error.WriteLine("No window could be opened (no display?); run with --headless, or under xvfb-run.");
                 return 2;
             }
             backend = window;
@@ -31,7 +38,9 @@ public static class Program
         try
         {
             EngineHost.Start(backend);
-            SceneBuilder.Build();
+            if (opts.Bench) return Bench(backend, opts);
+            if (opts.TestScene) TestScene.Build(0, 0);
+            else SceneBuilder.Build();
             int n = EngineHost.Run(opts.Frames);
             Log.Write($"Ran {n} frames");
             return 0;
@@ -46,6 +55,28 @@ public static class Program
             backend.Shutdown();
         }
     }
+
+    /// <summary>Measures the draw step of the test scene with 2,000 sprites and 200 texts, frames uncapped.</summary>
+    private static int Bench(IBackend backend, Options opts)
+    {
+        TestScene.Build(2000, 200);
+        int frames = opts.Frames > 0 ? opts.Frames : 600;
+        EngineHost.Run(30); // textures, fonts and text layouts are made in the first frames
+        var rb = backend as RaylibBackend;
+        rb?.ResetTiming();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int n = EngineHost.Run(frames);
+        double totalMs = clock.Elapsed.TotalMilliseconds;
+        if (rb == null)
+        {
+            Log.Write($"Bench: {n} headless frames, {totalMs / Math.Max(1, n):F3} ms per frame (nothing is drawn)");
+            return 0;
+        }
+        var t = rb.Timing;
+        Log.Write(string.Create(CultureInfo.InvariantCulture,
+            $"Bench: {t.Frames} frames, draw step mean {t.MeanMs:F3} ms, worst {t.WorstMs:F3} ms, {t.BytesPerFrame:F0} bytes allocated per draw; whole frame mean {totalMs / Math.Max(1, n):F3} ms ({2000} sprites, {200} texts)"));
+        return 0;
+    }
 }
 
 /// <summary>Command-line options.</summary>
@@ -57,6 +88,12 @@ public sealed class Options
     public int Height { get; private set; } = 720;
     public string? Screenshot { get; private set; }
 
+    /// <summary>Shows the backend's test scene instead of the game.</summary>
+    public bool TestScene { get; private set; }
+
+    /// <summary>Measures the draw step of a large test scene.</summary>
+    public bool Bench { get; private set; }
+
     public static Options? Parse(string[] args, out string? error)
     {
         var o = new Options();
@@ -66,17 +103,21 @@ public sealed class Options
             switch (args[i])
             {
                 case "--headless": o.Headless = true; break;
+                case "--testscene": o.TestScene = true; break;
+                case "--bench": o.Bench = true; break;
                 case "--frames":
                     if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) || f < 0)
                     { error = "--frames needs a whole number of frames"; return null; }
                     o.Frames = f; break;
                 case "--window":
                     var parts = i + 1 < args.Length ? args[++i].Split('x', 'X') : Array.Empty<string>();
-                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 160 || h < 120 || w > 8192 || h > 8192)
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h)
+                        || w < 160 || h < 120 || w > 8192 || h > 8192)
                     { error = "--window needs a size such as 1280x720"; return null; }
                     o.Width = w; o.Height = h; break;
                 case "--screenshot":
-                    if (i + 1 >= args.Length) { error = "--screenshot needs a file name"; return null; }
+                    if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1])) { error = "--screenshot needs a file name"; return null; }
                     o.Screenshot = args[++i]; break;
                 default: error = "unknown option " + args[i]; return null;
             }

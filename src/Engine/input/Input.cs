@@ -28,6 +28,8 @@ public static class Input
 
     /// <summary>True when any key went down this frame.</summary>
     public static bool AnyKeyDown => cur.Held.Any(k => !prev.Held.Contains(k)) || MouseDownAny;
+    /// <summary>True while any key or mouse button is held.</summary>
+    public static bool AnyKey => cur.Held.Count > 0 || cur.MouseHeld[0] || cur.MouseHeld[1] || cur.MouseHeld[2];
     private static bool MouseDownAny => GetMouseButtonDown(0) || GetMouseButtonDown(1) || GetMouseButtonDown(2);
 
     /// <summary>Mouse buttons: 0 left, 1 right, 2 middle.</summary>

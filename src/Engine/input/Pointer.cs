@@ -82,8 +82,6 @@ public static class PointerDispatcher
         }
         var hit = HitTest(pos);
 
-        if (pressed != null && !pressed.IsActiveAndEnabled && !up) { /* a hidden object keeps its press until release */ }
-
         // enter and exit follow the pointer, also while the button is held on another object
         if (hit != hovered)
         {
@@ -115,8 +113,10 @@ public static class PointerDispatcher
         }
     }
 
+    /// <summary>Only objects active in the hierarchy receive events (a hidden pressed object keeps its press silently).</summary>
     private static void Send(HitArea area, Action<IPointerHandler> a)
     {
+        if (area.Destroyed || !area.Obj.ActiveInHierarchy) return;
         foreach (var c in area.Obj.Components.ToArray())
             if (c is IPointerHandler h && !c.Destroyed && c.Enabled) a(h);
     }

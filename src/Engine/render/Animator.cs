@@ -24,6 +24,13 @@ public sealed class Animator : Component
         PlayCount++;
     }
 
+    /// <summary>The state a hash of 0 names: the one the animator starts in.</summary>
+    public string DefaultState { get; set; } = "";
+
+    /// <summary>Restarts a state by hash; 0 is the default state.</summary>
+    public void Play(int stateHash, int layer = 0, float normalizedTime = 0f) =>
+        Play(stateHash == 0 ? DefaultState : stateHash.ToString(System.Globalization.CultureInfo.InvariantCulture), layer, normalizedTime);
+
     public void SetTrigger(string name) { triggers.Add(name); OnTrigger?.Invoke(name); }
     public void ResetTrigger(string name) => triggers.Remove(name);
     public bool IsTriggerSet(string name) => triggers.Contains(name);

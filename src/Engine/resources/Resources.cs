@@ -60,7 +60,7 @@ public static class Resources
         if (cache.TryGetValue(key, out var c)) return c as T;
         object? result = null;
         try { result = LoadFromDisk(typeof(T), path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or FormatException or InvalidOperationException)
         {
             Log.Write($"Resources.Load({path}) Error: {e.Message}");
             result = null;

@@ -7,8 +7,8 @@ namespace Emberhex.Engine;
 /// Copies a template tree. The copy is placed at the origin with no rotation, keeps the
 /// template's active state, and every reference its components hold into the template's own
 /// subtree is re-pointed to the matching part of the copy; references outside stay.
-/// Arrays and lists held by components are copied (element references re-pointed), so copies
-/// never share a mutable collection with the template.
+/// Arrays, lists, sets and dictionaries held by components are copied (element references
+/// re-pointed), so copies never share a mutable collection with the template.
 /// </summary>
 public static class ObjectCopier
 {
@@ -74,9 +74,12 @@ public static class ObjectCopier
     {
         if (v is SceneObject || v is Component)
             return map.TryGetValue(v, out var m) ? m : v;
+        // a collection held twice in the template is held twice in the copy, as one new collection
+        if (map.TryGetValue(v, out var done)) return done;
         if (v is Array arr && arr.Rank == 1)
         {
             var copy = (Array)arr.Clone();
+            map[v] = copy;
             if (!arr.GetType().GetElementType()!.IsValueType)
                 for (int i = 0; i < copy.Length; i++)
                 {
@@ -86,11 +89,30 @@ public static class ObjectCopier
             return copy;
         }
         var t = v.GetType();
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        if (!t.IsGenericType) return v;
+        var def = t.GetGenericTypeDefinition();
+        if (def == typeof(List<>))
         {
             var src = (IList)v;
             var copy = (IList)Activator.CreateInstance(t, src.Count)!;
+            map[v] = copy;
             foreach (var e in src) copy.Add(e == null ? null : MapValue(e, map));
+            return copy;
+        }
+        if (def == typeof(HashSet<>))
+        {
+            var copy = Activator.CreateInstance(t)!;
+            map[v] = copy;
+            var add = t.GetMethod("Add")!;
+            foreach (var e in (IEnumerable)v) add.Invoke(copy, new[] { e == null ? null : MapValue(e, map) });
+            return copy;
+        }
+        if (def == typeof(Dictionary<,>))
+        {
+            var src = (IDictionary)v;
+            var copy = (IDictionary)Activator.CreateInstance(t)!;
+            map[v] = copy;
+            foreach (DictionaryEntry e in src) copy[MapValue(e.Key, map)] = e.Value == null ? null : MapValue(e.Value, map);
             return copy;
         }
         return v;

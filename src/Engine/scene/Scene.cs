@@ -46,6 +46,12 @@ public sealed class Scene
         orderDirty = false;
     }
 
+    /// <summary>The live audio sources, for the backend's stream pump.</summary>
+    public IEnumerable<AudioSource> AudioSources()
+    {
+        foreach (var c in all) if (c is AudioSource a && !a.Destroyed) yield return a;
+    }
+
     /// <summary>Finds an object by name, depth first through the roots in creation order.</summary>
     public SceneObject? Find(string name)
     {

@@ -32,7 +32,8 @@ public sealed class SceneObject
         Name = name;
         Id = Interlocked.Increment(ref nextId);
         scene = Scene.Current;
-        if (parent != null) SetParent(parent);
+        // a destroyed parent cannot take children; the object becomes a root instead
+        if (parent != null && !parent.Destroyed) SetParent(parent);
         else scene.AddRoot(this);
     }
 
@@ -59,7 +60,7 @@ public sealed class SceneObject
     /// <summary>Moves the object under a new parent; the local values are kept.</summary>
     public void SetParent(SceneObject? newParent)
     {
-        if (Destroyed || newParent == parent || newParent == this) return;
+        if (Destroyed || newParent == parent || newParent == this || newParent is { Destroyed: true }) return;
         for (var p = newParent; p != null; p = p.parent) if (p == this) return;
         bool wasActive = ActiveInHierarchy;
         if (parent != null) parent.children.Remove(this);
@@ -187,9 +188,15 @@ public sealed class SceneObject
     private void Attach(Component c)
     {
         c.Obj = this;
+        if (Destroyed)
+        {
+            // a harmless no-op: the caller gets a dead component that never joins the scene
+            c.Destroyed = true;
+            return;
+        }
         components.Add(c);
         (scene ?? Scene.Current).Register(c);
-        if (!Destroyed) c.InvokeCreate();
+        c.InvokeCreate();
         if (ActiveInHierarchy && c.Enabled) c.InvokeEnable();
     }
 
@@ -217,6 +224,13 @@ public sealed class SceneObject
             var r = ch.GetComponentInChildren<T>(includeInactive);
             if (r != null) return r;
         }
+        return null;
+    }
+
+    /// <summary>The first component of type T on an ancestor (not this object).</summary>
+    public T? GetComponentInParentOf<T>() where T : class
+    {
+        for (var p = parent; p != null; p = p.parent) { var c = p.GetComponent<T>(); if (c != null) return c; }
         return null;
     }
 

@@ -53,6 +53,7 @@ public static class UIDispatcher
     private static SceneObject? rowPress;
     private static SceneObject? hoverRow;
     private static UIButton? pressButton;
+    private static UIButton? hoverButton;
     private static UISlider? dragSlider;
     private static bool dragging;
     private static Vector2 pressPos;
@@ -61,7 +62,7 @@ public static class UIDispatcher
     internal static void Reset()
     {
         pressObj = rowPress = hoverRow = null;
-        pressButton = null; dragSlider = null; dragging = false; Focused = null;
+        pressButton = null; hoverButton = null; dragSlider = null; dragging = false; Focused = null;
     }
 
     public static bool IsDragging => dragging;
@@ -70,10 +71,10 @@ public static class UIDispatcher
     public static List<(SceneObject Obj, RectF? Clip)> CollectDrawOrder()
     {
         var list = new List<(SceneObject, RectF?)>();
-        foreach (var root in Scene.Current.Roots.ToArray())
-            foreach (var o in root.SelfAndDescendants())
-                if (o.GetComponent<Canvas>() is Canvas cv && cv.IsActiveAndEnabled && (o.Parent == null || o.Parent.GetComponent<RectBox>() == null))
-                    Walk(o, null, list);
+        // canvases are few: find them among the components rather than walking the whole scene
+        foreach (var c in Scene.Current.AllComponents)
+            if (c is Canvas cv && cv.IsActiveAndEnabled && cv.Obj.GetComponentInParentOf<Canvas>() == null)
+                Walk(cv.Obj, null, list);
         return list;
     }
 
@@ -154,8 +155,13 @@ public static class UIDispatcher
             hoverRow = row;
             SendRow(row, h => h.OnPointerEnter(ev));
         }
-        foreach (var b in Scene.Current.AllComponents.OfType<UIButton>()) b.IsHovered = false;
-        if (Up<UIButton>(hit) is UIButton hb) hb.IsHovered = true;
+        var hb = Up<UIButton>(hit);
+        if (hoverButton != hb)
+        {
+            if (hoverButton != null) hoverButton.IsHovered = false;
+            hoverButton = hb;
+        }
+        if (hb != null) hb.IsHovered = true;
 
         if (Input.MouseWheel != 0 && row != null)
         {
@@ -182,10 +188,10 @@ public static class UIDispatcher
             rowPress = RowOf(hit);
             ev.PointerPress = rowPress;
             SendRow(rowPress, h => h.OnPointerDown(ev));
-            return;
         }
 
-        if (held && !up)
+        // a press frame sends neither drag nor release, but typing below still reaches the focused field
+        if (!down && held && !up)
         {
             if (dragSlider != null && dragSlider.IsActiveAndEnabled && dragSlider.Interactable) SetSliderFromPointer(dragSlider, pos);
             if (rowPress != null)
@@ -205,7 +211,7 @@ public static class UIDispatcher
             }
         }
 
-        if (up)
+        if (!down && up)
         {
             ev.PointerPress = rowPress;
             ev.PointerDrag = dragging ? rowPress : null;

@@ -1,0 +1,435 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Emberhex.Engine.Serialization;
+
+/// <summary>
+/// Writes an object graph as an MS-NRBF stream, in the shape the classic binary formatter
+/// produced: the root record first, then every object in the order it was first referenced,
+/// each written once and referenced by id from everywhere else. Iterative, so graph depth
+/// and cycles do not matter.
+/// </summary>
+internal sealed class NrbfSaveWriter
+{
+    private const string ListTypeName = "System.Collections.Generic.List`1";
+    private const string SystemLibrary = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
+
+    private enum RecordType : byte
+    {
+        SerializedStreamHeader = 0,
+        ClassWithId = 1,
+        SystemClassWithMembersAndTypes = 4,
+        ClassWithMembersAndTypes = 5,
+        BinaryObjectString = 6,
+        BinaryArray = 7,
+        MemberReference = 9,
+        ObjectNull = 10,
+        MessageEnd = 11,
+        BinaryLibrary = 12,
+        ObjectNullMultiple256 = 13,
+        ObjectNullMultiple = 14,
+        ArraySinglePrimitive = 15,
+        ArraySingleString = 17,
+    }
+
+    private enum BinaryType : byte
+    {
+        Primitive = 0,
+        String = 1,
+        SystemClass = 3,
+        Class = 4,
+        StringArray = 6,
+        PrimitiveArray = 7,
+    }
+
+    private readonly SaveSchema schema;
+    private readonly BinaryWriter w;
+    private readonly Dictionary<object, int> ids = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, int> strings = new(StringComparer.Ordinal);
+    private readonly Dictionary<SaveClass, int> classRecords = new();
+    private readonly Dictionary<Type, int> listRecords = new();
+    private readonly Queue<Pending> pending = new();
+    private int nextId = 1;
+    private int libraryId;
+
+    private readonly record struct Pending(int Id, object Value, ValueShape Shape, bool ListItems);
+
+    public NrbfSaveWriter(SaveSchema schema, Stream stream)
+    {
+        this.schema = schema;
+        w = new BinaryWriter(stream, new UTF8Encoding(false, true), leaveOpen: true);
+    }
+
+    public void WriteGraph(object root)
+    {
+        SaveClass rootClass = schema.ClassOf(root.GetType());
+        int rootId = nextId++;
+        ids.Add(root, rootId);
+        libraryId = nextId++;
+
+        w.Write((byte)RecordType.SerializedStreamHeader);
+        w.Write(rootId);
+        w.Write(-1);
+        w.Write(1);
+        w.Write(0);
+
+        w.Write((byte)RecordType.BinaryLibrary);
+        w.Write(libraryId);
+        w.Write(schema.LibraryName);
+
+        WriteClass(rootId, root, rootClass);
+        while (pending.TryDequeue(out var p))
+        {
+            if (p.ListItems)
+                WriteListItems(p.Id, (IList)p.Value, p.Shape.Elem);
+            else
+                WriteObject(p.Id, p.Value, p.Shape);
+        }
+
+        w.Write((byte)RecordType.MessageEnd);
+        w.Flush();
+    }
+
+    private void WriteObject(int id, object value, ValueShape shape)
+    {
+        switch (shape.Container)
+        {
+            case Container.None:
+                WriteClass(id, value, shape.Elem.Class!);
+                break;
+            case Container.Array:
+                WriteArray(id, (Array)value, shape.Elem, ((Array)value).Length);
+                break;
+            case Container.Grid:
+                WriteGrid(id, (Array)value, shape.Elem.Primitive!.Value);
+                break;
+            case Container.List:
+                WriteList(id, (IList)value, shape);
+                break;
+        }
+    }
+
+    private void WriteClass(int id, object obj, SaveClass cls)
+    {
+        SaveMember[] members = cls.Members;
+        if (classRecords.TryGetValue(cls, out int metadataId))
+        {
+            w.Write((byte)RecordType.ClassWithId);
+            w.Write(id);
+            w.Write(metadataId);
+        }
+        else
+        {
+            classRecords.Add(cls, id);
+            w.Write((byte)RecordType.ClassWithMembersAndTypes);
+            w.Write(id);
+            w.Write(cls.StreamName);
+            w.Write(members.Length);
+            foreach (var m in members)
+                w.Write(m.Name);
+            foreach (var m in members)
+                w.Write((byte)BinaryTypeOf(m.Shape));
+            foreach (var m in members)
+                WriteAdditionalInfo(m.Shape);
+            w.Write(libraryId);
+        }
+
+        foreach (var m in members)
+        {
+            object? v = m.Get(obj);
+            if (m.Shape.IsPrimitiveScalar)
+                WritePrimitive(m.Shape.Elem.Primitive!.Value, v!);
+            else
+            {
+                if (v != null && m.Lengths != null && Array.IndexOf(m.Lengths, ((Array)v).Length) < 0)
+                    throw new SaveFormatException(
+                        $"{cls.StreamName}.{m.Name} has {((Array)v).Length} entries; it must have {string.Join(" or ", m.Lengths)}.");
+                WriteReference(v, m.Shape, $"{cls.StreamName}.{m.Name}");
+            }
+        }
+    }
+
+    private static BinaryType BinaryTypeOf(ValueShape s) => s.Container switch
+    {
+        Container.None when s.Elem.Primitive != null => BinaryType.Primitive,
+        Container.None when s.Elem.IsString => BinaryType.String,
+        Container.None => BinaryType.Class,
+        Container.Array when s.Elem.Primitive != null => BinaryType.PrimitiveArray,
+        Container.Array when s.Elem.IsString => BinaryType.StringArray,
+        Container.Array => BinaryType.Class,
+        _ => BinaryType.SystemClass,
+    };
+
+    private void WriteAdditionalInfo(ValueShape s)
+    {
+        switch (BinaryTypeOf(s))
+        {
+            case BinaryType.Primitive:
+            case BinaryType.PrimitiveArray:
+                w.Write((byte)s.Elem.Primitive!.Value);
+                break;
+            case BinaryType.Class:
+                w.Write(s.Container == Container.Array ? s.Elem.Class!.StreamName + "[]" : s.Elem.Class!.StreamName);
+                w.Write(libraryId);
+                break;
+            case BinaryType.SystemClass:
+                w.Write(SystemClassName(s));
+                break;
+        }
+    }
+
+    private string SystemClassName(ValueShape s)
+    {
+        if (s.Container == Container.Grid)
+            return s.Elem.SystemName + "[,]";
+        string assembly = s.Elem.Class != null ? schema.LibraryName : SystemLibrary;
+        return $"{ListTypeName}[[{s.Elem.SystemName}, {assembly}]]";
+    }
+
+    /// <summary>A string, object, array or list value: null, a reference to an earlier or queued record, or a new string.</summary>
+    private void WriteReference(object? v, ValueShape declared, string where)
+    {
+        if (v == null)
+        {
+            w.Write((byte)RecordType.ObjectNull);
+            return;
+        }
+        if (v is string s)
+        {
+            WriteString(s);
+            return;
+        }
+        if (ids.TryGetValue(v, out int id))
+        {
+            CheckExactType(v, declared, where);
+            w.Write((byte)RecordType.MemberReference);
+            w.Write(id);
+            return;
+        }
+        CheckExactType(v, declared, where);
+        id = nextId++;
+        ids.Add(v, id);
+        pending.Enqueue(new Pending(id, v, declared, false));
+        w.Write((byte)RecordType.MemberReference);
+        w.Write(id);
+    }
+
+    private static void CheckExactType(object v, ValueShape declared, string where)
+    {
+        if (v.GetType() != declared.ClrType)
+            throw new SaveFormatException($"{where} holds a {v.GetType()}, which is not the saved type {declared.ClrType}.");
+    }
+
+    private void WriteString(string s)
+    {
+        if (strings.TryGetValue(s, out int id))
+        {
+            w.Write((byte)RecordType.MemberReference);
+            w.Write(id);
+            return;
+        }
+        id = nextId++;
+        strings.Add(s, id);
+        w.Write((byte)RecordType.BinaryObjectString);
+        w.Write(id);
+        try
+        {
+            w.Write(s);
+        }
+        catch (EncoderFallbackException ex)
+        {
+            throw new SaveFormatException($"A string holds an unpaired surrogate and cannot be saved: {ex.Message}", ex);
+        }
+    }
+
+    private void WritePrimitive(PrimitiveCode p, object v)
+    {
+        switch (p)
+        {
+            case PrimitiveCode.Boolean: w.Write((bool)v); break;
+            case PrimitiveCode.Byte: w.Write((byte)v); break;
+            case PrimitiveCode.Int16: w.Write((short)v); break;
+            case PrimitiveCode.UInt16: w.Write((ushort)v); break;
+            case PrimitiveCode.Int32: w.Write((int)v); break;
+            case PrimitiveCode.Single: w.Write((float)v); break;
+            case PrimitiveCode.Double: w.Write((double)v); break;
+        }
+    }
+
+    /// <summary>A one-dimensional array; <paramref name="length"/> may exceed the data (list capacity), the rest is null or zero.</summary>
+    private void WriteArray(int id, Array data, ElemType elem, int length)
+    {
+        if (elem.Primitive is { } p)
+        {
+            w.Write((byte)RecordType.ArraySinglePrimitive);
+            w.Write(id);
+            w.Write(length);
+            w.Write((byte)p);
+            WriteRaw(data, p);
+            WriteZeros((length - data.Length) * ElemType.SizeOf(p));
+            return;
+        }
+
+        if (elem.IsString)
+        {
+            w.Write((byte)RecordType.ArraySingleString);
+            w.Write(id);
+            w.Write(length);
+        }
+        else
+        {
+            w.Write((byte)RecordType.BinaryArray);
+            w.Write(id);
+            w.Write((byte)0); // single
+            w.Write(1);
+            w.Write(length);
+            w.Write((byte)BinaryType.Class);
+            w.Write(elem.Class!.StreamName);
+            w.Write(libraryId);
+        }
+
+        var elementShape = schema.ShapeOf(elem.ClrType, elem.SystemName);
+        object?[] items = (object?[])data;
+        int nulls = 0;
+        foreach (object? item in items)
+        {
+            if (item == null)
+            {
+                nulls++;
+                continue;
+            }
+            WriteNulls(nulls);
+            nulls = 0;
+            WriteReference(item, elementShape, elem.SystemName + "[]");
+        }
+        WriteNulls(nulls + length - items.Length);
+    }
+
+    private void WriteNulls(int count)
+    {
+        if (count == 0)
+            return;
+        if (count == 1)
+            w.Write((byte)RecordType.ObjectNull);
+        else if (count < 256)
+        {
+            w.Write((byte)RecordType.ObjectNullMultiple256);
+            w.Write((byte)count);
+        }
+        else
+        {
+            w.Write((byte)RecordType.ObjectNullMultiple);
+            w.Write(count);
+        }
+    }
+
+    private void WriteGrid(int id, Array grid, PrimitiveCode p)
+    {
+        w.Write((byte)RecordType.BinaryArray);
+        w.Write(id);
+        w.Write((byte)2); // rectangular
+        w.Write(2);
+        w.Write(grid.GetLength(0));
+        w.Write(grid.GetLength(1));
+        w.Write((byte)BinaryType.Primitive);
+        w.Write((byte)p);
+        WriteRaw(grid, p);
+    }
+
+    // Rectangular arrays are stored row-major, which is also the stream's element order.
+    private void WriteRaw(Array data, PrimitiveCode p)
+    {
+        int bytes = data.Length * ElemType.SizeOf(p);
+        if (bytes == 0)
+            return;
+        var span = MemoryMarshal.CreateReadOnlySpan(ref MemoryMarshal.GetArrayDataReference(data), bytes);
+        if (BitConverter.IsLittleEndian || ElemType.SizeOf(p) == 1)
+        {
+            w.Write(span);
+            return;
+        }
+        foreach (object v in data)
+            WritePrimitive(p, v);
+    }
+
+    private void WriteZeros(int bytes)
+    {
+        Span<byte> zero = stackalloc byte[256];
+        zero.Clear();
+        while (bytes > 0)
+        {
+            int n = Math.Min(bytes, zero.Length);
+            w.Write(zero[..n]);
+            bytes -= n;
+        }
+    }
+
+    private void WriteList(int id, IList list, ValueShape shape)
+    {
+        if (listRecords.TryGetValue(shape.ClrType, out int metadataId))
+        {
+            w.Write((byte)RecordType.ClassWithId);
+            w.Write(id);
+            w.Write(metadataId);
+        }
+        else
+        {
+            listRecords.Add(shape.ClrType, id);
+            var items = new ValueShape(shape.Elem.ClrType.MakeArrayType(), Container.Array, shape.Elem);
+            w.Write((byte)RecordType.SystemClassWithMembersAndTypes);
+            w.Write(id);
+            w.Write(SystemClassName(shape));
+            w.Write(3);
+            w.Write("_items");
+            w.Write("_size");
+            w.Write("_version");
+            w.Write((byte)BinaryTypeOf(items));
+            w.Write((byte)BinaryType.Primitive);
+            w.Write((byte)BinaryType.Primitive);
+            WriteAdditionalInfo(items);
+            w.Write((byte)PrimitiveCode.Int32);
+            w.Write((byte)PrimitiveCode.Int32);
+        }
+
+        // The backing array is a record of its own, as long as the list's capacity.
+        int itemsId = nextId++;
+        pending.Enqueue(new Pending(itemsId, list, shape, true));
+        w.Write((byte)RecordType.MemberReference);
+        w.Write(itemsId);
+        w.Write(list.Count);
+        w.Write(ListInfo.Version(list));
+    }
+
+    private void WriteListItems(int id, IList list, ElemType elem)
+    {
+        int capacity = ListInfo.Capacity(list);
+        Array data = ListInfo.Items(list, elem.ClrType);
+        WriteArray(id, data, elem, Math.Max(capacity, data.Length));
+    }
+
+    /// <summary>Capacity, contents and change counter of a List&lt;T&gt; without knowing T statically.</summary>
+    private static class ListInfo
+    {
+        private static readonly ConditionalWeakTable<Type, FieldInfo?> versionFields = new();
+
+        public static int Capacity(IList list) => (int)list.GetType().GetProperty("Capacity")!.GetValue(list)!;
+
+        public static Array Items(IList list, Type elem)
+        {
+            Array a = Array.CreateInstance(elem, list.Count);
+            list.CopyTo(a, 0);
+            return a;
+        }
+
+        // The change counter is private; when it cannot be read, 0 is as good (readers ignore it).
+        public static int Version(IList list)
+        {
+            var f = versionFields.GetValue(list.GetType(),
+                t => t.GetField("_version", BindingFlags.NonPublic | BindingFlags.Instance));
+            return f?.GetValue(list) is int v ? v : 0;
+        }
+    }
+}

@@ -1,0 +1,213 @@
+using Emberhex.Engine;
+
+namespace Emberhex.Game;
+
+/// <summary>
+/// The map engine: runs map mode. What is here is what the shell relies on at start-up and
+/// from the window manager; the map itself arrives with the world-map work.
+/// </summary>
+public class MapEngine : Component
+{
+    /// <summary>The save root. The shops join it with the shop records.</summary>
+    public class SaveDataClass
+    {
+        public BagClass Backpack = new();
+        public CurrencyClass Gold = new();
+        public PartyClass PlayerParty = new();
+    }
+
+    public SceneObject? UnitGFXObj;
+    public SceneObject[] UnitObjLUT = Array.Empty<SceneObject>();
+    public SceneObject? MapEventSystemObj;
+    public SaveDataClass SaveData = new();
+
+    public bool IsPaused;
+
+    /// <summary>The on-screen pad's object; its component is bound by <see cref="Init"/>.</summary>
+    public SceneObject? ControlPadObj;
+    public ControlPadClass? Ptr_ControlPad;
+
+    public SceneObject? Skip_Btn;
+    public int skip_which_part;
+
+    /// <summary>The global message text, hidden at start-up.</summary>
+    public SceneObject? GlobalMessageObj;
+
+    /// <summary>The map-screen button and the full-screen map with its close button.</summary>
+    public SceneObject? MiniMap_Btn;
+    public SceneObject? FullMapObj;
+    public SceneObject? FullMapClose_Btn;
+
+    public TileLUTClass TileLUT = new();
+    public Material? TileMaterial;
+
+    /// <summary>The map being played, 1 to 6.</summary>
+    public int currentmap = 1;
+
+    public override int UpdateOrder => -900;
+
+    public void Init()
+    {
+        Ptr_ControlPad = ControlPadObj?.GetComponent<ControlPadClass>();
+        GlobalMessageObj?.SetActive(false);
+        TileLUT.Init(TileMaterial);
+        MapEventSystemObj?.GetComponent<MapEventSystem>()?.Events.Clear();
+        Log.Write("MapEngine Init()");
+    }
+
+    public void HideMiniMapScreen()
+    {
+        var menu = GameEngine.Ptr_MenuControl;
+        menu?.Ptr_PlayerUnitPanel?.GetComponent<PlayerUnitPanelClass>()?.ActivatePartyButtons(true, true);
+        MiniMap_Btn?.SetActive(true);
+        FullMapClose_Btn?.SetActive(false);
+        FullMapObj?.SetActive(false);
+        if (menu?.Window_Map != null) MenuClass.SetWindowEnabled(menu.Window_Map, true, true);
+        var close = FullMapClose_Btn?.GetComponent<UIButton>();
+        if (close != null) close.Enabled = false;
+        Log.Write("HIDE MINI MAP");
+    }
+
+    public void SetPauseEngine(bool p)
+    {
+        IsPaused = p;
+        if (Ptr_ControlPad != null) Ptr_ControlPad.GameIsPaused = p;
+    }
+
+    public void ShowSkipBtn(bool truefalse, int part)
+    {
+        Skip_Btn?.SetActive(truefalse);
+        skip_which_part = part;
+    }
+
+    public bool ThereAreEvents()
+    {
+        var es = MapEventSystemObj?.GetComponent<MapEventSystem>();
+        return es != null && es.Events.Count > 0;
+    }
+
+    /// <summary>A copy of a template at the world origin with no rotation.</summary>
+    public static SceneObject MakeCopyOfObj(SceneObject origobj) => SceneObject.Instantiate(origobj);
+
+    /// <summary>Destroys the object with its children (at the end of the frame).</summary>
+    public static void DeleteObj(SceneObject? obj) => SceneObject.Destroy(obj);
+
+    /// <summary>
+    /// Exchanges two party members and redraws the panel; the party then looks like its first
+    /// member. Indices at or past the party size change nothing.
+    /// </summary>
+    public void SwapUnitButtons(int b1, int b2)
+    {
+        var members = SaveData.PlayerParty.members;
+        if (b1 < 0 || b2 < 0 || b1 >= members.Count || b2 >= members.Count) return;
+        (members[b1], members[b2]) = (members[b2], members[b1]);
+        GameEngine.Ptr_MenuControl?.Ptr_PlayerUnitPanel?.GetComponent<PlayerUnitPanelClass>()?.ReloadPartyButtons();
+        SaveData.PlayerParty.graphic = members[0].graphic;
+        // The party's map sprite is redrawn from this graphic once the map parties have their views.
+    }
+
+    /// <summary>Plays the current map's track (maps 1 to 6 use tracks 9 to 14), without stopping first.</summary>
+    public void PlayMusicForMap()
+    {
+        int track = 9 + Math.Clamp(currentmap, 1, 6) - 1;
+        GameEngine.Ptr_GameEngine?.Music?.Play(track, false);
+    }
+
+    /// <summary>The close callback of the backpack opened on the map.</summary>
+    public void CloseBackPack() => GameEngine.Ptr_MenuControl?.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
+}
+
+/// <summary>Where a party is: its target pixel position (now) and its drawn pixel position (next).</summary>
+public class PartyCoords
+{
+    public Coords now = new(0, 0, 0);
+    public Coords next = new(0, 0, 0);
+    public int tilewidth;
+    public int tileheight;
+
+    public int GetTileNowX() => tilewidth == 0 ? 0 : now.x / tilewidth;
+    public int GetTileNowY() => tileheight == 0 ? 0 : now.y / tileheight;
+}
+
+/// <summary>A party on the map: up to five members, member i on party button i.</summary>
+public class PartyClass
+{
+    public List<UnitClass> members = new();
+    public PartyCoords location = new();
+
+    /// <summary>The graphic the party is drawn with on the map (its first member's).</summary>
+    public int graphic;
+
+    /// <summary>
+    /// The best current value of a skill among the living members that have it (the first on a
+    /// tie), 0 when none has it; with train, that member trains the skill once.
+    /// </summary>
+    public int UsePartySkill(int type, bool train)
+    {
+        UnitClass? best = null;
+        int bestValue = 0;
+        foreach (var u in members)
+        {
+            if (u == null || type < 0 || type >= u.Skills.Length || u.Skills[type] == null) continue;
+            if (!u.Skills[type].Has(true) || !u.IsFlagOn(UnitClass.FLAG_IS_ALIVE)) continue;
+            int v = u.Skills[type].GetCurrent();
+            if (best == null || v > bestValue)
+            {
+                best = u;
+                bestValue = v;
+            }
+        }
+        if (best == null) return 0;
+        if (train) best.TrainSkill(type, 0);
+        return bestValue;
+    }
+}
+
+/// <summary>The party templates; filled at start-up from the class table.</summary>
+public class PartyLUTClass
+{
+    public const int MAX_PARTY_TEMPLATES = 500;
+
+    /// <summary>The class table the templates were filled from.</summary>
+    public UnitClassLUTClass? Ptr_UTmplt;
+    public bool initialized;
+
+    public PartyLUTClass() { }
+
+    /// <summary>
+    /// Fills the party templates, looking each member's class up in the class table, so that table
+    /// must be filled first. The templates themselves arrive with the map's parties.
+    /// </summary>
+    public void Init(UnitClassLUTClass Ptr_UTmplt)
+    {
+        this.Ptr_UTmplt = Ptr_UTmplt;
+        initialized = true;
+    }
+}
+
+/// <summary>The map tile pictures.</summary>
+public class TileLUTClass
+{
+    public bool initialized;
+    public Material? TileMaterial;
+    private SpriteSheet? sheet;
+
+    public void Init(Material? material)
+    {
+        TileMaterial = material;
+        initialized = true;
+    }
+
+    public Sprite? GetTileSprite(int t)
+    {
+        if (!initialized) Log.Write("TileLUTClass::GetTileSprite() TileLUT Class NOT initialized, returning");
+        sheet ??= Resources.Load<SpriteSheet>("Tiles/TileObjs");
+        return sheet?[t];
+    }
+}
+
+/// <summary>The dialog box over the map.</summary>
+public class DialogWindow : Component
+{
+    public void Init() { }
+}

@@ -1,0 +1,92 @@
+using Emberhex.Engine;
+using Xunit;
+
+namespace Emberhex.Tests.Engine;
+
+public class InputTests
+{
+    private static (bool Down, bool Held, bool Up) State(Key k) => (Input.GetKeyDown(k), Input.GetKey(k), Input.GetKeyUp(k));
+
+    [Fact]
+    public void Tap_is_down_for_one_frame_and_up_the_next_while_hold_lasts_until_release()
+    {
+        var hb = new HeadlessBackend();
+        EngineHost.Start(hb);
+        hb.Tap(Key.Return);
+        hb.Hold(Key.LeftShift);
+        EngineHost.RunFrame();
+        Assert.Equal((true, true, false), State(Key.Return));
+        Assert.Equal((true, true, false), State(Key.LeftShift));
+        Assert.True(Input.AnyKeyDown);
+        EngineHost.RunFrame();
+        Assert.Equal((false, false, true), State(Key.Return));
+        Assert.Equal((false, true, false), State(Key.LeftShift));
+        Assert.False(Input.AnyKeyDown);
+        Assert.True(Input.AnyKey);
+        hb.Release(Key.LeftShift);
+        EngineHost.RunFrame();
+        Assert.Equal((false, false, false), State(Key.Return));
+        Assert.Equal((false, false, true), State(Key.LeftShift));
+        EngineHost.RunFrame();
+        Assert.Equal((false, false, false), State(Key.LeftShift));
+        Assert.False(Input.AnyKey);
+    }
+
+    [Fact]
+    public void Mouse_buttons_go_down_held_and_up_by_frame()
+    {
+        var hb = new HeadlessBackend();
+        EngineHost.Start(hb);
+        hb.Click(10, 20);
+        EngineHost.RunFrame();
+        Assert.True(Input.GetMouseButtonDown(0) && Input.GetMouseButton(0));
+        Assert.Equal(new System.Numerics.Vector2(10, 20), Input.MousePosition);
+        EngineHost.RunFrame();
+        Assert.True(Input.GetMouseButtonUp(0) && !Input.GetMouseButton(0));
+        hb.MouseButton(1, true);
+        hb.SetWheel(-1);
+        EngineHost.RunFrame();
+        Assert.True(Input.GetMouseButtonDown(1));
+        Assert.Equal(-1f, Input.MouseWheel);
+        EngineHost.RunFrame();
+        Assert.True(Input.GetMouseButton(1) && !Input.GetMouseButtonDown(1));
+        Assert.Equal(0f, Input.MouseWheel);
+    }
+
+    [Theory]
+    [InlineData(new[] { Key.D }, 1f, 0f)]
+    [InlineData(new[] { Key.LeftArrow }, -1f, 0f)]
+    [InlineData(new[] { Key.D, Key.LeftArrow }, 0f, 0f)]
+    [InlineData(new[] { Key.W, Key.A }, -1f, 1f)]
+    [InlineData(new[] { Key.DownArrow }, 0f, -1f)]
+    [InlineData(new[] { Key.Space }, 0f, 0f)]
+    public void Raw_axes_come_from_the_arrows_and_wasd(Key[] held, float h, float v)
+    {
+        var hb = new HeadlessBackend();
+        EngineHost.Start(hb);
+        foreach (var k in held) hb.Hold(k);
+        EngineHost.RunFrame();
+        Assert.Equal(h, Input.GetAxisRaw("Horizontal"));
+        Assert.Equal(v, Input.GetAxisRaw("Vertical"));
+        Assert.Equal(0f, Input.GetAxisRaw("Jump"));
+    }
+
+    [Fact]
+    public void Reset_axes_reads_zero_until_the_axis_keys_are_let_go()
+    {
+        var hb = new HeadlessBackend();
+        EngineHost.Start(hb);
+        hb.Hold(Key.RightArrow);
+        EngineHost.RunFrame();
+        Input.ResetInputAxes();
+        Assert.Equal(0f, Input.GetAxisRaw("Horizontal"));
+        EngineHost.RunFrame();
+        Assert.Equal(0f, Input.GetAxisRaw("Horizontal"));
+        Assert.True(Input.GetKey(Key.RightArrow));     // keys themselves are not reset
+        hb.Release(Key.RightArrow);
+        EngineHost.RunFrame();
+        hb.Hold(Key.RightArrow);
+        EngineHost.RunFrame();
+        Assert.Equal(1f, Input.GetAxisRaw("Horizontal"));
+    }
+}

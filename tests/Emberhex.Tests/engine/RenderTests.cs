@@ -1,0 +1,75 @@
+using System.Numerics;
+using Emberhex.Engine;
+using Xunit;
+
+namespace Emberhex.Tests.Engine;
+
+public class RenderTests
+{
+    private static readonly Sprite Dot = Sprite.FromTexture(Texture.White);
+
+    [Theory]
+    // viewport (x, y, w, h), screen point, expected world point; camera of size 3.2 at (1, 2)
+    [InlineData(0f, 0f, 1f, 1f, 640f, 360f, 1f, 2f)]
+    [InlineData(0f, 0f, 1f, 1f, 1280f, 720f, 6.68889f, 5.2f)]
+    [InlineData(0.25f, 0f, 0.5f, 1f, 640f, 360f, 1f, 2f)]
+    [InlineData(0.25f, 0f, 0.5f, 1f, 960f, 720f, 3.84444f, 5.2f)]
+    [InlineData(0.25f, 0f, 0.5f, 1f, 320f, 0f, -1.84444f, -1.2f)]
+    [InlineData(0f, 0.1f, 1f, 0.8f, 0f, 72f, -6.11111f, -1.2f)]
+    public void Screen_to_world_and_back_go_through_the_viewport(float vx, float vy, float vw, float vh, float sx, float sy, float wx, float wy)
+    {
+        EngineHost.Start(new HeadlessBackend(1280, 720));
+        var o = new SceneObject("Camera");
+        o.SetLocalPosition(1, 2, -10);
+        var cam = o.AddComponent<Camera>();
+        cam.Viewport = new RectF(vx, vy, vw, vh);
+        var world = cam.ScreenToWorld(new Vector2(sx, sy));
+        Assert.Equal(wx, world.X, 3);
+        Assert.Equal(wy, world.Y, 3);
+        var back = cam.WorldToScreen(world);
+        Assert.Equal(sx, back.X, 2);
+        Assert.Equal(sy, back.Y, 2);
+    }
+
+    [Fact]
+    public void A_material_is_shared_by_reference_also_with_copies()
+    {
+        EngineHost.Start(new HeadlessBackend());
+        var flash = new Material("Flash");
+        var a = new SceneObject("A").AddComponent<SpriteRenderer>();
+        a.Material = flash;
+        var copy = SceneObject.Instantiate(a.Obj).GetComponent<SpriteRenderer>()!;
+        flash.SetColor("_FlashColor", Color.Red);
+        flash.SetFloat("_FlashAmount", 0.5f);
+        Assert.Same(flash, copy.Material);
+        Assert.Equal(Color.Red, copy.Material!.GetColor("_FlashColor"));
+        Assert.Equal(0.5f, copy.Material.GetFloat("_FlashAmount"));
+    }
+
+    [Fact]
+    public void Draw_order_is_layer_then_order_then_creation_and_skips_hidden_renderers()
+    {
+        var hb = new HeadlessBackend();
+        EngineHost.Start(hb);
+        SpriteRenderer Make(string name, string layer, int order)
+        {
+            var sr = new SceneObject(name).AddComponent<SpriteRenderer>();
+            sr.Sprite = Dot; sr.SortingLayer = layer; sr.SortingOrder = order;
+            return sr;
+        }
+        Make("drag", "Drag", -5);
+        Make("gui", "GUI", 0);
+        Make("fx", "CombatFX", 0);
+        Make("map5", "Map", 5);
+        Make("combat", "Combat", 0);
+        Make("map2a", "Map", 2);
+        Make("map2b", "Map", 2);
+        Make("hidden", "Map", 3).Enabled = false;
+        var text = new SceneObject("text").AddComponent<TextMesh>();
+        text.SortingLayer = "Map"; text.SortingOrder = 4;
+        EngineHost.RunFrame();
+        Assert.Equal(new[] { "map2a", "map2b", "text", "map5", "combat", "fx", "gui", "drag" },
+            hb.LastDraw.Select(d => d.Item.Name));
+        Assert.True(SortingLayers.IndexOf("CombatFX") < SortingLayers.CanvasIndex && SortingLayers.CanvasIndex < SortingLayers.IndexOf("GUI"));
+    }
+}

@@ -1,0 +1,96 @@
+using Emberhex.Engine.Serialization;
+using Xunit;
+
+namespace Emberhex.Tests.Engine.Serialization;
+
+public class SaveSerializerTests
+{
+    [Fact]
+    public void RoundTripKeepsEveryMemberKindSharingCyclesAndCapacity()
+    {
+        var schema = SaveTestModel.Schema();
+        Holder original = SaveTestModel.Full();
+
+        Holder copy = schema.Read<Holder>(schema.Write(original));
+
+        GraphAssert.Equal(original, copy);
+        Assert.Same(copy.leaf, copy.again);
+        Assert.Same(copy.leaf, copy.leaves![3]);
+        Assert.Same(copy.leaves[0], copy.leaves[0]!.next);
+        Assert.Same(copy, copy.nested!.back);
+        Assert.Equal(10, copy.leafList!.Capacity);
+        Assert.Null(copy.transient);
+    }
+
+    [Fact]
+    public void NullsEverywhereRoundTrip()
+    {
+        var schema = SaveTestModel.Schema();
+        var original = new Holder();
+
+        Holder copy = schema.Read<Holder>(schema.Write(original));
+
+        GraphAssert.Equal(original, copy);
+    }
+
+    [Fact]
+    public void StreamCarriesClassNamesNestedNamesAndTheLibrary()
+    {
+        var schema = SaveTestModel.Schema();
+        byte[] data = schema.Write(SaveTestModel.Full());
+        string text = System.Text.Encoding.UTF8.GetString(data);
+
+        Assert.Contains("Holder+Nested", text);
+        Assert.Contains(SaveSchema.DefaultLibraryName, text);
+        Assert.DoesNotContain("Emberhex.Tests", text);
+        Assert.DoesNotContain("transient", text);
+        Assert.Equal(["i32", "i16", "u16", "u8", "f32", "f64", "flag", "text", "other", "leaf", "again", "ints", "bools",
+            "names", "leaves", "grid", "fog", "leafList", "numbers", "words", "nested"], schema.MembersOf(typeof(Holder)));
+    }
+
+    [Fact]
+    public void EachClassRecordIsDescribedOnceAndSharedObjectsWrittenOnce()
+    {
+        var schema = new SaveSchema();
+        schema.Add<Leaf>();
+        var leaf = new Leaf { x = 1, next = new Leaf { x = 2, next = new Leaf { x = 3 } } };
+        leaf.next.next!.next = leaf;
+        byte[] data = schema.Write(leaf);
+
+        Assert.Equal(1, Count(data, System.Text.Encoding.UTF8.GetBytes("next")));
+        Leaf copy = schema.Read<Leaf>(data);
+        Assert.Same(copy, copy.next!.next!.next);
+    }
+
+    private static int Count(byte[] hay, byte[] needle)
+    {
+        int n = 0;
+        for (int i = 0; i + needle.Length <= hay.Length; i++)
+            if (hay.AsSpan(i, needle.Length).SequenceEqual(needle))
+                n++;
+        return n;
+    }
+
+    [Fact]
+    public void WritingAnUnregisteredOrWrongLengthValueFails()
+    {
+        var schema = new SaveSchema();
+        schema.Add<Leaf>();
+        Assert.Throws<SaveFormatException>(() => schema.Write(new Holder()));
+
+        var strict = new SaveSchema();
+        strict.Add<Holder>().Length(nameof(Holder.ints), 3);
+        strict.Add<Holder.Nested>();
+        strict.Add<Leaf>();
+        Assert.Throws<SaveFormatException>(() => strict.Write(new Holder { ints = [1] }));
+    }
+
+    [Fact]
+    public void RegisteringAClassWithAnUnsavableFieldFailsOnFirstUse()
+    {
+        var schema = new SaveSchema();
+        schema.Add<Holder>(); // Nested and Leaf are missing
+        var ex = Assert.Throws<InvalidOperationException>(() => schema.Write(new Holder()));
+        Assert.Contains("Holder.", ex.Message);
+    }
+}

@@ -1,0 +1,169 @@
+// Writes and reads a graph the size of a full save and prints the times and the file size.
+// Usage: dotnet run -c Release --project tools/SaveBench [rounds]
+using System.Diagnostics;
+using Emberhex.Engine.Serialization;
+
+namespace Emberhex.Tools.SaveBench;
+
+// Stand-ins shaped like the game's saved classes (same member kinds and counts).
+public class Root { public int currentmap; public bool timepasses; public Shops? Shops; public Map?[]? Maps; public Party? PlayerParty; public Bag? Backpack; public Quest?[]? Quests; public int steps_taken; }
+public class Shops { public Shop?[]? ShopList; public List<Unit?>? Mercenaries; }
+public class Shop { public byte type; public bool cansell; public int level; public Unit? owner; public Bag? bag; }
+public class Map { public bool loaded; public string? town_name; public int mapwidth; public int mapheight; public TileInfo?[]? tileLUT; public List<Info?>? infolayer; public Layer? tilelayer; public Layer? objectlayer; public Layer? frontlayer; public Layer? f_scrolllayer; public Layer? b_scrolllayer; public byte[,]? foglayer; public short[,]? traplayer; public List<Party?>? UnitGroups; public float Scroll_Timer; }
+public class TileInfo { public int ID; public byte Pass; public float Timer; public List<TileAnim?>? FrameArray; public short SwitchTile; }
+public class TileAnim { public short Tile; public float Seconds; }
+public class Info { public byte type; public short index; public short mapx; public short mapy; public Slot? Treasure; }
+public class Layer { public bool used; public double scrollspeedx; public float moveoffsetX; public int width; public int height; public short[,]? tiles; }
+public class Party { public int UniqueID; public float Goal_Cooldown; public short graphic; public Coords? location; public List<Unit?>? members; }
+public class Coords { public int x; public int y; public int r; }
+public class Quest { public int type; public bool completed; public List<int>? vars; }
+public class Bag { public List<Slot?>? itemlist; }
+public class Slot { public Item? item; public int number; }
+public class Item { public ushort UniqueID; public byte type; public string? name; public short damage; public int basecost; public ItemSkill?[]? skills; }
+public class ItemSkill { public byte type; public short level; }
+public class Unit { public ushort Flags; public int UnitID; public string? name; public float scale; public short level; public Skill?[]? Skills; public Effects? Effects; public Slot? Head; public Slot? RHand; public Slot? LHand; public Slot? Body; public Slot? Feet; public Slot? Charm1; public Slot? Charm2; }
+public class Skill { public byte placed; public byte AI; public byte order; public byte type; public short floor; public short damage; public short plus; public short levelup; public short rng_low; public short rng_high; public short boredom; public short experience; }
+public class Effects { public Effect?[]? EffectList; }
+public class Effect { public int time; public int strength; }
+
+public static class Program
+{
+    private static int units;
+
+    public static void Main(string[] args)
+    {
+        int rounds = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 5;
+        var schema = new SaveSchema();
+        schema.Add<Root>("MapEngine+SaveDataClass").Length(nameof(Root.Maps), 200);
+        schema.Add<Shops>("ShopsClass"); schema.Add<Shop>("ShopsClass+Shop"); schema.Add<Map>("MapClass");
+        schema.Add<TileInfo>("MapClass+TileInfoClass"); schema.Add<TileAnim>("MapClass+TileInfoClass+TileAnimClass");
+        schema.Add<Info>("MapClass+InfoLayerClass"); schema.Add<Layer>("MapLayerClass"); schema.Add<Party>("PartyClass");
+        schema.Add<Coords>("Coords"); schema.Add<Quest>("QuestLUTClass+QuestClass"); schema.Add<Bag>("BagClass");
+        schema.Add<Slot>("ItemSlotClass"); schema.Add<Item>("ItemClass"); schema.Add<ItemSkill>("ItemClass+ItemSkill");
+        schema.Add<Unit>("UnitClass").Length(nameof(Unit.Skills), 100); schema.Add<Skill>("SkillClass");
+        schema.Add<Effects>("EffectsClass"); schema.Add<Effect>("EffectsClass+Effect");
+
+        Root root = Build();
+        byte[] data = schema.Write(root); // warm-up
+        schema.Read<Root>(data);
+
+        var write = new List<double>();
+        var read = new List<double>();
+        for (int i = 0; i < rounds; i++)
+        {
+            var sw = Stopwatch.StartNew();
+            var ms = new MemoryStream();
+            schema.Write(ms, root);
+            write.Add(sw.Elapsed.TotalMilliseconds);
+            data = ms.ToArray();
+            sw.Restart();
+            schema.Read<Root>(data);
+            read.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        Console.WriteLine($"graph: 200 map slots (6 loaded, 80x125, five layers), {units} units with 100 skills each");
+        Console.WriteLine($"file size: {data.Length:N0} bytes ({data.Length / 1024.0 / 1024.0:F2} MiB)");
+        Console.WriteLine($"write: best {write.Min():F1} ms, median {Median(write):F1} ms over {rounds} rounds");
+        Console.WriteLine($"read:  best {read.Min():F1} ms, median {Median(read):F1} ms over {rounds} rounds");
+
+        // How much of a read is the record decoder itself, before any object is built.
+        var decode = new List<double>();
+        for (int i = 0; i < rounds; i++)
+        {
+            var sw = Stopwatch.StartNew();
+            System.Formats.Nrbf.NrbfDecoder.Decode(new MemoryStream(data));
+            decode.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        Console.WriteLine($"       of which decoding records: best {decode.Min():F1} ms, median {Median(decode):F1} ms");
+    }
+
+    private static double Median(List<double> v)
+    {
+        var s = v.OrderBy(x => x).ToArray();
+        return s[s.Length / 2];
+    }
+
+    private static Root Build()
+    {
+        var rng = new Random(1);
+        var root = new Root { currentmap = 6, timepasses = true, Maps = new Map?[200], Backpack = NewBag(rng, 40), steps_taken = 12345 };
+        root.Shops = new Shops { ShopList = new Shop?[100], Mercenaries = new List<Unit?>(32) };
+        for (int i = 0; i < 100; i++)
+            root.Shops.ShopList[i] = new Shop { type = (byte)(i % 7), cansell = true, level = i, owner = NewUnit(rng, "Shopkeeper"), bag = NewBag(rng, 12) };
+        for (int i = 0; i < 20; i++)
+            root.Shops.Mercenaries.Add(NewUnit(rng, "Mercenary"));
+        root.PlayerParty = NewParty(rng, 1, 5);
+        root.Quests = new Quest?[100];
+        for (int i = 0; i < 100; i++)
+            root.Quests[i] = new Quest { type = i % 5, vars = new List<int> { i, i * 2 } };
+        for (int m = 0; m < 200; m++)
+            root.Maps[m] = m is >= 1 and <= 6 ? LoadedMap(rng, m) : EmptyMap();
+        return root;
+    }
+
+    private static Map EmptyMap() => new()
+    {
+        town_name = "BLANK",
+        infolayer = [], UnitGroups = [],
+        tilelayer = new Layer(), objectlayer = new Layer(), frontlayer = new Layer(), f_scrolllayer = new Layer(), b_scrolllayer = new Layer(),
+    };
+
+    private static Map LoadedMap(Random rng, int m)
+    {
+        const int w = 80, h = 125;
+        var map = new Map { loaded = true, town_name = "Town " + m, mapwidth = w, mapheight = h, foglayer = new byte[w, h], traplayer = new short[w, h], Scroll_Timer = 0.5f };
+        map.tileLUT = new TileInfo?[256];
+        for (int i = 0; i < 256; i++)
+            map.tileLUT[i] = new TileInfo { ID = i, Pass = (byte)(i % 3), FrameArray = i % 16 == 0 ? [new TileAnim { Tile = (short)i, Seconds = 0.25f }, new TileAnim { Tile = (short)(i + 1), Seconds = 0.25f }] : [] };
+        map.infolayer = new List<Info?>();
+        for (int i = 0; i < 80; i++)
+            map.infolayer.Add(new Info { type = (byte)(i % 6), index = (short)i, mapx = (short)rng.Next(w), mapy = (short)rng.Next(h), Treasure = i % 4 == 0 ? NewSlot(rng) : null });
+        Layer NewLayer()
+        {
+            var l = new Layer { used = true, width = w, height = h, tiles = new short[w, h] };
+            for (int x = 0; x < w; x++)
+                for (int y = 0; y < h; y++)
+                    l.tiles[x, y] = (short)rng.Next(256);
+            return l;
+        }
+        map.tilelayer = NewLayer(); map.objectlayer = NewLayer(); map.frontlayer = NewLayer(); map.f_scrolllayer = NewLayer(); map.b_scrolllayer = NewLayer();
+        map.UnitGroups = new List<Party?>();
+        for (int p = 0; p < 12; p++)
+            map.UnitGroups.Add(NewParty(rng, 100 + p, 4));
+        return map;
+    }
+
+    private static Party NewParty(Random rng, int id, int size)
+    {
+        var p = new Party { UniqueID = id, graphic = 3, location = new Coords { x = rng.Next(80), y = rng.Next(125) }, members = new List<Unit?>(8) };
+        for (int i = 0; i < size; i++)
+            p.members.Add(NewUnit(rng, "Unit " + id + "." + i));
+        return p;
+    }
+
+    private static Unit NewUnit(Random rng, string name)
+    {
+        units++;
+        var u = new Unit { UnitID = units, name = name, scale = 1f, level = (short)rng.Next(1, 30), Skills = new Skill?[100], Effects = new Effects { EffectList = new Effect?[15] } };
+        for (int i = 0; i < 100; i++)
+            u.Skills[i] = new Skill { type = (byte)i, floor = (short)rng.Next(100), damage = (short)rng.Next(100), levelup = 3 };
+        for (int i = 0; i < 15; i++)
+            u.Effects.EffectList[i] = new Effect();
+        u.RHand = NewSlot(rng);
+        u.Body = NewSlot(rng);
+        return u;
+    }
+
+    private static Bag NewBag(Random rng, int n)
+    {
+        var b = new Bag { itemlist = new List<Slot?>(n) };
+        for (int i = 0; i < n; i++)
+            b.itemlist.Add(NewSlot(rng));
+        return b;
+    }
+
+    private static Slot NewSlot(Random rng) => new()
+    {
+        number = 1,
+        item = new Item { UniqueID = (ushort)rng.Next(3000), type = 2, name = "Item", damage = 5, basecost = 100, skills = [new ItemSkill(), new ItemSkill(), new ItemSkill(), new ItemSkill()] },
+    };
+}
