@@ -155,6 +155,8 @@ public static class SceneBuilder
         ge.Ptr_FlashMaterial = new Material("Flash", "FlashMaterial");
         ge.Ptr_ColorCycleMat = new Material("ColorCycle", "ColorCycleMaterial");
 
+        ShellViewsBuilder.Build(root, ge, map, combat, menu, camObj, gui);
+
         Log.Write("Scene built");
         return root;
     }
