@@ -47,7 +47,18 @@ public static class ShellViewsBuilder
         // the interface-text template of the map engine
         map.GUITextObj = GUITextTemplate(gui);
 
-        // the map screen's two sprite buttons
+        // the party panel down the left edge
+        if (menu.Ptr_PlayerUnitPanel != null) menu.Ptr_PlayerUnitPanel.LocalPosition = new Vector3(-5.1f, 0, 0);
+
+        // the map screen's two sprite buttons, on the right below the top bar; they belong to the map
+        // frame, so they show with the map screens only
+        foreach (var (btn, y) in new[] { (menu.Menu_Btn, 2.0f), (menu.Backpack_Btn, 1.1f) })
+        {
+            if (btn == null) continue;
+            if (menu.Ptr_MapFrame != null) btn.SetParent(menu.Ptr_MapFrame);
+            btn.LocalPosition = new Vector3(5.25f, y, 0);
+        }
+
         SetUpSpriteButton(menu.Menu_Btn, mapObj, "Sprites/UI/MenuButton", "Sprites/UI/MenuButtonHighlight");
         SetUpSpriteButton(menu.Backpack_Btn, mapObj, "Sprites/UI/BackpackButton", "Sprites/UI/BackpackButtonHighlight");
 
