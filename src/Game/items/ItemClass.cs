@@ -261,6 +261,45 @@ public partial class ItemClass
         return (int)cost;
     }
 
+    /// <summary>
+    /// Whether the item can be used from the backpack now: it must be usable, and the use kind of the
+    /// skill it casts must fit (battle-only spells not outside battle, map-only spells not in battle).
+    /// </summary>
+    public bool CanUse(bool combat)
+    {
+        if ((Flags & FLAG_IS_USABLE) == 0) return false;
+        int kind = SkillRow(skills[0].type).type;
+        if (kind == SkillLUTClass.TYPE_SPELL_COMBAT && !combat) return false;
+        if (kind == SkillLUTClass.TYPE_SPELL_MAP && combat) return false;
+        return true;
+    }
+
+    /// <summary>Writes a diagnostic block about the item to the log.</summary>
+    public void Debug_PrintItem()
+    {
+        Emberhex.Engine.Log.Write("---------------------");
+        Emberhex.Engine.Log.Write("Print Item ID = " + UniqueID);
+        Emberhex.Engine.Log.Write("type = " + type);
+        Emberhex.Engine.Log.Write("name = " + name);
+        Emberhex.Engine.Log.Write("range = " + range);
+        Emberhex.Engine.Log.Write("level = " + level);
+        Emberhex.Engine.Log.Write("damage = " + damage);
+        Emberhex.Engine.Log.Write("accuracy = " + accuracy);
+        Emberhex.Engine.Log.Write("accuracylossperhex = " + accuracylossperhex);
+        Emberhex.Engine.Log.Write("critical = " + critical);
+        Emberhex.Engine.Log.Write("counter = " + counter);
+        Emberhex.Engine.Log.Write("defense = " + defense);
+        Emberhex.Engine.Log.Write("speedreduce = " + speedreduce);
+        Emberhex.Engine.Log.Write("basecost = " + basecost);
+        for (int i = 0; i < 4; i++)
+        {
+            if (skills[i].type == 0) continue;
+            Emberhex.Engine.Log.Write("skills[" + i + "].type = " + SkillRow(skills[i].type).name + " level = " + skills[i].level);
+        }
+        Emberhex.Engine.Log.Write("desc = " + ItemLUTClass.GetDescriptionString(this));
+        Emberhex.Engine.Log.Write("---------------------");
+    }
+
     /// <summary>A 64-bit value held within the int range.</summary>
     internal static int SatInt(long v) => (int)Math.Clamp(v, int.MinValue, int.MaxValue);
 }
