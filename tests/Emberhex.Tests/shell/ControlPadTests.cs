@@ -130,4 +130,13 @@ public class ControlPadTests
     {
         Assert.Equal(deg, ControlPadClass.AngleInDeg(Vector3.Zero, new Vector3(x, y, 0)), 3);
     }
+
+    [Fact]
+    public void The_scene_gives_the_pad_the_main_camera()
+    {
+        var h = new PromptHarness();
+        var map = GameEngine.Ptr_MapEngine!;
+        Assert.Same(Camera.Main!.Obj, map.ControlPadObj!.GetComponent<ControlPadClass>()!.MyCam);
+        Resources.ClearCache();
+    }
 }

@@ -221,4 +221,27 @@ public class KeyboardWindowTests : IDisposable
         Assert.Empty(done);
         Assert.Equal(0, cancels);
     }
+
+    [Fact]
+    public void At_1280x720_the_keys_sit_in_ten_columns_inside_the_panel_without_overlapping()
+    {
+        Open();
+        h.Frame();
+        var panel = h.Menu.Window_Keyboard!.FindChild("Panel")!.GetComponent<RectBox>()!.ScreenRect;
+        var boxes = kw.Keys.Select(k => k.KeyObj!.GetComponent<RectBox>()!.ScreenRect)
+            .Concat(new[] { "Case_Btn", "Delete_Btn", "Cancel_Btn", "OK_Btn", "TextBox" }
+                .Select(n => h.Menu.Window_Keyboard!.Find("Panel/" + n)!.GetComponent<RectBox>()!.ScreenRect))
+            .ToList();
+        Assert.All(boxes, b => Assert.True(b.X >= panel.X && b.XMax <= panel.XMax && b.Y >= panel.Y && b.YMax <= panel.YMax, b.ToString()));
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+            {
+                var (a, b) = (boxes[i], boxes[j]);
+                Assert.False(a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax, $"{i} overlaps {j}");
+            }
+        // A to J on the top row, K starts the second
+        Assert.Equal(boxes[0].Y, boxes[9].Y);
+        Assert.True(boxes[10].Y < boxes[0].Y);
+        Assert.Equal(boxes[0].X, boxes[10].X);
+    }
 }
