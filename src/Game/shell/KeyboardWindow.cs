@@ -41,6 +41,12 @@ public class KeyboardWindow : Component
     /// <summary>The labels of keys 26 to 37, which do not change with the case.</summary>
     private static readonly string[] OtherLabels = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "_", "." };
 
+    /// <summary>
+    /// The frame the window was opened in. A key that opened it (in a window updated earlier in
+    /// the same frame) must not also act on it, so the keys are read from the next frame on.
+    /// </summary>
+    private long openedframe = -1;
+
     private SceneObject Window => GameEngine.Ptr_MenuControl?.Window_Keyboard ?? Obj;
 
     private UIText? TextBox => Ptr_TextObj?.GetComponent<UIText>();
@@ -69,6 +75,7 @@ public class KeyboardWindow : Component
         }
         CurrentText = TP;
         MenuClass.SetWindowEnabled(Window, true, true);
+        openedframe = Time.FrameCount;
     }
 
     public void MakeKeyButton(string letter, int num)
@@ -118,6 +125,7 @@ public class KeyboardWindow : Component
 
     protected override void Update()
     {
+        if (Time.FrameCount == openedframe) return;
         var ok = OK_Btn?.GetComponent<UIButton>();
         if (OK_Btn == null || !OK_Btn.ActiveInHierarchy || ok == null || !ok.IsActiveAndEnabled || !ok.Interactable) return;
 

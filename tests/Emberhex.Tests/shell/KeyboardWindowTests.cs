@@ -244,4 +244,24 @@ public class KeyboardWindowTests : IDisposable
         Assert.True(boxes[10].Y < boxes[0].Y);
         Assert.Equal(boxes[0].X, boxes[10].X);
     }
+
+    private sealed class OpensOnKey : Component
+    {
+        public Action? Open;
+        public override int UpdateOrder => -1;
+        protected override void Update() { if (Input.GetKeyDown(Key.Return)) Open?.Invoke(); }
+    }
+
+    [Fact]
+    public void The_return_that_opened_the_keyboard_does_not_also_close_it()
+    {
+        var opener = new SceneObject("Opener").AddComponent<OpensOnKey>();
+        opener.Open = () => Open(10, "ARIN");
+        h.Press(Key.Return);
+        Assert.True(h.Menu.Window_Keyboard!.ActiveSelf);
+        Assert.Empty(done);
+        opener.Open = null;
+        h.Press(Key.Return);
+        Assert.Equal(new[] { "ARIN" }, done);
+    }
 }

@@ -86,4 +86,29 @@ public class YesNoWindowTests : IDisposable
         Assert.Equal(new[] { "yes2" }, answers);
         Assert.False(h.Menu.Window_YesNo!.ActiveSelf);
     }
+
+    /// <summary>A window updated before the prompt that opens it on a key.</summary>
+    private sealed class OpensOnKey : Component
+    {
+        public Key Key;
+        public Action? Open;
+        public override int UpdateOrder => -1;
+        protected override void Update() { if (Input.GetKeyDown(Key)) Open?.Invoke(); }
+    }
+
+    [Theory]
+    [InlineData(Key.Y)]
+    [InlineData(Key.Escape)]
+    public void The_key_that_opened_the_prompt_does_not_also_answer_it(Key key)
+    {
+        var opener = new SceneObject("Opener").AddComponent<OpensOnKey>();
+        opener.Key = key;
+        opener.Open = () => Ask();
+        h.Press(key);
+        Assert.True(h.Menu.Window_YesNo!.ActiveSelf);
+        Assert.Empty(answers);
+        opener.Open = null;
+        h.Press(Key.Y);
+        Assert.Equal(new[] { "yes" }, answers);
+    }
 }
