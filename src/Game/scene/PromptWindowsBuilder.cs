@@ -1,6 +1,8 @@
 using System.Numerics;
 using Emberhex.Engine;
 
+using static Emberhex.Game.UiKit;
+
 namespace Emberhex.Game;
 
 /// <summary>
@@ -10,13 +12,8 @@ namespace Emberhex.Game;
 /// </summary>
 public static class PromptWindowsBuilder
 {
-    private static readonly Color PanelColor = new(0.10f, 0.09f, 0.14f, 0.97f);
-    private static readonly Color BackdropColor = new(0f, 0f, 0f, 0.55f);
-    private static readonly Color ButtonColor = new(0.30f, 0.17f, 0.10f, 1f);
     private static readonly Color KeyColor = new(0.22f, 0.16f, 0.13f, 1f);
     private static readonly Color FieldColor = new(0.04f, 0.04f, 0.06f, 1f);
-    private static readonly Color TextColor = new(0.96f, 0.92f, 0.84f, 1f);
-    private static readonly Color EmberColor = new(1f, 0.56f, 0.16f, 1f);
 
     /// <summary>Replaces the placeholder windows of the window manager with the real ones.</summary>
     public static void Build(SceneObject gui, MenuClass menu, MapEngine map, SceneObject camObj)
@@ -143,43 +140,7 @@ public static class PromptWindowsBuilder
 
     // ---- pieces ---------------------------------------------------------------------------------
 
-    /// <summary>A full-screen window with a dim backdrop that keeps clicks off the window beneath.</summary>
-    private static SceneObject Window(SceneObject gui, string name)
-    {
-        var w = new SceneObject(name, gui);
-        w.AddComponent<RectBox>().Stretch();
-        var back = new SceneObject("Backdrop", w);
-        back.AddComponent<RectBox>().Stretch();
-        back.AddComponent<UIImage>().Color = BackdropColor;
-        return w;
-    }
 
-    private static SceneObject Panel(SceneObject parent, string name, float x, float y, float w, float h, Color color)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<RectBox>().Place(x, y, w, h);
-        o.AddComponent<UIImage>().Color = color;
-        return o;
-    }
 
-    private static UIText Label(SceneObject parent, string name, string text, float x, float y, float w, float h, int size, Color color,
-        TextAlign align = TextAlign.MiddleCenter)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<RectBox>().Place(x, y, w, h).RaycastTarget = false;
-        var t = o.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = align;
-        return t;
-    }
 
-    private static SceneObject Button(SceneObject parent, string name, string text, float x, float y, float w, float h, Action onClick)
-    {
-        var o = Panel(parent, name, x, y, w, h, ButtonColor);
-        o.AddComponent<UIButton>().AddListener(onClick);
-        Label(o, "Text", text, 0, 0, w - 12, h - 8, 28, TextColor);
-        return o;
-    }
 }
