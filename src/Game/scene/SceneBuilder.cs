@@ -1,19 +1,314 @@
+using System.Numerics;
 using Emberhex.Engine;
 
 namespace Emberhex.Game;
 
-/// <summary>Builds the scene the game's components expect: camera, interface canvas and root objects.</summary>
+/// <summary>
+/// Builds the scene the game's components expect: the root with the game engine, the map and
+/// battle engines, the sound bank and music player, the camera, the interface canvas with every
+/// window the window manager holds, and the three sprite materials.
+/// </summary>
 public static class SceneBuilder
 {
+    public const float ReferenceWidth = 1280;
+    public const float ReferenceHeight = 720;
+
+    private static readonly Color PanelColor = new(0.10f, 0.09f, 0.14f, 0.96f);
+    private static readonly Color BackdropColor = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color ButtonColor = new(0.30f, 0.17f, 0.10f, 1f);
+    private static readonly Color TextColor = new(0.96f, 0.92f, 0.84f, 1f);
+    private static readonly Color EmberColor = new(1f, 0.56f, 0.16f, 1f);
+
     public static SceneObject Build()
     {
         var root = new SceneObject("Game");
-        var cam = new SceneObject("Main Camera", root);
-        cam.LocalPosition = new System.Numerics.Vector3(0, 0, -10);
-        cam.AddComponent<Camera>();
+        var ge = root.AddComponent<GameEngine>();
+
+        // camera
+        var camObj = new SceneObject("Main Camera", root);
+        camObj.LocalPosition = new Vector3(0, 0, -10);
+        var cam = camObj.AddComponent<Camera>();
+        cam.OrthographicSize = SettingsWindow.default_camera / 10f;
+        camObj.AddComponent<CameraFunc>();
+        Camera.Main = cam;
+
+        // interface canvas
         var gui = new SceneObject("GUI", root);
-        gui.AddComponent<Canvas>();
+        var canvas = gui.AddComponent<Canvas>();
+        canvas.ReferenceWidth = ReferenceWidth;
+        canvas.ReferenceHeight = ReferenceHeight;
+
+        // sound and music
+        new SceneObject("Sound", root).AddComponent<SoundClass>();
+        new SceneObject("Music", root).AddComponent<MusicClass>();
+
+        // map engine with its event system, pad and templates
+        var mapObj = new SceneObject("MapEngine", root);
+        var map = mapObj.AddComponent<MapEngine>();
+        var evObj = new SceneObject("MapEventSystem", mapObj);
+        evObj.AddComponent<MapEventSystem>();
+        map.MapEventSystemObj = evObj;
+        var pad = new SceneObject("ControlPad", mapObj);
+        pad.AddComponent<ControlPadClass>();
+        pad.AddComponent<HitArea>().Size = new Vector2(1.2f, 1.2f);
+        map.ControlPadObj = pad;
+        var unitGfx = new SceneObject("UnitGFX", mapObj);
+        unitGfx.SetActive(false);
+        map.UnitGFXObj = unitGfx;
+        var fullMap = new SceneObject("FullScreenMap", mapObj);
+        fullMap.SetActive(false);
+        map.FullMapObj = fullMap;
+
+        // battle engine with the rising-text template; it runs only on the battle screen
+        var combatObj = new SceneObject("CombatEngine", root);
+        var combat = combatObj.AddComponent<CombatEngine>();
+        var textTmpl = new SceneObject("UnitText", combatObj);
+        var tm = textTmpl.AddComponent<TextMesh>();
+        tm.SortingLayer = "GUI";
+        tm.CharacterSize = 0.04f;
+        textTmpl.SetActive(false);
+        combat.Ptr_UnitTextObj = textTmpl;
+        var tutorial = new SceneObject("Tutorial", combatObj);
+        combat.Ptr_Tutorial = tutorial;
+
+        // window manager, party panel, map frame and the two map-screen sprite buttons
+        var menuObj = new SceneObject("MenuControl", root);
+        var menu = menuObj.AddComponent<MenuClass>();
+        var panel = new SceneObject("PlayerUnitPanel", root);
+        panel.AddComponent<PlayerUnitPanelClass>();
+        panel.LocalPosition = new Vector3(-5.2f, 0, 0);
+        menu.Ptr_PlayerUnitPanel = panel;
+        var frame = new SceneObject("MapFrame", root);
+        frame.AddComponent<SpriteRenderer>().SortingLayer = "GUI";
+        menu.Ptr_MapFrame = frame;
+        menu.Menu_Btn = MakeSpriteButton(root, "Menu_Btn", new Vector3(5.2f, 2.6f, 0));
+        menu.Backpack_Btn = MakeSpriteButton(root, "Backpack_Btn", new Vector3(5.2f, 1.6f, 0));
+
+        // platform services
+        var rating = new SceneObject("RatingPrompt", root);
+        rating.AddComponent<AppRatingPrompt>();
+        new SceneObject("SteamController", root).AddComponent<SteamController>();
+
+        // windows, in the window manager's field order
+        menu.Window_End = StubWindow(gui, "Window_End", "The End");
+        menu.Window_SelectPartyUnit = StubWindow(gui, "Window_SelectPartyUnit", "Choose a Party Member");
+        menu.Window_UnitListWindow = StubWindow(gui, "Window_UnitListWindow", "Fallen Units");
+        menu.Window_TownListWindow = StubWindow(gui, "Window_TownListWindow", "Town Gate");
+        menu.Window_Spells = StubWindow(gui, "Window_Spells", "Spells");
+        menu.Window_Spells.AddComponent<SpellsWindow>();
+        menu.Window_Combat = StubWindow(gui, "Window_Combat", "Battle");
+        menu.Window_MainMenu = TitleWindow(gui, mapObj);
+        menu.Window_ClassSelect = StubWindow(gui, "Window_ClassSelect", "Choose Your Hero");
+        menu.Window_Difficulty = StubWindow(gui, "Window_Difficulty", "Difficulty");
+        menu.Window_Difficulty.AddComponent<DifficultyWindow>();
+        menu.Window_Dialog = StubWindow(gui, "Window_Dialog", "Dialog");
+        menu.Window_Dialog.AddComponent<DialogWindow>();
+        menu.Window_Keyboard = StubWindow(gui, "Window_Keyboard", "Keyboard", child: true);
+        menu.Window_Equip = StubWindow(gui, "Window_Equip", "Equipment", child: true);
+        menu.Window_Backpack = StubWindow(gui, "Window_Backpack", "Backpack");
+        menu.Window_ItemInfo = StubWindow(gui, "Window_ItemInfo", "Item", child: true);
+        menu.Window_ItemConfirm = StubWindow(gui, "Window_ItemConfirm", "How Many?", child: true);
+        menu.Window_Shop = StubWindow(gui, "Window_Shop", "Shop");
+        menu.Window_Settings = StubWindow(gui, "Window_Settings", "Options");
+        menu.Window_Settings.AddComponent<SettingsWindow>();
+        menu.Window_Saves = SavesWindow(gui);
+        menu.Window_Map = MapWindow(gui, map);
+        menu.Window_Tavern = StubWindow(gui, "Window_Tavern", "Tavern");
+        menu.Window_Church = StubWindow(gui, "Window_Church", "Church");
+        menu.Window_Unit = StubWindow(gui, "Window_Unit", "Unit", child: true);
+        menu.Window_Unit.AddComponent<UnitWindow>();
+        menu.Window_Skill = StubWindow(gui, "Window_Skill", "Skill", child: true);
+        menu.Window_YesNo = StubWindow(gui, "Window_YesNo", "Are You Sure?", child: true);
+        menu.Window_Console = StubWindow(gui, "Window_Console", "Console", child: true);
+        menu.Window_Console.SetActive(false);
+        menu.Window_Console_Input = StubWindow(gui, "Window_Console_Input", "Console Input", child: true);
+        menu.Window_Console_Input.SetActive(false);
+
+        // loading window (nothing opens it) and the frame-time readout
+        var loading = Panel(gui, "LoadingWindow", 0, 0, 520, 120, PanelColor);
+        Label(loading, "Text", "Loading...", 0, 20, 480, 40, 28, TextColor);
+        var sliderObj = Panel(loading, "Slider", 0, -25, 440, 20, ButtonColor);
+        var lw = loading.AddComponent<LoadingWindow>();
+        lw.Ptr_Slider = sliderObj.AddComponent<UISlider>();
+        loading.SetActive(false);
+
+        var fps = new SceneObject("FPS", gui);
+        var fpsBox = fps.AddComponent<RectBox>();
+        fpsBox.AnchorMin = fpsBox.AnchorMax = new Vector2(0, 1);
+        fpsBox.Pivot = new Vector2(0, 1);
+        fpsBox.AnchoredPosition = new Vector2(8, -6);
+        fpsBox.SizeDelta = new Vector2(600, 28);
+        var fpsText = fps.AddComponent<UIText>();
+        fpsText.FontSize = 18;
+        fpsText.Alignment = TextAlign.UpperLeft;
+        fpsText.Color = Color.Yellow;
+        fpsBox.RaycastTarget = false;
+
+        ge.Obj_MapEngine = mapObj;
+        ge.Obj_CombatEngine = combatObj;
+        ge.Obj_MenuControl = menuObj;
+        ge.Obj_GUI = gui;
+        ge.Obj_Camera = camObj;
+        ge.Obj_RatingPrompt = rating;
+        ge.Ptr_FPS = fps;
+        ge.Ptr_UnitMaterial = new Material("Sprite", "UnitMaterial");
+        ge.Ptr_FlashMaterial = new Material("Flash", "FlashMaterial");
+        ge.Ptr_ColorCycleMat = new Material("ColorCycle", "ColorCycleMaterial");
+
         Log.Write("Scene built");
         return root;
+    }
+
+    private static SceneObject MakeSpriteButton(SceneObject parent, string name, Vector3 pos)
+    {
+        var o = new SceneObject(name, parent) { LocalPosition = pos };
+        o.AddComponent<SpriteRenderer>().SortingLayer = "GUI";
+        o.AddComponent<SpriteButton>();
+        o.AddComponent<HitArea>().Size = new Vector2(0.8f, 0.8f);
+        return o;
+    }
+
+    // ---- interface pieces ------------------------------------------------------------------
+
+    private static SceneObject Panel(SceneObject parent, string name, float x, float y, float w, float h, Color color)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<RectBox>().Place(x, y, w, h);
+        o.AddComponent<UIImage>().Color = color;
+        return o;
+    }
+
+    private static UIText Label(SceneObject parent, string name, string text, float x, float y, float w, float h, int size, Color color,
+        TextAlign align = TextAlign.MiddleCenter)
+    {
+        var o = new SceneObject(name, parent);
+        var box = o.AddComponent<RectBox>().Place(x, y, w, h);
+        box.RaycastTarget = false;
+        var t = o.AddComponent<UIText>();
+        t.Text = text;
+        t.FontSize = size;
+        t.Color = color;
+        t.Alignment = align;
+        return t;
+    }
+
+    private static SceneObject Button(SceneObject parent, string name, string text, float x, float y, float w, float h, Action onClick)
+    {
+        var o = Panel(parent, name, x, y, w, h, ButtonColor);
+        var b = o.AddComponent<UIButton>();
+        b.AddListener(onClick);
+        Label(o, "Text", text, 0, 0, w - 16, h - 8, 28, TextColor);
+        return o;
+    }
+
+    private static SceneObject FullScreen(SceneObject parent, string name, Color color)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<RectBox>().Stretch();
+        o.AddComponent<UIImage>().Color = color;
+        return o;
+    }
+
+    /// <summary>
+    /// A placeholder window: a backdrop, a panel with the window's title and a close button.
+    /// A main screen's close button goes back to the title; a child window just hides itself.
+    /// </summary>
+    private static SceneObject StubWindow(SceneObject gui, string name, string title, bool child = false)
+    {
+        var w = new SceneObject(name, gui);
+        w.AddComponent<RectBox>().Stretch();
+        if (!child) FullScreen(w, "Backdrop", BackdropColor);
+        var panel = Panel(w, "Panel", 0, 0, 640, 380, PanelColor);
+        Label(panel, "Title", title, 0, 130, 600, 70, 44, EmberColor);
+        Label(panel, "Note", "Not open yet.", 0, 20, 600, 50, 26, TextColor);
+        Button(panel, "Close_Btn", "Close", 0, -120, 220, 64, () =>
+        {
+            GameEngine.Ptr_GameEngine?.Sound?.Play(12, false);
+            if (child) MenuClass.SetWindowEnabled(w, false, false);
+            else GameEngine.Ptr_MenuControl?.OpenWindow(MenuClass.MenuType.WINDOW_MAIN_MENU);
+        });
+        w.SetActive(false);
+        return w;
+    }
+
+    private static SceneObject SavesWindow(SceneObject gui)
+    {
+        var w = StubWindow(gui, "Window_Saves", "Saved Games");
+        var sw = w.AddComponent<SaveWindowClass>();
+        var panel = w.FindChild("Panel")!;
+        panel.GetComponent<RectBox>()!.Place(0, 0, 700, 560);
+        panel.FindChild("Title")!.GetComponent<RectBox>()!.Place(0, 230, 600, 70);
+        panel.FindChild("Note")!.SetActive(false);
+        panel.FindChild("Close_Btn")!.GetComponent<RectBox>()!.Place(0, -225, 220, 64);
+        for (int i = 0; i < SaveWindowClass.SLOT_COUNT; i++)
+        {
+            float y = 150 - i * 60;
+            var row = Panel(panel, "Slot " + i, 0, y, 620, 52, ButtonColor);
+            Label(row, "Number", i == 0 ? "A" : i.ToString(System.Globalization.CultureInfo.InvariantCulture), -280, 0, 40, 44, 26, EmberColor);
+            sw.SlotNames[i] = Label(row, "Name", "-EMPTY-", -60, 0, 380, 44, 26, TextColor, TextAlign.MiddleLeft);
+            sw.SlotTimes[i] = Label(row, "Time", "", 200, 0, 200, 44, 20, TextColor, TextAlign.MiddleRight);
+        }
+        return w;
+    }
+
+    private static SceneObject MapWindow(SceneObject gui, MapEngine map)
+    {
+        var w = new SceneObject("Window_Map", gui);
+        w.AddComponent<RectBox>().Stretch();
+        var bar = new SceneObject("TopBar", w);
+        var barBox = bar.AddComponent<RectBox>();
+        barBox.AnchorMin = new Vector2(0, 1);
+        barBox.AnchorMax = new Vector2(1, 1);
+        barBox.Pivot = new Vector2(0.5f, 1);
+        barBox.SizeDelta = new Vector2(0, 56);
+        bar.AddComponent<UIImage>().Color = PanelColor;
+        var mini = Button(w, "MiniMap_Btn", "Map", 560, 300, 120, 48, () => { });
+        map.MiniMap_Btn = mini;
+        var skip = Button(w, "Skip_Btn", "Skip", 560, -300, 120, 48, () => { });
+        map.Skip_Btn = skip;
+        skip.SetActive(false);
+        var close = Button(w, "FullMapClose_Btn", "Close", 0, -300, 160, 48, () => map.HideMiniMapScreen());
+        close.SetActive(false);
+        map.FullMapClose_Btn = close;
+        Button(w, "Title_Btn", "Title", -560, 300, 120, 48, () =>
+        {
+            GameEngine.Ptr_GameEngine?.Sound?.Play(12, false);
+            GameEngine.Ptr_MenuControl?.OpenWindow(MenuClass.MenuType.WINDOW_MAIN_MENU);
+        });
+        w.SetActive(false);
+        return w;
+    }
+
+    /// <summary>The title screen: the game's name over a dark backdrop, the four menu buttons and the version line.</summary>
+    private static SceneObject TitleWindow(SceneObject gui, SceneObject mapObj)
+    {
+        var w = new SceneObject("Window_MainMenu", gui);
+        w.AddComponent<RectBox>().Stretch();
+        var mm = w.AddComponent<MainMenuWindow>();
+        mm.Ptr_MapEngineObj = mapObj;
+
+        var bg = FullScreen(w, "Background", new Color(0.05f, 0.04f, 0.08f, 1f));
+        mm.Ptr_Background = bg;
+        // a glow band behind the name and a thin ember line under it
+        Panel(bg, "Glow", 0, 190, 1280, 210, new Color(0.22f, 0.08f, 0.04f, 0.55f));
+        Panel(bg, "Rule", 0, 120, 520, 4, EmberColor);
+        Panel(bg, "Ground", 0, -330, 1280, 60, new Color(0.12f, 0.06f, 0.05f, 1f));
+
+        var shadow = Label(w, "TitleShadow", "Emberhex", 4, 196, 900, 150, 120, new Color(0, 0, 0, 0.8f));
+        shadow.Shadow = false;
+        var title = Label(w, "Title", "Emberhex", 0, 200, 900, 150, 120, EmberColor);
+        title.Shadow = true;
+        Label(w, "Subtitle", "A turn-based fantasy adventure", 0, 90, 800, 40, 28, TextColor);
+
+        mm.Ptr_NewBtn = Button(w, "New_Btn", "New Game", 0, 0, 320, 64, mm.NewGame);
+        mm.Ptr_LoadBtn = Button(w, "Load_Btn", "Load Game", 0, -80, 320, 64, mm.LoadSave);
+        mm.Ptr_OptionsBtn = Button(w, "Options_Btn", "Options", 0, -160, 320, 64, mm.Options);
+        mm.Ptr_QuitBtn = Button(w, "Quit_Btn", "Quit", 0, -240, 320, 64, mm.Quit);
+
+        mm.Ptr_Version = Label(w, "Version", "", 520, -335, 220, 36, 22, TextColor, TextAlign.MiddleRight);
+        var cover = FullScreen(w, "StartScreenCover", Color.Black);
+        mm.Ptr_StartScreenCover = cover;
+        w.SetActive(false);
+        return w;
     }
 }

@@ -1,0 +1,256 @@
+using Emberhex.Engine;
+
+namespace Emberhex.Game;
+
+/// <summary>
+/// The window manager: holds every window object, switches the main screens by number and
+/// shows, hides, freezes and unfreezes windows.
+/// </summary>
+public class MenuClass : Component
+{
+    public enum MenuType
+    {
+        WINDOW_NONE = 0,
+        WINDOW_MAP = 1,
+        WINDOW_SETTINGS = 2,
+        WINDOW_SAVE = 3,
+        WINDOW_MAIN_MENU = 4,
+        WINDOW_SHOP = 5,
+        WINDOW_CHURCH = 6,
+        WINDOW_TAVERN = 7,
+        WINDOW_DIALOG = 8,
+        WINDOW_CLASS_SELECT = 9,
+        WINDOW_DIFFICULTY = 10,
+        WINDOW_COMBAT = 11,
+        WINDOW_MINIMAP = 12,
+        WINDOW_SELECTPARTYUNIT = 13,
+        WINDOW_ENDING = 14,
+        WINDOW_BACKPACK = 15,
+        WINDOW_TOWNSELECT = 16,
+    }
+
+    public SceneObject? Window_End;
+    public SceneObject? Window_SelectPartyUnit;
+    public SceneObject? Window_UnitListWindow;
+    public SceneObject? Window_TownListWindow;
+    public SceneObject? Window_Spells;
+    public SceneObject? Window_Combat;
+    public SceneObject? Window_MainMenu;
+    public SceneObject? Window_ClassSelect;
+    public SceneObject? Window_Difficulty;
+    public SceneObject? Window_Dialog;
+    public SceneObject? Window_Keyboard;
+    public SceneObject? Window_Equip;
+    public SceneObject? Window_Backpack;
+    public SceneObject? Window_ItemInfo;
+    public SceneObject? Window_ItemConfirm;
+    public SceneObject? Window_Shop;
+    public SceneObject? Window_Settings;
+    public SceneObject? Window_Saves;
+    public SceneObject? Window_Map;
+    public SceneObject? Window_Tavern;
+    public SceneObject? Window_Church;
+    public SceneObject? Window_Unit;
+    public SceneObject? Window_Skill;
+    public SceneObject? Window_YesNo;
+    public SceneObject? Window_Console;
+    public SceneObject? Window_Console_Input;
+    public SceneObject? Menu_Btn;
+    public SceneObject? Backpack_Btn;
+    public SceneObject? Ptr_MapFrame;
+    public SceneObject? Ptr_PlayerUnitPanel;
+
+    private PlayerUnitPanelClass? Panel => Ptr_PlayerUnitPanel?.GetComponent<PlayerUnitPanelClass>();
+
+    public void Init()
+    {
+        Panel?.Init();
+        Window_Settings?.GetComponent<SettingsWindow>()?.LoadAndRefreshSettings();
+        Window_MainMenu?.GetComponent<MainMenuWindow>()?.Load();
+        Window_Dialog?.GetComponent<DialogWindow>()?.Init();
+    }
+
+    /// <summary>
+    /// Shows or hides a window, then enables or disables every button, slider and scrollbar
+    /// below it, inactive ones included.
+    /// </summary>
+    public static void SetWindowEnabled(SceneObject win, bool window, bool buttons)
+    {
+        if (win == null) return;
+        win.SetActive(window);
+        foreach (var b in win.GetComponentsInChildren<UIButton>(true)) b.Enabled = buttons;
+        foreach (var s in win.GetComponentsInChildren<UISlider>(true)) s.Enabled = buttons;
+    }
+
+    public void SetConsoleEnabled(bool enabled, bool withinput)
+    {
+        if (Window_Console != null) SetWindowEnabled(Window_Console, enabled, enabled);
+        if (withinput && Window_Console_Input != null) SetWindowEnabled(Window_Console_Input, enabled, enabled);
+    }
+
+    /// <summary>Switches to main screen m: everything is closed first, then m's windows are shown.</summary>
+    public void OpenWindow(MenuType m)
+    {
+        GameEngine.Ptr_GameEngine?.Obj_CombatEngine?.SetActive(false);
+        SetSpriteButtons(false);
+        Ptr_PlayerUnitPanel?.SetActive(false);
+        Panel?.ActivatePartyButtons(false, false);
+        Ptr_MapFrame?.SetActive(false);
+        foreach (var w in new[]
+                 {
+                     Window_End, Window_UnitListWindow, Window_TownListWindow, Window_SelectPartyUnit, Window_Spells,
+                     Window_Combat, Window_MainMenu, Window_ClassSelect, Window_Difficulty, Window_Dialog, Window_Keyboard,
+                     Window_Equip, Window_ItemConfirm, Window_Backpack, Window_ItemInfo, Window_Shop, Window_Settings,
+                     Window_Saves, Window_Tavern, Window_Church, Window_Unit, Window_Skill, Window_YesNo, Window_Map,
+                 })
+            if (w != null) SetWindowEnabled(w, false, false);
+
+        var map = GameEngine.Ptr_MapEngine;
+        switch (m)
+        {
+            case MenuType.WINDOW_MAP:
+                map?.SetPauseEngine(false);
+                Show(Window_Map);
+                ShowPanel(true, true);
+                Ptr_MapFrame?.SetActive(true);
+                SetSpriteButtons(true);
+                break;
+            case MenuType.WINDOW_SETTINGS:
+                map?.SetPauseEngine(true);
+                Show(Window_Settings);
+                break;
+            case MenuType.WINDOW_SAVE:
+                map?.SetPauseEngine(true);
+                Show(Window_Saves);
+                Window_Saves?.GetComponent<SaveWindowClass>()?.LoadSaveNames();
+                break;
+            case MenuType.WINDOW_MAIN_MENU:
+                map?.SetPauseEngine(true);
+                Show(Window_MainMenu);
+                map?.ShowSkipBtn(false, 0);
+                break;
+            case MenuType.WINDOW_SHOP:
+                map?.SetPauseEngine(true);
+                Show(Window_Shop);
+                ShowPanel(true, false);
+                break;
+            case MenuType.WINDOW_CHURCH:
+                map?.SetPauseEngine(true);
+                Show(Window_Church);
+                ShowPanel(true, false);
+                break;
+            case MenuType.WINDOW_TAVERN:
+                map?.SetPauseEngine(true);
+                Show(Window_Tavern);
+                Ptr_PlayerUnitPanel?.SetActive(true);
+                break;
+            case MenuType.WINDOW_DIALOG:
+                map?.SetPauseEngine(true);
+                FreezeMap();
+                Show(Window_Dialog);
+                Ptr_PlayerUnitPanel?.SetActive(true);
+                Ptr_MapFrame?.SetActive(true);
+                break;
+            case MenuType.WINDOW_CLASS_SELECT:
+                map?.SetPauseEngine(true);
+                Show(Window_ClassSelect);
+                break;
+            case MenuType.WINDOW_DIFFICULTY:
+                map?.SetPauseEngine(true);
+                Show(Window_Difficulty);
+                break;
+            case MenuType.WINDOW_COMBAT:
+                map?.SetPauseEngine(true);
+                Show(Window_Combat);
+                if (Window_Map != null) SetWindowEnabled(Window_Map, false, false);
+                GameEngine.Ptr_GameEngine?.Obj_CombatEngine?.SetActive(true);
+                break;
+            case MenuType.WINDOW_SELECTPARTYUNIT:
+                map?.SetPauseEngine(true);
+                FreezeMap();
+                Show(Window_SelectPartyUnit);
+                Ptr_MapFrame?.SetActive(true);
+                Ptr_PlayerUnitPanel?.SetActive(true);
+                break;
+            case MenuType.WINDOW_ENDING:
+                map?.SetPauseEngine(true);
+                FreezeMap();
+                Show(Window_End);
+                Ptr_MapFrame?.SetActive(true);
+                break;
+            case MenuType.WINDOW_BACKPACK:
+                map?.SetPauseEngine(true);
+                FreezeMap();
+                Show(Window_Backpack);
+                Ptr_MapFrame?.SetActive(true);
+                Ptr_PlayerUnitPanel?.SetActive(true);
+                break;
+            case MenuType.WINDOW_TOWNSELECT:
+                map?.SetPauseEngine(true);
+                FreezeMap();
+                Show(Window_TownListWindow);
+                Ptr_MapFrame?.SetActive(true);
+                Ptr_PlayerUnitPanel?.SetActive(true);
+                break;
+            default:
+                // WINDOW_NONE, WINDOW_MINIMAP and unknown numbers leave everything closed.
+                break;
+        }
+    }
+
+    private static void Show(SceneObject? w)
+    {
+        if (w != null) SetWindowEnabled(w, true, true);
+    }
+
+    private void FreezeMap()
+    {
+        if (Window_Map != null) SetWindowEnabled(Window_Map, true, false);
+    }
+
+    private void ShowPanel(bool active, bool drag)
+    {
+        Ptr_PlayerUnitPanel?.SetActive(true);
+        Panel?.ActivatePartyButtons(active, drag);
+    }
+
+    private void SetSpriteButtons(bool active)
+    {
+        var a = Menu_Btn?.GetComponent<SpriteButton>();
+        if (a != null) a.ButtonActive = active;
+        var b = Backpack_Btn?.GetComponent<SpriteButton>();
+        if (b != null) b.ButtonActive = active;
+    }
+}
+
+/// <summary>A button drawn as a sprite in the world (the map screen's menu and backpack buttons).</summary>
+public class SpriteButton : Component
+{
+    /// <summary>The button takes clicks only while this is set.</summary>
+    public bool ButtonActive;
+}
+
+/// <summary>
+/// The party panel of five unit buttons. Its unit views arrive with the unit view; what is here
+/// is what the window manager and the map engine call.
+/// </summary>
+public class PlayerUnitPanelClass : Component
+{
+    public int selectedbutton = -1;
+
+    /// <summary>Whether the buttons take clicks and may be dragged, as last set.</summary>
+    public bool buttonsactive;
+    public bool buttonsdrag;
+
+    public override int UpdateOrder => 100;
+
+    public void Init() { }
+
+    public void ActivatePartyButtons(bool active, bool drag)
+    {
+        buttonsactive = active;
+        buttonsdrag = drag;
+    }
+
+    public void ReloadPartyButtons() { }
+}

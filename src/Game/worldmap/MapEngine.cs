@@ -1,0 +1,165 @@
+using Emberhex.Engine;
+
+namespace Emberhex.Game;
+
+/// <summary>
+/// The map engine: runs map mode. What is here is what the shell relies on at start-up and
+/// from the window manager; the map itself arrives with the world-map work.
+/// </summary>
+public class MapEngine : Component
+{
+    /// <summary>The save root. The backpack, gold and shops join it with the item and money records.</summary>
+    public class SaveDataClass
+    {
+        public PartyClass PlayerParty = new();
+    }
+
+    public SceneObject? UnitGFXObj;
+    public SceneObject[] UnitObjLUT = Array.Empty<SceneObject>();
+    public SceneObject? MapEventSystemObj;
+    public SaveDataClass SaveData = new();
+
+    public bool IsPaused;
+
+    /// <summary>The on-screen pad's object; its component is bound by <see cref="Init"/>.</summary>
+    public SceneObject? ControlPadObj;
+    public ControlPadClass? Ptr_ControlPad;
+
+    public SceneObject? Skip_Btn;
+    public int skip_which_part;
+
+    /// <summary>The global message text, hidden at start-up.</summary>
+    public SceneObject? GlobalMessageObj;
+
+    /// <summary>The map-screen button and the full-screen map with its close button.</summary>
+    public SceneObject? MiniMap_Btn;
+    public SceneObject? FullMapObj;
+    public SceneObject? FullMapClose_Btn;
+
+    public TileLUTClass TileLUT = new();
+    public Material? TileMaterial;
+
+    /// <summary>The map being played, 1 to 6.</summary>
+    public int currentmap = 1;
+
+    public override int UpdateOrder => -900;
+
+    public void Init()
+    {
+        Ptr_ControlPad = ControlPadObj?.GetComponent<ControlPadClass>();
+        GlobalMessageObj?.SetActive(false);
+        TileLUT.Init(TileMaterial);
+        MapEventSystemObj?.GetComponent<MapEventSystem>()?.Events.Clear();
+        Log.Write("MapEngine Init()");
+    }
+
+    public void HideMiniMapScreen()
+    {
+        var menu = GameEngine.Ptr_MenuControl;
+        menu?.Ptr_PlayerUnitPanel?.GetComponent<PlayerUnitPanelClass>()?.ActivatePartyButtons(true, true);
+        MiniMap_Btn?.SetActive(true);
+        FullMapClose_Btn?.SetActive(false);
+        FullMapObj?.SetActive(false);
+        if (menu?.Window_Map != null) MenuClass.SetWindowEnabled(menu.Window_Map, true, true);
+        var close = FullMapClose_Btn?.GetComponent<UIButton>();
+        if (close != null) close.Enabled = false;
+        Log.Write("HIDE MINI MAP");
+    }
+
+    public void SetPauseEngine(bool p)
+    {
+        IsPaused = p;
+        if (Ptr_ControlPad != null) Ptr_ControlPad.GameIsPaused = p;
+    }
+
+    public void ShowSkipBtn(bool truefalse, int part)
+    {
+        Skip_Btn?.SetActive(truefalse);
+        skip_which_part = part;
+    }
+
+    public bool ThereAreEvents()
+    {
+        var es = MapEventSystemObj?.GetComponent<MapEventSystem>();
+        return es != null && es.Events.Count > 0;
+    }
+
+    /// <summary>A copy of a template at the world origin with no rotation.</summary>
+    public static SceneObject MakeCopyOfObj(SceneObject origobj) => SceneObject.Instantiate(origobj);
+
+    /// <summary>Destroys the object with its children (at the end of the frame).</summary>
+    public static void DeleteObj(SceneObject? obj) => SceneObject.Destroy(obj);
+
+    /// <summary>
+    /// Exchanges two party members. The party's member list arrives with the unit record; until
+    /// then the party is empty and every index is out of range, so nothing happens.
+    /// </summary>
+    public void SwapUnitButtons(int b1, int b2)
+    {
+        int size = 0;
+        if (b1 >= size || b2 >= size) return;
+    }
+
+    /// <summary>Plays the current map's track (maps 1 to 6 use tracks 9 to 14), without stopping first.</summary>
+    public void PlayMusicForMap()
+    {
+        int track = 9 + Math.Clamp(currentmap, 1, 6) - 1;
+        GameEngine.Ptr_GameEngine?.Music?.Play(track, false);
+    }
+
+    /// <summary>The close callback of the backpack opened on the map.</summary>
+    public void CloseBackPack() => GameEngine.Ptr_MenuControl?.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
+}
+
+/// <summary>Where a party is: its target pixel position (now) and its drawn pixel position (next).</summary>
+public class PartyCoords
+{
+    public Coords now = new(0, 0, 0);
+    public Coords next = new(0, 0, 0);
+    public int tilewidth;
+    public int tileheight;
+
+    public int GetTileNowX() => tilewidth == 0 ? 0 : now.x / tilewidth;
+    public int GetTileNowY() => tileheight == 0 ? 0 : now.y / tileheight;
+}
+
+/// <summary>A party on the map. Its members and party skills arrive with the unit record.</summary>
+public class PartyClass
+{
+    public PartyCoords location = new();
+}
+
+/// <summary>The party templates; filled at start-up from the class table.</summary>
+public class PartyLUTClass
+{
+    public const int MAX_PARTY_TEMPLATES = 500;
+
+    public PartyLUTClass() { }
+}
+
+/// <summary>The map tile pictures.</summary>
+public class TileLUTClass
+{
+    public bool initialized;
+    public Material? TileMaterial;
+    private SpriteSheet? sheet;
+
+    public void Init(Material? material)
+    {
+        TileMaterial = material;
+        initialized = true;
+    }
+
+    public Sprite? GetTileSprite(int t)
+    {
+        if (!initialized) Log.Write("TileLUTClass::GetTileSprite() TileLUT Class NOT initialized, returning");
+        sheet ??= Resources.Load<SpriteSheet>("Tiles/TileObjs");
+        return sheet?[t];
+    }
+}
+
+/// <summary>The dialog box over the map.</summary>
+public class DialogWindow : Component
+{
+    public void Init() { }
+}

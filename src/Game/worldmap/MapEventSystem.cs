@@ -1,0 +1,39 @@
+using System.Numerics;
+using Emberhex.Engine;
+
+namespace Emberhex.Game;
+
+/// <summary>Kinds of map event.</summary>
+public static class MapEventDefs
+{
+    public const int TYPE_BOXFADEOUT = 1;
+    public const int TYPE_BOXFADEIN = 2;
+    public const int TYPE_MAPUNITTEXTPOPUP = 31;
+}
+
+/// <summary>One queued map event.</summary>
+public class MapEventClass
+{
+    public int type;
+    public List<SceneObject> objects = new();
+    public List<string> strings = new();
+    public List<float> floats = new();
+    public List<Vector2> positions = new();
+    public List<ByteColor> colors = new();
+}
+
+/// <summary>The first-in, first-out queue of map events; the map loop runs the head event.</summary>
+public class MapEventSystem : Component
+{
+    public List<MapEventClass> Events = new();
+
+    public void AddEvent(MapEventClass e) => Events.Add(e);
+
+    /// <summary>The map's entry fade.</summary>
+    public void EnterMapAnim()
+    {
+        var e = new MapEventClass { type = MapEventDefs.TYPE_BOXFADEIN };
+        e.floats.Add(0.25f);
+        AddEvent(e);
+    }
+}
