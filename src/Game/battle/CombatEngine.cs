@@ -55,6 +55,6 @@ public class CombatEngine : Component
 }
 
 /// <summary>A unit in battle. Its links to the unit record arrive with that record.</summary>
-public class CombatUnitClass
+public partial class CombatUnitClass
 {
 }
