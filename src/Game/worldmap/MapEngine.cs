@@ -8,9 +8,10 @@ namespace Emberhex.Game;
 /// </summary>
 public class MapEngine : Component
 {
-    /// <summary>The save root. The backpack, gold and shops join it with the item and money records.</summary>
+    /// <summary>The save root. Gold and the shops join it with the money and shop records.</summary>
     public class SaveDataClass
     {
+        public BagClass Backpack = new();
         public PartyClass PlayerParty = new();
     }
 
@@ -134,7 +135,21 @@ public class PartyLUTClass
 {
     public const int MAX_PARTY_TEMPLATES = 500;
 
+    /// <summary>The class table the templates were filled from.</summary>
+    public UnitClassLUTClass? Ptr_UTmplt;
+    public bool initialized;
+
     public PartyLUTClass() { }
+
+    /// <summary>
+    /// Fills the party templates, looking each member's class up in the class table, so that table
+    /// must be filled first. The templates themselves arrive with the map's parties.
+    /// </summary>
+    public void Init(UnitClassLUTClass Ptr_UTmplt)
+    {
+        this.Ptr_UTmplt = Ptr_UTmplt;
+        initialized = true;
+    }
 }
 
 /// <summary>The map tile pictures.</summary>

@@ -52,6 +52,9 @@ public class StartupTests
         Assert.True(ge.Music.Tracks[0].Music!.IsPlaying);
         Assert.Equal(0.1f, ge.Music.Tracks[0].Music!.Volume);
         Assert.All(ge.Sound!.Sounds, s => Assert.Equal(0.5f, s!.Volume));
+        Assert.NotEqual(0, ge.UnitTemplates.FindClass("Peasant"));
+        Assert.Same(ge.UnitTemplates, ge.PartyTemplates.Ptr_UTmplt);
+        Assert.NotEmpty(ge.ItemLUT.SpecialRareList);
         Assert.Equal(1, Application.VSyncCount);
         Assert.Equal(60, Application.TargetFrameRate);
         Assert.Equal("Version 1.65", ge.Obj_MenuControl!.GetComponent<MenuClass>()!.Window_MainMenu!.GetComponent<MainMenuWindow>()!.Ptr_Version!.Text);
