@@ -123,6 +123,7 @@ public static class SceneBuilder
         menu.Window_Console.SetActive(false);
         menu.Window_Console_Input = StubWindow(gui, "Window_Console_Input", "Console Input", child: true);
         menu.Window_Console_Input.SetActive(false);
+        ItemWindowsBuilder.Build(gui, menu);
 
         // loading window (nothing opens it) and the frame-time readout
         var loading = Panel(gui, "LoadingWindow", 0, 0, 520, 120, PanelColor);
