@@ -21,6 +21,10 @@ public abstract class ItemWindowKit : ItemTestBase
         SceneBuilder.Build();
         EngineHost.RunFrame();
         Menu = GameEngine.Ptr_MenuControl!;
+        // the title screen takes keys of its own; the item windows open over the map
+        Menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
+        ItemWindowLinks.PanelHasFocus = false;
+        ItemWindowLinks.PendingPanelClick = -1;
         Hero = new UnitClass();
         Hero.Create("Aria", GameTables.UnitTemplates.FindClass("Warrior"), 1, true);
         ItemWindowLinks.Members.Clear();
@@ -59,6 +63,7 @@ public abstract class ItemWindowKit : ItemTestBase
     {
         Backend.Tap(k);
         Frame();
+        Frame(); // the key is up again, so the next tap is a new press
     }
 
     protected static Vector2 Centre(SceneObject o)
