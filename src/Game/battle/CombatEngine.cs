@@ -53,8 +53,3 @@ public class CombatEngine : Component
     /// <summary>The close callback of the backpack opened during a battle: the same unit's turn goes on.</summary>
     public void CloseBackPack() => phase = PHASE_BEFOREUNITTURN;
 }
-
-/// <summary>A unit in battle. Its links to the unit record arrive with that record.</summary>
-public partial class CombatUnitClass
-{
-}

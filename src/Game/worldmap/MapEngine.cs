@@ -8,10 +8,11 @@ namespace Emberhex.Game;
 /// </summary>
 public class MapEngine : Component
 {
-    /// <summary>The save root. Gold and the shops join it with the money and shop records.</summary>
+    /// <summary>The save root. The shops join it with the shop records.</summary>
     public class SaveDataClass
     {
         public BagClass Backpack = new();
+        public CurrencyClass Gold = new();
         public PartyClass PlayerParty = new();
     }
 
@@ -92,13 +93,17 @@ public class MapEngine : Component
     public static void DeleteObj(SceneObject? obj) => SceneObject.Destroy(obj);
 
     /// <summary>
-    /// Exchanges two party members. The party's member list arrives with the unit record; until
-    /// then the party is empty and every index is out of range, so nothing happens.
+    /// Exchanges two party members and redraws the panel; the party then looks like its first
+    /// member. Indices at or past the party size change nothing.
     /// </summary>
     public void SwapUnitButtons(int b1, int b2)
     {
-        int size = 0;
-        if (b1 >= size || b2 >= size) return;
+        var members = SaveData.PlayerParty.members;
+        if (b1 < 0 || b2 < 0 || b1 >= members.Count || b2 >= members.Count) return;
+        (members[b1], members[b2]) = (members[b2], members[b1]);
+        GameEngine.Ptr_MenuControl?.Ptr_PlayerUnitPanel?.GetComponent<PlayerUnitPanelClass>()?.ReloadPartyButtons();
+        SaveData.PlayerParty.graphic = members[0].graphic;
+        // The party's map sprite is redrawn from this graphic once the map parties have their views.
     }
 
     /// <summary>Plays the current map's track (maps 1 to 6 use tracks 9 to 14), without stopping first.</summary>
@@ -124,10 +129,38 @@ public class PartyCoords
     public int GetTileNowY() => tileheight == 0 ? 0 : now.y / tileheight;
 }
 
-/// <summary>A party on the map. Its members and party skills arrive with the unit record.</summary>
+/// <summary>A party on the map: up to five members, member i on party button i.</summary>
 public class PartyClass
 {
+    public List<UnitClass> members = new();
     public PartyCoords location = new();
+
+    /// <summary>The graphic the party is drawn with on the map (its first member's).</summary>
+    public int graphic;
+
+    /// <summary>
+    /// The best current value of a skill among the living members that have it (the first on a
+    /// tie), 0 when none has it; with train, that member trains the skill once.
+    /// </summary>
+    public int UsePartySkill(int type, bool train)
+    {
+        UnitClass? best = null;
+        int bestValue = 0;
+        foreach (var u in members)
+        {
+            if (u == null || type < 0 || type >= u.Skills.Length || u.Skills[type] == null) continue;
+            if (!u.Skills[type].Has(true) || !u.IsFlagOn(UnitClass.FLAG_IS_ALIVE)) continue;
+            int v = u.Skills[type].GetCurrent();
+            if (best == null || v > bestValue)
+            {
+                best = u;
+                bestValue = v;
+            }
+        }
+        if (best == null) return 0;
+        if (train) best.TrainSkill(type, 0);
+        return bestValue;
+    }
 }
 
 /// <summary>The party templates; filled at start-up from the class table.</summary>
