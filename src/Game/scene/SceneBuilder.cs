@@ -120,6 +120,8 @@ public static class SceneBuilder
         menu.Window_Console.SetActive(false);
         menu.Window_Console_Input = StubWindow(gui, "Window_Console_Input", "Console Input", child: true);
         menu.Window_Console_Input.SetActive(false);
+        ItemWindowsBuilder.Build(gui, menu);
+        // prompts go last so that they draw over whichever window opens them
         PromptWindowsBuilder.Build(gui, menu, map, camObj);
 
         // loading window (nothing opens it) and the frame-time readout
