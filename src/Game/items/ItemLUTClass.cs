@@ -74,21 +74,9 @@ public partial class ItemLUTClass
             found.Add(r);
         }
         if (found.Count == 0) return null;
-        ShuffleList(found);
+        UsefulFunctions.ShuffleList(found);
         var copy = new ItemClass();
         copy.CopyItem(found[0]);
         return copy;
-    }
-
-    /// <summary>Fisher-Yates from the end, on the shared shuffle generator.</summary>
-    private static void ShuffleList<T>(List<T> list)
-    {
-        int n = list.Count;
-        while (n > 1)
-        {
-            int k = Rng.Shuffle.Next(n);
-            n--;
-            (list[k], list[n]) = (list[n], list[k]);
-        }
     }
 }

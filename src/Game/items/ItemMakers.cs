@@ -25,7 +25,15 @@ public partial class ItemClass
         }
     }
 
-    internal static SkillLUTClass.SkillInfo SkillRow(int s) => Skills.Table[s];
+    /// <summary>
+    /// The table row of a skill number. Numbers past the table (an item read from a damaged save)
+    /// read as row 0 instead of failing.
+    /// </summary>
+    internal static SkillLUTClass.SkillInfo SkillRow(int s)
+    {
+        var table = Skills.Table;
+        return s >= 0 && s < table.Length ? table[s] : table[0];
+    }
 
     /// <summary>A 64-bit value held within the 16-bit signed range.</summary>
     internal static short S16(long v) => (short)Math.Clamp(v, short.MinValue, short.MaxValue);

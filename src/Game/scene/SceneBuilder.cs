@@ -1,6 +1,8 @@
 using System.Numerics;
 using Emberhex.Engine;
 
+using static Emberhex.Game.UiKit;
+
 namespace Emberhex.Game;
 
 /// <summary>
@@ -13,11 +15,6 @@ public static class SceneBuilder
     public const float ReferenceWidth = 1280;
     public const float ReferenceHeight = 720;
 
-    private static readonly Color PanelColor = new(0.10f, 0.09f, 0.14f, 0.96f);
-    private static readonly Color BackdropColor = new(0f, 0f, 0f, 0.55f);
-    private static readonly Color ButtonColor = new(0.30f, 0.17f, 0.10f, 1f);
-    private static readonly Color TextColor = new(0.96f, 0.92f, 0.84f, 1f);
-    private static readonly Color EmberColor = new(1f, 0.56f, 0.16f, 1f);
 
     public static SceneObject Build()
     {
@@ -123,6 +120,9 @@ public static class SceneBuilder
         menu.Window_Console.SetActive(false);
         menu.Window_Console_Input = StubWindow(gui, "Window_Console_Input", "Console Input", child: true);
         menu.Window_Console_Input.SetActive(false);
+        ItemWindowsBuilder.Build(gui, menu);
+        // prompts go last so that they draw over whichever window opens them
+        PromptWindowsBuilder.Build(gui, menu, map, camObj);
 
         // loading window (nothing opens it) and the frame-time readout
         var loading = Panel(gui, "LoadingWindow", 0, 0, 520, 120, PanelColor);
@@ -172,44 +172,9 @@ public static class SceneBuilder
 
     // ---- interface pieces ------------------------------------------------------------------
 
-    private static SceneObject Panel(SceneObject parent, string name, float x, float y, float w, float h, Color color)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<RectBox>().Place(x, y, w, h);
-        o.AddComponent<UIImage>().Color = color;
-        return o;
-    }
 
-    private static UIText Label(SceneObject parent, string name, string text, float x, float y, float w, float h, int size, Color color,
-        TextAlign align = TextAlign.MiddleCenter)
-    {
-        var o = new SceneObject(name, parent);
-        var box = o.AddComponent<RectBox>().Place(x, y, w, h);
-        box.RaycastTarget = false;
-        var t = o.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = align;
-        return t;
-    }
 
-    private static SceneObject Button(SceneObject parent, string name, string text, float x, float y, float w, float h, Action onClick)
-    {
-        var o = Panel(parent, name, x, y, w, h, ButtonColor);
-        var b = o.AddComponent<UIButton>();
-        b.AddListener(onClick);
-        Label(o, "Text", text, 0, 0, w - 16, h - 8, 28, TextColor);
-        return o;
-    }
 
-    private static SceneObject FullScreen(SceneObject parent, string name, Color color)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<RectBox>().Stretch();
-        o.AddComponent<UIImage>().Color = color;
-        return o;
-    }
 
     /// <summary>
     /// A placeholder window: a backdrop, a panel with the window's title and a close button.

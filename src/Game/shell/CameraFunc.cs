@@ -34,7 +34,8 @@ public class CameraFunc : Component
     {
         int W = Screen.Width, H = Screen.Height;
         var ci = CultureInfo.InvariantCulture;
-        float current = H == 0 ? 0f : (float)W / H;
+        // A float division: a screen of no height logs an infinite ratio rather than failing.
+        float current = (float)W / H;
         Log.Write("screen.width = " + W.ToString(ci) + " screen.height = " + H.ToString(ci) +
                   " currentAspectRatio = " + current.ToString(ci) + ", wantedAspectRatio = " + 1.7777778f.ToString(ci));
         var scaler = Ptr_GUI?.GetComponent<Canvas>();

@@ -13,7 +13,9 @@ public partial class GameEngine
     {
         TableBuilders[TABLE_CLASS] = ge => ge.UnitTemplates.Init();
         TableBuilders[TABLE_PARTY] = ge => ge.PartyTemplates.Init(ge.UnitTemplates);
-        TableBuilders[TABLE_SKILL] = ge => ge.SkillLUT.Init();
-        TableBuilders[TABLE_ITEM] = ge => ge.ItemLUT.Init();
+        // The item rules and the loot fillers read these same two tables: built once, here, so the
+        // special rares are not built a second time (with a second draw) on the first rare roll.
+        TableBuilders[TABLE_SKILL] = ge => { ge.SkillLUT.Init(); ItemClass.SkillLUT = ge.SkillLUT; };
+        TableBuilders[TABLE_ITEM] = ge => { ge.ItemLUT.Init(); ItemLUTClass.Current = ge.ItemLUT; };
     }
 }

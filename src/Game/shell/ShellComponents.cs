@@ -32,18 +32,3 @@ public class AppRatingPrompt : Component
 
     public void Setup() => SetupDone = true;
 }
-
-/// <summary>The on-screen direction pad's state as the map engine and the window manager see it.</summary>
-public class ControlPadClass : Component
-{
-    /// <summary>(0, 0) while the pad is not pushed.</summary>
-    public System.Numerics.Vector2 Direction;
-
-    /// <summary>Written with the map engine's pause flag.</summary>
-    public bool GameIsPaused;
-
-    public bool controllerPushed;
-
-    /// <summary>The pad ignores the pointer until it is lifted.</summary>
-    public bool lockeduntilup;
-}

@@ -112,9 +112,15 @@ public class SaveWindowClass : Component
     }
 }
 
-/// <summary>The spell window. Casting needs the cast record of the character rules and arrives with them.</summary>
+/// <summary>The spell window. The backpack sends usable items through <see cref="CastSpell"/> as well.</summary>
 public class SpellsWindow : Component
 {
+    /// <summary>
+    /// Sends a worked-out cast on: in battle to the battle's targeting, on the map to a party
+    /// member, the map or the town gate. The targeting windows arrive with the spell window; until
+    /// then nothing is cast and nothing is consumed.
+    /// </summary>
+    public void CastSpell(SpellInfoClass info, bool combat) { }
 }
 
 /// <summary>The unit sheet.</summary>

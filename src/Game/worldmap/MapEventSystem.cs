@@ -20,6 +20,9 @@ public class MapEventClass
     public List<float> floats = new();
     public List<Vector2> positions = new();
     public List<ByteColor> colors = new();
+
+    /// <summary>Seconds: a duration, a countdown or a speed, by kind.</summary>
+    public float time;
 }
 
 /// <summary>The first-in, first-out queue of map events; the map loop runs the head event.</summary>
@@ -35,8 +38,6 @@ public class MapEventSystem : Component
     /// <summary>The map's entry fade.</summary>
     public void EnterMapAnim()
     {
-        var e = new MapEventClass { type = MapEventDefs.TYPE_BOXFADEIN };
-        e.floats.Add(0.25f);
-        AddEvent(e);
+        AddEvent(new MapEventClass { type = MapEventDefs.TYPE_BOXFADEIN, time = 0.25f });
     }
 }

@@ -101,6 +101,18 @@ public class ItemRecordTests : ItemTestBase
     }
 
     [Fact]
+    public void SkillNumbersPastTheTableReadAsRowZero()
+    {
+        // A damaged save can carry any byte as a skill number; the queries must not fail on it.
+        var it = new ItemClass { type = ItemClass.TYPE_SCROLL, description = 50 };
+        it.AddSkill(200, 100);
+        it.SetFlag(ItemClass.FLAG_IS_USABLE);
+        Assert.Equal(ItemClass.Skills.Table[0].type != S.TYPE_SPELL_COMBAT, it.CanUse(false));
+        Assert.Equal("Casts the DEFAULT spell.", ItemLUTClass.GetDescriptionString(it));
+        it.Debug_PrintItem();
+    }
+
+    [Fact]
     public void FlagsDecideDropLootAndUnequip()
     {
         var it = new ItemClass();

@@ -15,6 +15,28 @@ public class SlotLootTests : ItemTestBase
     }
 
     [Fact]
+    public void FillersUseTheTablesBuiltAtStartUp()
+    {
+        // Otherwise the first rare roll would build a second item table, with a second BURNED draw.
+        try
+        {
+            var (_, ge) = Emberhex.Tests.Shell.ShellHarness.StartGame(withMusic: false);
+            Assert.Same(ge.ItemLUT, ItemLUTClass.Current);
+            Assert.Same(ge.SkillLUT, ItemClass.SkillLUT);
+            var s = Script(0, 0); // rare roll, special rare: the club of level 1 is BURNED
+            var slot = new ItemSlotClass();
+            slot.Put_Item(ItemClass.TYPE_CLUB, 1, 0, 1, true, 100);
+            Assert.Equal("BURNED L1", slot.item!.name);
+            Assert.Equal(ge.ItemLUT.SpecialRareList.Single(r => r.name == "BURNED L1").damage, slot.item.damage);
+            Assert.Equal(2, s.IntCalls.Count);
+        }
+        finally
+        {
+            Resources.ClearCache();
+        }
+    }
+
+    [Fact]
     public void SlotBasics()
     {
         var stale = Slot(ItemClass.TYPE_SWORD, 1, 3);

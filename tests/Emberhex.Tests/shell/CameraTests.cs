@@ -11,6 +11,7 @@ public class CameraTests
     {
         var backend = new HeadlessBackend(w, h);
         EngineHost.Start(backend);
+        Log.Clear();
         var camObj = new SceneObject("Main Camera");
         var cam = camObj.AddComponent<Camera>();
         cam.OrthographicSize = 3.2f;
@@ -22,15 +23,15 @@ public class CameraTests
     }
 
     [Theory]
-    [InlineData(1024, 768, 0.124294f, 0.751412f, 0f)]
-    [InlineData(2560, 1600, 0.048023f, 0.903955f, 0f)]
-    [InlineData(800, 480, 0.031073f, 0.937853f, 0f)]
-    [InlineData(1334, 750, 0f, 1f, 1f)]   // r 1778: narrower than 16:9 but not letterboxed
-    [InlineData(1920, 1080, 0f, 1f, 1f)]
-    [InlineData(2400, 1080, 0f, 1f, 1f)]
-    [InlineData(1280, 0, 0f, 1f, 1f)]     // a screen of no height keeps the whole viewport
-    [InlineData(0, 720, 0f, 1f, 1f)]
-    public void Letterbox_by_the_ratio_cut_to_two_decimals(int w, int h, float y, float height, float match)
+    [InlineData(1024, 768, 0.124294f, 0.751412f, 0f, "1.3333334")]
+    [InlineData(2560, 1600, 0.048023f, 0.903955f, 0f, "1.6")]
+    [InlineData(800, 480, 0.031073f, 0.937853f, 0f, "1.6666666")]
+    [InlineData(1334, 750, 0f, 1f, 1f, "1.7786666")]   // r 1778: narrower than 16:9 but not letterboxed
+    [InlineData(1920, 1080, 0f, 1f, 1f, "1.7777778")]
+    [InlineData(2400, 1080, 0f, 1f, 1f, "2.2222223")]
+    [InlineData(1280, 0, 0f, 1f, 1f, "Infinity")]     // a screen of no height keeps the whole viewport
+    [InlineData(0, 720, 0f, 1f, 1f, "0")]
+    public void Letterbox_by_the_ratio_cut_to_two_decimals(int w, int h, float y, float height, float match, string ratio)
     {
         var (_, cf, canvas) = Setup(w, h);
         var vp = cf.mycam!.Viewport;
@@ -40,6 +41,7 @@ public class CameraTests
         Assert.Equal(height, vp.H, 5);
         Assert.Equal(match, canvas.MatchWidthOrHeight);
         Assert.Equal(new Vector3(0, 0, -10), cf.Obj.Position);
+        Assert.Contains($"screen.width = {w} screen.height = {h} currentAspectRatio = {ratio}, wantedAspectRatio = 1.7777778", Log.Lines);
     }
 
     [Fact]

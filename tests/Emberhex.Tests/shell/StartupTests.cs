@@ -136,4 +136,20 @@ public class StartupTests
         Assert.Equal("2.0 ms (500 fps), X 2 Y 1 nX 128 nY 61", text.Text);
         Resources.ClearCache();
     }
+
+    [Fact]
+    public void Map_entry_fade_is_one_quarter_second_box_fade_in_and_holds_the_queue()
+    {
+        ShellHarness.StartGame();
+        var map = GameEngine.Ptr_MapEngine!;
+        Assert.False(map.ThereAreEvents());
+        var es = map.MapEventSystemObj!.GetComponent<MapEventSystem>()!;
+        es.EnterMapAnim();
+        Assert.True(map.ThereAreEvents());
+        var e = Assert.Single(es.Events);
+        Assert.Equal(MapEventDefs.TYPE_BOXFADEIN, e.type);
+        Assert.Equal(0.25f, e.time);
+        Assert.Empty(e.floats);
+        Resources.ClearCache();
+    }
 }

@@ -1,0 +1,62 @@
+using Emberhex.Engine;
+
+namespace Emberhex.Game;
+
+/// <summary>
+/// A question with two answers, as a modal child window. The opener freezes itself, loads the
+/// prompt and carries out the answer in the callback, which also unfreezes it.
+/// </summary>
+public class YesNoWindow : Component
+{
+    public delegate void Ptr_AnswerFunc();
+
+    public SceneObject? Ptr_Text;
+    public SceneObject? Yes_Btn;
+    /// <summary>The no button; the keys answer only while it is active and enabled.</summary>
+    public SceneObject? No_Btn;
+    public Ptr_AnswerFunc? Ptr_YesFunc;
+    public Ptr_AnswerFunc? Ptr_NoFunc;
+
+    /// <summary>
+    /// The frame the window was opened in. A key that opened it (in a window updated earlier in
+    /// the same frame) must not also act on it, so the keys are read from the next frame on.
+    /// </summary>
+    private long openedframe = -1;
+
+    private SceneObject Window => GameEngine.Ptr_MenuControl?.Window_YesNo ?? Obj;
+
+    public void Load(string text, Ptr_AnswerFunc YesFunc, Ptr_AnswerFunc NoFunc)
+    {
+        MenuClass.SetWindowEnabled(Window, true, true);
+        openedframe = Time.FrameCount;
+        var t = Ptr_Text?.GetComponent<UIText>();
+        if (t != null) t.Text = text;
+        Ptr_YesFunc = YesFunc;
+        Ptr_NoFunc = NoFunc;
+    }
+
+    /// <summary>Hides the prompt first, so the answer's callback may open it again.</summary>
+    public void Yes()
+    {
+        MenuClass.SetWindowEnabled(Window, false, false);
+        GameEngine.Ptr_GameEngine?.Sound?.Play(12, false);
+        Ptr_YesFunc?.Invoke();
+    }
+
+    public void No()
+    {
+        MenuClass.SetWindowEnabled(Window, false, false);
+        GameEngine.Ptr_GameEngine?.Sound?.Play(12, false);
+        Ptr_NoFunc?.Invoke();
+    }
+
+    protected override void Update()
+    {
+        if (Time.FrameCount == openedframe) return;
+        var no = No_Btn?.GetComponent<UIButton>();
+        if (No_Btn == null || !No_Btn.ActiveInHierarchy || no == null || !no.IsActiveAndEnabled || !no.Interactable) return;
+        // the no keys first: pressing both answers no
+        if (Input.GetKeyDown(Key.N) || Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Space)) No();
+        else if (Input.GetKeyDown(Key.Y) || Input.GetKeyDown(Key.Return)) Yes();
+    }
+}
