@@ -104,6 +104,8 @@ public class AssetGenTests
         var old = Resources.Root;
         try
         {
+            // other tests serve stand-in clips from memory; this one reads the real files
+            Resources.ClearCache();
             Resources.Root = AssetsRoot;
             foreach (var n in EffectNames)
             {
