@@ -25,8 +25,10 @@ public sealed class RenderList
     {
         items.Clear();
         Camera = Camera.Main;
-        foreach (var c in scene.AllComponents)
+        var drawables = scene.Drawables;
+        for (int i = 0; i < drawables.Count; i++)
         {
+            var c = drawables[i];
             if (c is Renderer r && r.IsActiveAndEnabled)
             {
                 if (r is SpriteRenderer sr && sr.Sprite == null) continue;
@@ -35,12 +37,16 @@ public sealed class RenderList
             else if (c is ParticleSystem ps && ps.IsActiveAndEnabled && ps.IsPlaying)
                 items.Add(new DrawItem(SortingLayers.IndexOf(ps.SortingLayer), ps.SortingOrder, ps.Obj.Id, ps, null));
         }
+        // the interface is walked again here: the updates may have moved, shown or hidden parts of it
         int seq = 0;
-        foreach (var (o, clip) in UIDispatcher.CollectDrawOrder())
+        var walk = CanvasWalk.Run();
+        for (int i = 0; i < walk.Count; i++)
         {
-            foreach (var comp in o.Components)
-                if (comp is Graphic g && g.Enabled)
-                    items.Add(new DrawItem(SortingLayers.CanvasIndex, 0, seq++, g, clip));
+            var e = walk[i];
+            var comps = e.Obj.components;
+            for (int j = 0; j < comps.Count; j++)
+                if (comps[j] is Graphic g && g.Enabled)
+                    items.Add(new DrawItem(SortingLayers.CanvasIndex, 0, seq++, g, e.Clip));
         }
         items.Sort(byKey);
     }
