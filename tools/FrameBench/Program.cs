@@ -1,5 +1,6 @@
 // Runs the game's scene headless under a stress load and prints the frame cost.
-// Usage: dotnet run -c Release --project tools/FrameBench [frames] [sprites] [rows]
+// Usage: dotnet run -c Release --project tools/FrameBench [frames] [sprites] [rows] [--digest]
+// --phases times the frame's steps apart; --digest also prints a hash of what was drawn and hit, to compare engine versions by.
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -29,7 +30,8 @@ public static class Program
 
     public static void Main(string[] args)
     {
-        int frames = Arg(args, 0, 3000), sprites = Arg(args, 1, 2000), rows = Arg(args, 2, 300);
+        var nums = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        int frames = Arg(nums, 0, 3000), sprites = Arg(nums, 1, 2000), rows = Arg(nums, 2, 300);
 
         Log.Sink = null;
         var backend = new HeadlessBackend(1280, 720);
@@ -50,6 +52,8 @@ public static class Program
         foreach (var c in Scene.Current.AllComponents)
             if (c is CountingRow r) rowEvents += r.Events; else if (c is CountingSprite s) spriteEvents += s.Events;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"row events {rowEvents}, sprite clicks {spriteEvents}"));
+        if (args.Contains("--phases")) Phases(frames);
+        if (args.Contains("--digest")) Console.WriteLine("digest " + Digest(backend, 200));
     }
 
     private static void AddStress(int sprites, int rows)
@@ -93,6 +97,62 @@ public static class Program
             t.Text = "Row " + i;
             t.FontSize = 18;
         }
+    }
+
+    /// <summary>Times the frame's steps one by one, each run on its own for the given count.</summary>
+    private static void Phases(int n)
+    {
+        var list = new RenderList();
+        var scene = Scene.Current;
+        void Time(string name, Action a)
+        {
+            for (int i = 0; i < 50; i++) a();
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < n; i++) a();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-18} {sw.Elapsed.TotalMilliseconds * 1000 / n,8:F1} us"));
+        }
+        Time("pointer dispatch", PointerDispatcher.Dispatch);
+        Time("ui dispatch", UIDispatcher.Dispatch);
+        Time("scene update", scene.Update);
+        Time("flush destroyed", scene.FlushDestroyed);
+        Time("render list", () => list.Build(scene));
+    }
+
+    /// <summary>
+    /// A hash of what the frames drew and hit, to check that a change to the engine keeps its
+    /// results: draw items with their clips, the pointer's hover and the interface hit.
+    /// </summary>
+    private static string Digest(HeadlessBackend b, int frames)
+    {
+        var h = new Fnv();
+        for (int f = 0; f < frames; f++)
+        {
+            float x = (f * 37) % 1280, y = (f * 13) % 720;
+            if (f % 8 == 0) b.Click(x, y); else b.SetMouse(x, y);
+            EngineHost.RunFrame();
+            foreach (var d in b.LastDraw)
+            {
+                h.Add(d.Layer); h.Add(d.Order); h.Add(d.Item.Obj.Id); h.Add(d.Item.GetType().Name);
+                if (d.Clip is RectF c) { h.Add(c.X); h.Add(c.Y); h.Add(c.W); h.Add(c.H); }
+            }
+            h.Add(PointerDispatcher.Hovered?.Obj.Id ?? -1);
+            h.Add(UIDispatcher.HitTest(new Vector2(x, y))?.Id ?? -1);
+            foreach (var (o, clip) in UIDispatcher.CollectDrawOrder())
+            {
+                h.Add(o.Id);
+                if (o.GetComponent<RectBox>() is RectBox rb) { var r = rb.ScreenRect; h.Add(r.X); h.Add(r.Y); h.Add(r.W); h.Add(r.H); }
+            }
+        }
+        return h.Value.ToString("X16", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A hash that is the same in every run (the framework's one is seeded per process).</summary>
+    private sealed class Fnv
+    {
+        public ulong Value = 14695981039346656037;
+        public void Add(long v) { for (int i = 0; i < 8; i++) { Value ^= (byte)(v >> (8 * i)); Value *= 1099511628211; } }
+        public void Add(float v) => Add(BitConverter.SingleToInt32Bits(v));
+        public void Add(string v) { foreach (var ch in v) Add(ch); }
     }
 
     /// <summary>Runs frames with the pointer sweeping the screen and a click every eight frames.</summary>
