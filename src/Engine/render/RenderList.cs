@@ -13,13 +13,49 @@ public sealed class RenderList
     public IReadOnlyList<DrawItem> Items => items;
     public Camera? Camera { get; private set; }
 
-    private static readonly Comparison<DrawItem> byKey = (a, b) =>
+    // The sort runs on small keys and then puts the items in their places, rather than moving
+    // the items themselves through every comparison. The position in the unsorted list is the
+    // last tie-breaker, so equal keys keep the order they were added in.
+    private readonly struct SortKey : IComparable<SortKey>
     {
-        int c = a.Layer.CompareTo(b.Layer);
-        if (c != 0) return c;
-        c = a.Order.CompareTo(b.Order);
-        return c != 0 ? c : a.Id.CompareTo(b.Id);
-    };
+        private readonly long layerOrder;
+        private readonly long id;
+        public readonly int Index;
+
+        public SortKey(in DrawItem d, int index)
+        {
+            // layer in the high half, order shifted to unsigned in the low half: compares as (layer, order)
+            layerOrder = ((long)d.Layer << 32) + ((long)d.Order - int.MinValue);
+            id = d.Id;
+            Index = index;
+        }
+
+        public int CompareTo(SortKey o)
+        {
+            if (layerOrder != o.layerOrder) return layerOrder < o.layerOrder ? -1 : 1;
+            if (id != o.id) return id < o.id ? -1 : 1;
+            return Index.CompareTo(o.Index);
+        }
+    }
+
+    private SortKey[] keys = Array.Empty<SortKey>();
+    private DrawItem[] unsorted = Array.Empty<DrawItem>();
+
+    private void Sort()
+    {
+        int n = items.Count;
+        if (keys.Length < n)
+        {
+            keys = new SortKey[Math.Max(n, keys.Length * 2)];
+            unsorted = new DrawItem[keys.Length];
+        }
+        items.CopyTo(unsorted);
+        for (int i = 0; i < n; i++) keys[i] = new SortKey(in unsorted[i], i);
+        Array.Sort(keys, 0, n);
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        for (int i = 0; i < n; i++) span[i] = unsorted[keys[i].Index];
+        Array.Clear(unsorted, 0, n); // the list holds the components; the scratch copy need not
+    }
 
     public void Build(Scene scene)
     {
@@ -48,6 +84,6 @@ public sealed class RenderList
                 if (comps[j] is Graphic g && g.Enabled)
                     items.Add(new DrawItem(SortingLayers.CanvasIndex, 0, seq++, g, e.Clip));
         }
-        items.Sort(byKey);
+        Sort();
     }
 }
