@@ -7,7 +7,7 @@ namespace Emberhex;
 
 public static class Program
 {
-    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--bench]";
+    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--bench]";
 
     public static int Main(string[] args)
     {
@@ -40,6 +40,7 @@ public static class Program
             EngineHost.Start(backend);
             if (opts.Bench) return Bench(backend, opts);
             if (opts.TestScene) TestScene.Build(0, 0);
+            else if (opts.UnitViews) UnitViewGallery.Build();
             else SceneBuilder.Build();
             int n = EngineHost.Run(opts.Frames);
             Log.Write($"Ran {n} frames");
@@ -94,6 +95,9 @@ public sealed class Options
     /// <summary>Measures the draw step of a large test scene.</summary>
     public bool Bench { get; private set; }
 
+    /// <summary>Shows the game's scene with a unit view in every mode.</summary>
+    public bool UnitViews { get; private set; }
+
     public static Options? Parse(string[] args, out string? error)
     {
         var o = new Options();
@@ -105,6 +109,7 @@ public sealed class Options
                 case "--headless": o.Headless = true; break;
                 case "--testscene": o.TestScene = true; break;
                 case "--bench": o.Bench = true; break;
+                case "--unitviews": o.UnitViews = true; break;
                 case "--frames":
                     if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) || f < 0)
                     { error = "--frames needs a whole number of frames"; return null; }

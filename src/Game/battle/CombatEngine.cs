@@ -16,6 +16,10 @@ public class CombatEngine : Component
     /// <summary>The rising-text template copied for every text over a unit.</summary>
     public SceneObject? Ptr_UnitTextObj;
 
+    /// <summary>The battle's full-screen flash and tint, stepped by the battle each frame.</summary>
+    public FlashLayerClass? Ptr_FlashLayer;
+    public TintLayerClass? Ptr_TintLayer;
+
     /// <summary>The tutorial overlay, hidden at start-up.</summary>
     public SceneObject? Ptr_Tutorial;
 

@@ -120,6 +120,8 @@ public static class SceneBuilder
         menu.Window_Console.SetActive(false);
         menu.Window_Console_Input = StubWindow(gui, "Window_Console_Input", "Console Input", child: true);
         menu.Window_Console_Input.SetActive(false);
+        ItemWindowsBuilder.Build(gui, menu);
+        // prompts go last so that they draw over whichever window opens them
         PromptWindowsBuilder.Build(gui, menu, map, camObj);
 
         // loading window (nothing opens it) and the frame-time readout
@@ -152,6 +154,8 @@ public static class SceneBuilder
         ge.Ptr_UnitMaterial = new Material("Sprite", "UnitMaterial");
         ge.Ptr_FlashMaterial = new Material("Flash", "FlashMaterial");
         ge.Ptr_ColorCycleMat = new Material("ColorCycle", "ColorCycleMaterial");
+
+        ShellViewsBuilder.Build(root, ge, map, combat, menu, camObj, gui);
 
         Log.Write("Scene built");
         return root;

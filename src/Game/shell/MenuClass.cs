@@ -222,35 +222,3 @@ public class MenuClass : Component
         if (b != null) b.ButtonActive = active;
     }
 }
-
-/// <summary>A button drawn as a sprite in the world (the map screen's menu and backpack buttons).</summary>
-public class SpriteButton : Component
-{
-    /// <summary>The button takes clicks only while this is set.</summary>
-    public bool ButtonActive;
-}
-
-/// <summary>
-/// The party panel of five unit buttons. Its unit views arrive with the unit view; what is here
-/// is what the window manager and the map engine call.
-/// </summary>
-public class PlayerUnitPanelClass : Component
-{
-    public int selectedbutton = -1;
-
-    /// <summary>Whether the buttons take clicks and may be dragged, as last set.</summary>
-    public bool buttonsactive;
-    public bool buttonsdrag;
-
-    public override int UpdateOrder => 100;
-
-    public void Init() { }
-
-    public void ActivatePartyButtons(bool active, bool drag)
-    {
-        buttonsactive = active;
-        buttonsdrag = drag;
-    }
-
-    public void ReloadPartyButtons() { }
-}

@@ -17,6 +17,9 @@ public class MapEngine : Component
     }
 
     public SceneObject? UnitGFXObj;
+
+    /// <summary>The interface-text template copied for a timed text on the map window.</summary>
+    public SceneObject? GUITextObj;
     public SceneObject[] UnitObjLUT = Array.Empty<SceneObject>();
     public SceneObject? MapEventSystemObj;
     public SaveDataClass SaveData = new();

@@ -30,6 +30,9 @@ public class MapEventSystem : Component
 {
     public List<MapEventClass> Events = new();
 
+    /// <summary>The map's full-screen flash, stepped by the event that starts it.</summary>
+    public FlashLayerClass? Ptr_FlashLayer;
+
     public void AddEvent(MapEventClass e) => Events.Add(e);
 
     /// <summary>The map's entry fade.</summary>

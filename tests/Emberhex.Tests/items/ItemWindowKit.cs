@@ -1,0 +1,115 @@
+using System.Numerics;
+using Emberhex.Engine;
+using Emberhex.Game;
+
+namespace Emberhex.Tests.Items;
+
+/// <summary>The real scene on the headless backend, with the three window sounds audible and a party of one.</summary>
+public abstract class ItemWindowKit : ItemTestBase
+{
+    protected readonly HeadlessBackend Backend;
+    protected readonly MenuClass Menu;
+    protected readonly UnitClass Hero;
+
+    protected ItemWindowKit()
+    {
+        Resources.ClearCache();
+        foreach (var n in new[] { "Confirm", "Error", "Coins" })
+            Resources.Register("Sound/" + n, new AudioClip(n, Array.Empty<byte>(), ".wav", 1f, false));
+        Backend = new HeadlessBackend(1280, 720);
+        EngineHost.Start(Backend);
+        SceneBuilder.Build();
+        EngineHost.RunFrame();
+        Menu = GameEngine.Ptr_MenuControl!;
+        // the title screen takes keys of its own; the item windows open over the map
+        Menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
+        ItemWindowLinks.PanelHasFocus = false;
+        ItemWindowLinks.PendingPanelClick = -1;
+        Hero = new UnitClass();
+        Hero.Create("Aria", GameTables.UnitTemplates.FindClass("Warrior"), 1, true);
+        ItemWindowLinks.Members.Clear();
+        ItemWindowLinks.Members.Add(Hero);
+        ItemWindowLinks.Backpack.itemlist.Clear();
+        ItemWindowLinks.Gold.Give(-ItemWindowLinks.Gold.Count());
+        ItemWindowLinks.CastSpell = null;
+        Backend.RecordedAudio.Calls.Clear();
+    }
+
+    /// <summary>The sounds played since the last call, as "Confirm", "Error" and "Coins".</summary>
+    protected List<string> Sounds()
+    {
+        var l = Backend.RecordedAudio.Calls.Where(c => c.StartsWith("Play ")).Select(c => c[5..]).ToList();
+        Backend.RecordedAudio.Calls.Clear();
+        return l;
+    }
+
+    protected static ItemSlotClass Make(byte type, int lvl, int cat = 0, int n = 1)
+    {
+        var s = new ItemSlotClass();
+        s.Put_Item(type, lvl, cat, 1, false, 0);
+        s.number = n;
+        return s;
+    }
+
+    protected static ItemSlotClass Add(BagClass bag, byte type, int lvl, int cat = 0, int n = 1)
+    {
+        bag.itemlist.Add(Make(type, lvl, cat, n));
+        return bag.itemlist[^1];
+    }
+
+    protected void Frame() => EngineHost.RunFrame();
+
+    protected void Tap(Key k)
+    {
+        Backend.Tap(k);
+        Frame();
+        Frame(); // the key is up again, so the next tap is a new press
+    }
+
+    protected static Vector2 Centre(SceneObject o)
+    {
+        var r = o.GetComponent<RectBox>()!.ScreenRect;
+        return new Vector2(r.X + r.W / 2, r.Y + r.H / 2);
+    }
+
+    /// <summary>A click on a button through the real pointer: down one frame, up the next.</summary>
+    protected void ClickAt(SceneObject o)
+    {
+        var c = Centre(o);
+        Backend.SetMouse(c);
+        Backend.MouseButton(0, true);
+        Frame();
+        Backend.MouseButton(0, false);
+        Frame();
+    }
+
+    /// <summary>Presses on one object, drags to another in steps, and lets go there.</summary>
+    protected void DragFromTo(SceneObject from, SceneObject to)
+    {
+        var a = Centre(from);
+        var b = Centre(to);
+        Backend.SetMouse(a);
+        Backend.MouseButton(0, true);
+        Frame();
+        for (int i = 1; i <= 4; i++)
+        {
+            Backend.SetMouse(a + (b - a) * (i / 4f));
+            Frame();
+        }
+        Backend.MouseButton(0, false);
+        Frame();
+    }
+
+    protected BackpackWindow OpenBackpack(bool sell = false, ShopsClass.Shop? shop = null)
+    {
+        var bp = Menu.Window_Backpack!.GetComponent<BackpackWindow>()!;
+        bp.SetPos(new Vector2(70, 0));
+        if (sell) bp.Load(0, true, "SELL", false, true, false, true, false, false, true, null, shop, () => { });
+        else bp.Load(0, true, "BACKPACK", false, true, true, false, true, false, false, null, null, () => { });
+        Frame();
+        Sounds();
+        return bp;
+    }
+
+    protected static SceneObject RowObj(ItemsWindow w, int b) => w.ItemButtons[b]!;
+}
