@@ -58,7 +58,7 @@ public sealed class HeadlessBackend : IBackend
     {
         if (perFrame.Count > 0) perFrame.Dequeue()(state);
         input.Held.Clear();
-        input.Held.UnionWith(state.Held);
+        foreach (var k in state.Held) input.Held.Add(k);
         input.MousePosition = state.MousePosition;
         Array.Copy(state.MouseHeld, input.MouseHeld, 3);
         input.Wheel = state.Wheel;

@@ -15,8 +15,11 @@ public static class Input
     /// <summary>Takes the backend's state for a new frame.</summary>
     public static void BeginFrame(InputFrame frame)
     {
+        // two frames are kept and reused in turn: the one two frames old takes the new state
+        var next = prev;
         prev = cur;
-        cur = frame.Clone();
+        next.CopyFrom(frame);
+        cur = next;
         if (axesReset && AxisKeysHeld() == false) axesReset = false;
     }
 
@@ -27,7 +30,14 @@ public static class Input
     public static bool GetKeyUp(Key k) => !cur.Held.Contains(k) && prev.Held.Contains(k);
 
     /// <summary>True when any key went down this frame.</summary>
-    public static bool AnyKeyDown => cur.Held.Any(k => !prev.Held.Contains(k)) || MouseDownAny;
+    public static bool AnyKeyDown
+    {
+        get
+        {
+            foreach (var k in cur.Held) if (!prev.Held.Contains(k)) return true;
+            return MouseDownAny;
+        }
+    }
     /// <summary>True while any key or mouse button is held.</summary>
     public static bool AnyKey => cur.Held.Count > 0 || cur.MouseHeld[0] || cur.MouseHeld[1] || cur.MouseHeld[2];
     private static bool MouseDownAny => GetMouseButtonDown(0) || GetMouseButtonDown(1) || GetMouseButtonDown(2);

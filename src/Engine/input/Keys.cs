@@ -32,6 +32,19 @@ public sealed class InputFrame
         f.Touches.AddRange(Touches);
         return f;
     }
+
+    /// <summary>Overwrites this frame with another's state (the input service reuses its frames).</summary>
+    internal void CopyFrom(InputFrame o)
+    {
+        MousePosition = o.MousePosition;
+        Wheel = o.Wheel;
+        TypedText = o.TypedText;
+        Held.Clear();
+        foreach (var k in o.Held) Held.Add(k);
+        Array.Copy(o.MouseHeld, MouseHeld, 3);
+        Touches.Clear();
+        Touches.AddRange(o.Touches);
+    }
 }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -62,9 +62,11 @@ public static class PointerDispatcher
         var w = cam.ScreenToWorld(screen);
         HitArea? best = null;
         (int, int, long) bestKey = default;
-        foreach (var c in Scene.Current.AllComponents)
+        var areas = Scene.Current.HitAreas;
+        for (int i = 0; i < areas.Count; i++)
         {
-            if (c is not HitArea h || !h.IsActiveAndEnabled || !h.Contains(w)) continue;
+            var h = areas[i];
+            if (!h.IsActiveAndEnabled || !h.Contains(w)) continue;
             var k = h.SortKey();
             if (best == null || k.CompareTo(bestKey) > 0) { best = h; bestKey = k; }
         }

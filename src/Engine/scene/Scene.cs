@@ -21,6 +21,47 @@ public sealed class Scene
     private bool orderDirty;
     private long nextOrder;
 
+    // The kinds the frame loop looks at every frame, kept apart so that hit tests, canvas walks,
+    // the draw list and the audio pump do not scan every component. Each is kept in update order.
+    private readonly KindList<HitArea> hitAreas = new();
+    private readonly KindList<Canvas> canvases = new();
+    private readonly KindList<Component> drawables = new();   // renderers and particle systems
+    private readonly KindList<AudioSource> audioSources = new();
+    private readonly IEnumerable<AudioSource> audioView;
+
+    // set when a component was marked destroyed, so the end-of-frame sweep runs only then
+    private bool sweepNeeded;
+
+    // the update loop's snapshot, reused from frame to frame
+    private Component[] updateBuffer = Array.Empty<Component>();
+    private bool updating;
+
+    public Scene() { audioView = audioSources.Items.AsReadOnly(); }
+
+    private static readonly Comparison<Component> updateOrder =
+        (a, b) => a.UpdateOrder != b.UpdateOrder ? a.UpdateOrder.CompareTo(b.UpdateOrder) : a.order.CompareTo(b.order);
+
+    private static readonly Predicate<Component> isDestroyed = c => c.Destroyed;
+
+    /// <summary>The components of one kind, in update order (sorted again only after additions).</summary>
+    private sealed class KindList<T> where T : Component
+    {
+        public readonly List<T> Items = new();
+        private bool dirty;
+        private static readonly Comparison<T> order = (a, b) => updateOrder(a, b);
+        private static readonly Predicate<T> dead = c => c.Destroyed;
+
+        public void Add(T c) { Items.Add(c); dirty = true; }
+        public void Remove(T c) => Items.Remove(c);
+        public void Sweep() => Items.RemoveAll(dead);
+
+        public List<T> Sorted()
+        {
+            if (dirty) { Items.Sort(order); dirty = false; }
+            return Items;
+        }
+    }
+
     public IReadOnlyList<SceneObject> Roots => roots;
 
     internal void AddRoot(SceneObject o) { if (!roots.Contains(o)) roots.Add(o); }
@@ -31,7 +72,37 @@ public sealed class Scene
         c.order = ++nextOrder;
         all.Add(c);
         orderDirty = true;
+        switch (c)
+        {
+            case HitArea h: hitAreas.Add(h); break;
+            case Canvas cv: canvases.Add(cv); break;
+            case Renderer or ParticleSystem: drawables.Add(c); break;
+            case AudioSource a: audioSources.Add(a); break;
+        }
     }
+
+    private void Unregister(Component c)
+    {
+        switch (c)
+        {
+            case HitArea h: hitAreas.Remove(h); break;
+            case Canvas cv: canvases.Remove(cv); break;
+            case Renderer or ParticleSystem: drawables.Remove(c); break;
+            case AudioSource a: audioSources.Remove(a); break;
+        }
+    }
+
+    /// <summary>Live hit areas, in update order.</summary>
+    internal List<HitArea> HitAreas => hitAreas.Sorted();
+
+    /// <summary>Live canvases, in update order.</summary>
+    internal List<Canvas> Canvases => canvases.Sorted();
+
+    /// <summary>Live renderers and particle systems, in update order.</summary>
+    internal List<Component> Drawables => drawables.Sorted();
+
+    /// <summary>Live audio sources in update order, as a read-only view that is not copied.</summary>
+    internal IEnumerable<AudioSource> AudioSourceView { get { audioSources.Sorted(); return audioView; } }
 
     /// <summary>Every live component, in update order.</summary>
     public IReadOnlyList<Component> AllComponents
@@ -42,14 +113,14 @@ public sealed class Scene
     private void SortIfNeeded()
     {
         if (!orderDirty) return;
-        all.Sort((a, b) => a.UpdateOrder != b.UpdateOrder ? a.UpdateOrder.CompareTo(b.UpdateOrder) : a.order.CompareTo(b.order));
+        all.Sort(updateOrder);
         orderDirty = false;
     }
 
     /// <summary>The live audio sources, for the backend's stream pump.</summary>
     public IEnumerable<AudioSource> AudioSources()
     {
-        foreach (var c in all) if (c is AudioSource a && !a.Destroyed) yield return a;
+        foreach (var a in audioSources.Sorted()) if (!a.Destroyed) yield return a;
     }
 
     /// <summary>Finds an object by name, depth first through the roots in creation order.</summary>
@@ -72,11 +143,30 @@ public sealed class Scene
     public void Update()
     {
         SortIfNeeded();
-        var snapshot = all.ToArray();
-        foreach (var c in snapshot)
-            if (!c.started && c.IsActiveAndEnabled) c.InvokeStart();
-        foreach (var c in snapshot)
+        // an update that runs the scene's update again gets its own snapshot
+        if (updating) { RunUpdates(all.ToArray(), all.Count); return; }
+        int n = all.Count;
+        if (updateBuffer.Length < n) updateBuffer = new Component[Math.Max(n, updateBuffer.Length * 2)];
+        all.CopyTo(updateBuffer);
+        updating = true;
+        try { RunUpdates(updateBuffer, n); }
+        finally
         {
+            updating = false;
+            Array.Clear(updateBuffer, 0, n); // let destroyed components go
+        }
+    }
+
+    private static void RunUpdates(Component[] snapshot, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            var c = snapshot[i];
+            if (!c.started && c.IsActiveAndEnabled) c.InvokeStart();
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var c = snapshot[i];
             if (!c.IsActiveAndEnabled) continue;
             if (!c.started) c.InvokeStart(); // added during this frame's updates
             c.InvokeUpdate();
@@ -104,12 +194,19 @@ public sealed class Scene
                     {
                         c.InvokeDestroy();
                         c.Destroyed = true;
+                        sweepNeeded = true;
                     }
                     so.Destroyed = true;
                 }
             }
         }
-        all.RemoveAll(c => c.Destroyed);
+        if (!sweepNeeded) return;
+        sweepNeeded = false;
+        all.RemoveAll(isDestroyed);
+        hitAreas.Sweep();
+        canvases.Sweep();
+        drawables.Sweep();
+        audioSources.Sweep();
     }
 
     /// <summary>Destroys one component now (rarely needed; objects are destroyed at end of frame).</summary>
@@ -119,6 +216,6 @@ public sealed class Scene
         c.InvokeDestroy();
         c.Destroyed = true;
         c.Obj?.RemoveComponent(c);
-        all.Remove(c);
+        if (all.Remove(c)) Unregister(c);
     }
 }

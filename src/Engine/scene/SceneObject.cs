@@ -41,6 +41,7 @@ public sealed class SceneObject
 
     public SceneObject? Parent => parent;
     public IReadOnlyList<SceneObject> Children => children;
+    internal List<SceneObject> ChildList => children;
     public int ChildCount => children.Count;
     public SceneObject? GetChild(int index) => index >= 0 && index < children.Count ? children[index] : null;
     public SceneObject? FindChild(string name) => children.FirstOrDefault(c => c.Name == name);

@@ -77,33 +77,36 @@ public sealed class RectBox : Component
     }
 
     /// <summary>The rectangle in canvas units (origin bottom-left of the canvas).</summary>
-    public RectF Rect
+    public RectF Rect => RectIn(ParentRectOf(Obj));
+
+    /// <summary>The rectangle this box takes inside a given parent rectangle.</summary>
+    internal RectF RectIn(RectF p)
     {
-        get
-        {
-            RectF p = ParentRect();
-            float ax0 = p.X + AnchorMin.X * p.W, ay0 = p.Y + AnchorMin.Y * p.H;
-            float ax1 = p.X + AnchorMax.X * p.W, ay1 = p.Y + AnchorMax.Y * p.H;
-            float w = ax1 - ax0 + SizeDelta.X, h = ay1 - ay0 + SizeDelta.Y;
-            float px = ax0 + (ax1 - ax0) * Pivot.X + AnchoredPosition.X;
-            float py = ay0 + (ay1 - ay0) * Pivot.Y + AnchoredPosition.Y;
-            var lp = Obj.LocalPosition;
-            var s = Obj.LocalScale;
-            w *= s.X; h *= s.Y;
-            return new RectF(px - w * Pivot.X + lp.X, py - h * Pivot.Y + lp.Y, w, h);
-        }
+        float ax0 = p.X + AnchorMin.X * p.W, ay0 = p.Y + AnchorMin.Y * p.H;
+        float ax1 = p.X + AnchorMax.X * p.W, ay1 = p.Y + AnchorMax.Y * p.H;
+        float w = ax1 - ax0 + SizeDelta.X, h = ay1 - ay0 + SizeDelta.Y;
+        float px = ax0 + (ax1 - ax0) * Pivot.X + AnchoredPosition.X;
+        float py = ay0 + (ay1 - ay0) * Pivot.Y + AnchoredPosition.Y;
+        var lp = Obj.LocalPosition;
+        var s = Obj.LocalScale;
+        w *= s.X; h *= s.Y;
+        return new RectF(px - w * Pivot.X + lp.X, py - h * Pivot.Y + lp.Y, w, h);
     }
 
-    private RectF ParentRect()
+    /// <summary>
+    /// The rectangle a box on this object is placed in: the nearest ancestor box, else the nearest
+    /// ancestor canvas, else the object's own canvas, else the screen.
+    /// </summary>
+    internal static RectF ParentRectOf(SceneObject obj)
     {
-        for (var o = Obj.Parent; o != null; o = o.Parent)
+        for (var o = obj.Parent; o != null; o = o.Parent)
         {
             var rb = o.GetComponent<RectBox>();
             if (rb != null) return rb.Rect;
             var cv = o.GetComponent<Canvas>();
             if (cv != null) return cv.LocalRect;
         }
-        return Canvas?.LocalRect ?? new RectF(0, 0, Screen.Width, Screen.Height);
+        return obj.GetComponent<Canvas>()?.LocalRect ?? new RectF(0, 0, Screen.Width, Screen.Height);
     }
 
     /// <summary>The canvas this box belongs to.</summary>
@@ -122,11 +125,13 @@ public sealed class RectBox : Component
         {
             var cv = Canvas; var r = Rect;
             if (cv == null) return r;
-            var a = cv.CanvasToScreen(new Vector2(r.X, r.Y));
-            var s = cv.ScaleFactor;
-            return new RectF(a.X, a.Y, r.W * s, r.H * s);
+            return ToScreen(r, cv.ScreenRect, cv.ScaleFactor);
         }
     }
 
     public bool ContainsScreenPoint(Vector2 p) => ScreenRect.Contains(p);
+
+    /// <summary>A canvas rectangle in screen pixels, given the canvas's screen area and scale.</summary>
+    internal static RectF ToScreen(RectF r, RectF canvasScreen, float scale) =>
+        new(canvasScreen.X + r.X * scale, canvasScreen.Y + r.Y * scale, r.W * scale, r.H * scale);
 }

@@ -70,27 +70,13 @@ public static class UIDispatcher
     /// <summary>Interface objects in draw order (parents before children, siblings in order), with their clip rectangles.</summary>
     public static List<(SceneObject Obj, RectF? Clip)> CollectDrawOrder()
     {
-        var list = new List<(SceneObject, RectF?)>();
-        // canvases are few: find them among the components rather than walking the whole scene
-        foreach (var c in Scene.Current.AllComponents)
-            if (c is Canvas cv && cv.IsActiveAndEnabled && cv.Obj.GetComponentInParentOf<Canvas>() == null)
-                Walk(cv.Obj, null, list);
+        var walk = CanvasWalk.Run();
+        var list = new List<(SceneObject, RectF?)>(walk.Count);
+        for (int i = 0; i < walk.Count; i++) list.Add((walk[i].Obj, walk[i].Clip));
         return list;
     }
 
-    private static void Walk(SceneObject o, RectF? clip, List<(SceneObject, RectF?)> list)
-    {
-        if (!o.ActiveSelf) return;
-        list.Add((o, clip));
-        if (o.GetComponent<UIMask>() is UIMask m && m.Enabled && o.GetComponent<RectBox>() is RectBox rb)
-        {
-            var r = rb.ScreenRect;
-            clip = clip is RectF c ? Intersect(c, r) : r;
-        }
-        foreach (var ch in o.Children) Walk(ch, clip, list);
-    }
-
-    private static RectF Intersect(RectF a, RectF b)
+    internal static RectF Intersect(RectF a, RectF b)
     {
         float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
         float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
@@ -101,13 +87,13 @@ public static class UIDispatcher
     public static SceneObject? HitTest(Vector2 screen)
     {
         SceneObject? hit = null;
-        foreach (var (o, clip) in CollectDrawOrder())
+        var walk = CanvasWalk.Run();
+        for (int i = 0; i < walk.Count; i++)
         {
-            var rb = o.GetComponent<RectBox>();
-            if (rb == null || !rb.RaycastTarget) continue;
-            if (o.GetComponent<Graphic>() == null && o.GetComponent<IRowHandler>() == null && o.GetComponent<UIButton>() == null) continue;
-            if (clip is RectF c && !c.Contains(screen)) continue;
-            if (rb.ContainsScreenPoint(screen)) hit = o;
+            var e = walk[i];
+            if (e.Box == null || !e.Box.RaycastTarget || !e.Targetable) continue;
+            if (e.Clip is RectF c && !c.Contains(screen)) continue;
+            if (e.ScreenRect.Contains(screen)) hit = e.Obj;
         }
         return hit;
     }
@@ -125,15 +111,32 @@ public static class UIDispatcher
     private static SceneObject? RowOf(SceneObject? o)
     {
         for (var cur = o; cur != null; cur = cur.Parent)
-            if (cur.GetComponents<IRowHandler>().Count > 0) return cur;
+            if (cur.GetComponent<IRowHandler>() != null) return cur;
         return null;
     }
 
-    private static void SendRow(SceneObject? row, Action<IRowHandler> a)
+    private enum RowEvent { Down, Up, Click, BeginDrag, Drag, Drop, EndDrag, Enter, Exit, Scroll }
+
+    private static void SendRow(SceneObject? row, RowEvent what, PointerEventData e)
     {
         if (row == null || row.Destroyed) return;
         foreach (var h in row.GetComponents<IRowHandler>())
-            if (h is Component c && c.IsActiveAndEnabled) a(h);
+        {
+            if (h is not Component c || !c.IsActiveAndEnabled) continue;
+            switch (what)
+            {
+                case RowEvent.Down: h.OnPointerDown(e); break;
+                case RowEvent.Up: h.OnPointerUp(e); break;
+                case RowEvent.Click: h.OnPointerClick(e); break;
+                case RowEvent.BeginDrag: h.OnBeginDrag(e); break;
+                case RowEvent.Drag: h.OnDrag(e); break;
+                case RowEvent.Drop: h.OnDrop(e); break;
+                case RowEvent.EndDrag: h.OnEndDrag(e); break;
+                case RowEvent.Enter: h.OnPointerEnter(e); break;
+                case RowEvent.Exit: h.OnPointerExit(e); break;
+                case RowEvent.Scroll: h.OnScroll(e); break;
+            }
+        }
     }
 
     public static void Dispatch()
@@ -145,15 +148,18 @@ public static class UIDispatcher
         bool held = Input.GetMouseButton(pressButtonIndex);
         bool up = Input.GetMouseButtonUp(pressButtonIndex) && (pressObj != null || rowPress != null || dragSlider != null);
         var hit = HitTest(pos);
-        var ev = new PointerEventData { Position = pos, Delta = Input.MouseDelta, PointerCurrent = hit, PressPosition = pressPos, Button = pressButtonIndex };
+
+        // the event record is made only on frames that send a row event
+        var row = RowOf(hit);
+        bool sends = row != hoverRow || (Input.MouseWheel != 0 && row != null) || down || (held && rowPress != null) || up;
+        var ev = sends ? new PointerEventData { Position = pos, Delta = Input.MouseDelta, PointerCurrent = hit, PressPosition = pressPos, Button = pressButtonIndex } : null;
 
         // hover
-        var row = RowOf(hit);
         if (row != hoverRow)
         {
-            SendRow(hoverRow, h => h.OnPointerExit(ev));
+            SendRow(hoverRow, RowEvent.Exit, ev!);
             hoverRow = row;
-            SendRow(row, h => h.OnPointerEnter(ev));
+            SendRow(row, RowEvent.Enter, ev!);
         }
         var hb = Up<UIButton>(hit);
         if (hoverButton != hb)
@@ -165,14 +171,14 @@ public static class UIDispatcher
 
         if (Input.MouseWheel != 0 && row != null)
         {
-            ev.ScrollDelta = Input.MouseWheel;
-            SendRow(row, h => h.OnScroll(ev));
+            ev!.ScrollDelta = Input.MouseWheel;
+            SendRow(row, RowEvent.Scroll, ev);
         }
 
         if (down)
         {
             pressButtonIndex = button;
-            ev.Button = button;
+            ev!.Button = button;
             pressObj = hit;
             pressPos = pos;
             ev.PressPosition = pos;
@@ -187,7 +193,7 @@ public static class UIDispatcher
             if (button == 0 && Up<UIInputField>(hit) is UIInputField inf && inf.IsActiveAndEnabled) inf.Focus();
             rowPress = RowOf(hit);
             ev.PointerPress = rowPress;
-            SendRow(rowPress, h => h.OnPointerDown(ev));
+            SendRow(rowPress, RowEvent.Down, ev);
         }
 
         // a press frame sends neither drag nor release, but typing below still reaches the focused field
@@ -196,34 +202,34 @@ public static class UIDispatcher
             if (dragSlider != null && dragSlider.IsActiveAndEnabled && dragSlider.Interactable) SetSliderFromPointer(dragSlider, pos);
             if (rowPress != null)
             {
-                ev.PointerPress = rowPress;
+                ev!.PointerPress = rowPress;
                 if (!dragging && Vector2.Distance(pos, pressPos) >= DragThreshold)
                 {
                     dragging = true;
                     ev.PointerDrag = rowPress;
-                    SendRow(rowPress, h => h.OnBeginDrag(ev));
+                    SendRow(rowPress, RowEvent.BeginDrag, ev);
                 }
                 if (dragging)
                 {
                     ev.PointerDrag = rowPress;
-                    SendRow(rowPress, h => h.OnDrag(ev));
+                    SendRow(rowPress, RowEvent.Drag, ev);
                 }
             }
         }
 
         if (!down && up)
         {
-            ev.PointerPress = rowPress;
+            ev!.PointerPress = rowPress;
             ev.PointerDrag = dragging ? rowPress : null;
             var pressedRow = rowPress;
-            SendRow(pressedRow, h => h.OnPointerUp(ev));
+            SendRow(pressedRow, RowEvent.Up, ev);
             if (dragging)
             {
-                SendRow(row, h => h.OnDrop(ev));
-                SendRow(pressedRow, h => h.OnEndDrag(ev));
+                SendRow(row, RowEvent.Drop, ev);
+                SendRow(pressedRow, RowEvent.EndDrag, ev);
             }
             else if (pressedRow != null && row == pressedRow)
-                SendRow(pressedRow, h => h.OnPointerClick(ev));
+                SendRow(pressedRow, RowEvent.Click, ev);
 
             if (pressButton != null)
             {
