@@ -29,6 +29,9 @@ public class MusicClass : Component
         ("Astra", true, true), ("Victory", false, false),
     };
 
+    /// <summary>Track names by number; the clip of track n is the resource "Music/" + name.</summary>
+    public static IEnumerable<string> TrackNames => TrackTable.Select(t => t.name);
+
     public TrackClass[] Tracks = new TrackClass[TRACK_COUNT];
     public int musicplaying = -1;
     public float volume = 1f;

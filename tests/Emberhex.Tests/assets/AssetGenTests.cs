@@ -6,21 +6,9 @@ namespace Emberhex.Tests.Assets;
 
 public class AssetGenTests
 {
-    static readonly string[] EffectNames =
-    {
-        "AbilityUp", "Absorb", "AxeSwing", "Bless", "BluntSwing", "Boom", "Bow", "Breath", "Cancel", "Casting",
-        "Cleanse", "Coins", "Confirm", "Counter", "CriticalHit", "Curse", "Death", "Dispel", "DragonStomp", "Drain",
-        "EarthQuake", "Equip", "Error", "Fireball", "GetSpecialItem", "Haste", "Heal", "Hit", "Holy", "Join",
-        "LargeExplosion", "LevelUp", "Lightning", "Meteor", "Missile", "Monster", "OpenChest", "OpenLock", "Seal", "Shard",
-        "Shield", "Slow", "Summon", "SwordSwing", "TextPopup", "Throw", "Typhoon", "Unarmed", "Warp", "DialogEnter",
-        "DialogExit", "Berserk", "Cleave", "Pierce", "HolyStrike", "TrapDisarm", "TrapExplosion",
-    };
-
-    static readonly string[] TrackNames =
-    {
-        "TitleScreen", "Battle_1", "Battle_2", "Battle_3", "BossBattle", "Church", "Credits", "Defeat", "Intro", "Map1",
-        "Map2", "Map3", "Map4", "Map5", "Castle", "Shop", "Tavern", "Astra", "Victory",
-    };
+    // the game's own name tables: every name it plays must have a file
+    static readonly string[] EffectNames = Emberhex.Game.SoundClass.SoundNames;
+    static readonly string[] TrackNames = Emberhex.Game.MusicClass.TrackNames.ToArray();
 
     static string AssetsRoot => Generator.FindAssetsRoot();
 
