@@ -110,7 +110,31 @@ public sealed class UIToggle : Component
 /// <summary>A one-line text entry. Clicking focuses it; typed text goes in; Return ends the edit.</summary>
 public sealed class UIInputField : Component
 {
-    public string Text { get; set; } = "";
+    private string text = "";
+
+    /// <summary>The field's text; a <see cref="Display"/> shows every change at once.</summary>
+    public string Text
+    {
+        get => text;
+        set
+        {
+            text = value ?? "";
+            if (Display != null) Display.Text = text;
+        }
+    }
+
+    /// <summary>The text that draws the field's contents, kept in step with <see cref="Text"/>.</summary>
+    public UIText? Display
+    {
+        get => display;
+        set
+        {
+            display = value;
+            if (display != null) display.Text = text;
+        }
+    }
+
+    private UIText? display;
     public int CharacterLimit { get; set; }
     public bool Interactable { get; set; } = true;
     public bool IsFocused { get; internal set; }

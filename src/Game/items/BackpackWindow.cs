@@ -250,7 +250,7 @@ public class BackpackWindow : Component
         UnitClass? user = null;
         if (incombat)
         {
-            var cur = ItemWindowLinks.CurrentBattleUnit?.Invoke() ?? (null, null);
+            var cur = ItemWindowLinks.CurrentBattleUnit();
             if (cur.baseunit != null && cur.baseunit.Skills[SkillLUTClass.ALCHEMY].Has(true))
             {
                 alchemy = cur.baseunit.Skills[SkillLUTClass.ALCHEMY].GetCurrent();
@@ -258,7 +258,7 @@ public class BackpackWindow : Component
             }
             user = cur.form;
         }
-        else alchemy = ItemWindowLinks.UsePartySkill(SkillLUTClass.ALCHEMY, true);
+        else alchemy = ItemWindowLinks.Party.UsePartySkill(SkillLUTClass.ALCHEMY, true);
         info.FromItem(item, user, Ptr_SkillLUT ?? ItemWindowLinks.SkillLUT, alchemy);
         ItemWindowLinks.Cast(info, incombat);
     }

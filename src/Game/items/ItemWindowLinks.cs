@@ -10,33 +10,23 @@ namespace Emberhex.Game;
 /// </summary>
 public static class ItemWindowLinks
 {
-    /// <summary>Records the save root does not carry yet (gold, shops, party members), kept per save root.</summary>
+    /// <summary>The shops, which the save root does not carry yet; kept per save root so a new root starts empty.</summary>
     private sealed class Extra
     {
-        public readonly CurrencyClass Gold = NewPurse();
         public readonly ShopsClass Shops = new();
-        public readonly List<UnitClass> Members = new();
     }
 
     private static readonly ConditionalWeakTable<MapEngine.SaveDataClass, Extra> extras = new();
     private static MapEngine.SaveDataClass? fallbackRoot;
 
-    private static CurrencyClass NewPurse()
-    {
-        var c = new CurrencyClass();
-        c.SetMax(1000000);
-        return c;
-    }
-
     public static MapEngine.SaveDataClass SaveData =>
         GameEngine.Ptr_MapEngine?.SaveData ?? (fallbackRoot ??= new MapEngine.SaveDataClass());
 
-    private static Extra X => extras.GetValue(SaveData, _ => new Extra());
-
     public static BagClass Backpack => SaveData.Backpack;
-    public static CurrencyClass Gold => X.Gold;
-    public static ShopsClass Shops => X.Shops;
-    public static List<UnitClass> Members => X.Members;
+    public static CurrencyClass Gold => SaveData.Gold;
+    public static ShopsClass Shops => extras.GetValue(SaveData, _ => new Extra()).Shops;
+    public static PartyClass Party => SaveData.PlayerParty;
+    public static List<UnitClass> Members => SaveData.PlayerParty.members;
 
     public static MenuClass? Menu => GameEngine.Ptr_MenuControl;
     public static SoundClass? Sound => GameEngine.Ptr_GameEngine?.Sound;
@@ -97,77 +87,36 @@ public static class ItemWindowLinks
 
     public static PlayerUnitPanelClass? Panel => Menu?.Ptr_PlayerUnitPanel?.GetComponent<PlayerUnitPanelClass>();
 
-    /// <summary>The key focus of the party panel, as the shop moves it between its list and the panel.</summary>
-    public static bool PanelHasFocus;
+    /// <summary>Whether the keys move the party panel's selection (its selected box flashes) rather than a list's.</summary>
+    public static bool PanelHasFocus => Panel?.GetControllerSelected() ?? false;
 
-    public static int PanelSelected => Panel?.selectedbutton ?? -1;
+    public static void FocusPanel(bool on) => Panel?.SelectWithController(on);
 
-    public static void PanelSelect(int b, bool sound)
-    {
-        var p = Panel;
-        if (p == null || b >= Members.Count) return;
-        p.selectedbutton = b;
-        if (sound) PlaySound(12);
-    }
+    public static int PanelSelected => Panel?.GetSelectedButton() ?? -1;
 
-    public static void PanelUp()
-    {
-        var p = Panel;
-        if (p == null) return;
-        PanelSelect(Math.Max(p.selectedbutton - 1, 0), true);
-    }
-
-    public static void PanelDown()
-    {
-        var p = Panel;
-        if (p == null) return;
-        PanelSelect(Math.Min(p.selectedbutton + 1, Members.Count - 1), true);
-    }
+    public static void PanelSelect(int b, bool sound) => Panel?.SelectUnit(b, sound);
 
     /// <summary>A party button clicked since the last poll (the first one), or -1.</summary>
-    public static int PanelClick()
-    {
-        int b = PendingPanelClick;
-        PendingPanelClick = -1;
-        return b < Members.Count ? b : -1;
-    }
-
-    /// <summary>The latched party-button click the panel reports once.</summary>
-    public static int PendingPanelClick = -1;
+    public static int PanelClick() => Panel?.CheckForClickOnPartyButton() ?? -1;
 
     // ---- using an item ----------------------------------------------------------------------
 
-    /// <summary>
-    /// Carries out the use of an item (the spell window's cast). Until the spell window casts,
-    /// the hook is empty and a use is only logged.
-    /// </summary>
-    public static Action<SpellInfoClass, bool>? CastSpell;
+    /// <summary>Told of every use handed to the spell window, after the hand-over.</summary>
+    public static Action<SpellInfoClass, bool>? CastSent;
 
-    /// <summary>The battle unit whose turn it is, as its own record and its current form (none outside a battle).</summary>
-    public static Func<(UnitClass? baseunit, UnitClass? form)>? CurrentBattleUnit;
-
-    public static void Cast(SpellInfoClass info, bool combat)
+    /// <summary>The battle unit whose turn it is, as its own record and its acting form (none outside a battle).</summary>
+    public static (UnitClass? baseunit, UnitClass? form) CurrentBattleUnit()
     {
-        if (CastSpell != null) CastSpell(info, combat);
-        else Log.Write("CastSpell: no spell window to carry out the use of " + (info.item?.item?.name ?? ""));
+        var cu = GameEngine.Ptr_CombatEngine?.GetCurrentMovingUnit();
+        return (cu?.Ptr_OriginalUnit, cu?.Ptr_ShapeShift);
     }
 
-    /// <summary>
-    /// The party's best value of a skill among living members that have it (the first on a tie),
-    /// trained once on that member when asked; 0 when nobody has it.
-    /// </summary>
-    public static int UsePartySkill(int type, bool train)
+    /// <summary>Hands a worked-out use of an item to the spell window, which carries it out.</summary>
+    public static void Cast(SpellInfoClass info, bool combat)
     {
-        UnitClass? best = null;
-        int bestv = 0;
-        foreach (var u in Members)
-        {
-            if (u == null || !u.IsFlagOn(UnitClass.FLAG_IS_ALIVE) || !u.Skills[type].Has(true)) continue;
-            int v = u.Skills[type].GetCurrent();
-            if (best == null || v > bestv) { best = u; bestv = v; }
-        }
-        if (best == null) return 0;
-        if (train) best.TrainSkill(type, 0);
-        return bestv;
+        var spells = Menu?.Window_Spells?.GetComponent<SpellsWindow>();
+        if (spells != null) spells.CastSpell(info, combat);
+        else Log.Write("CastSpell: no spell window to carry out the use of " + (info.item?.item?.name ?? ""));
+        CastSent?.Invoke(info, combat);
     }
 }

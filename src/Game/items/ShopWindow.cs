@@ -50,6 +50,7 @@ public class ShopWindow : Component
             OwnerButton = tmpl != null ? MapEngine.MakeCopyOfObj(tmpl) : new SceneObject("OWNER");
             OwnerButton.Name = "OWNER";
             OwnerButton.SetParent(Ptr_ShopBG ?? Obj);
+            OwnerButton.GetComponent<UnitGFXClass>()?.Init(0, "GUI", false);
             OwnerButton.SetLocalPosition(0.6f, 2.7f, 0);
             OwnerButton.SetActive(true);
             Ptr_ItemsWindow = SceneObject.Instantiate(Ptr_ItemsWindowObj!, Obj);
@@ -62,7 +63,7 @@ public class ShopWindow : Component
         List!.Load(true, 0, false, false, false, true, false, false, true, false, shopP.bag, shopP,
             SelectButtonSlot, UpdateItemInfo, OpenItemInfo, CloseItemInfo, null);
         List.SelectWithController(true);
-        ItemWindowLinks.PanelHasFocus = false;
+        ItemWindowLinks.FocusPanel(false);
         ItemWindowLinks.Menu?.OpenWindow(MenuClass.MenuType.WINDOW_SHOP);
         Ptr_ShopBG?.SetActive(true);
         ShowOwner(shopP.owner);
@@ -77,14 +78,11 @@ public class ShopWindow : Component
         UpdateItemInfo();
     }
 
-    /// <summary>The shopkeeper: the unit view shows the owner's picture, the plate its name.</summary>
+    /// <summary>The shopkeeper: the unit view in its shop mode, the plate its name.</summary>
     private void ShowOwner(UnitClass owner)
     {
         ItemWindowLinks.SetText(Ptr_OwnerName, owner.name);
-        var map = GameEngine.Ptr_MapEngine;
-        var sr = OwnerButton?.GetComponent<SpriteRenderer>();
-        if (sr != null && map != null && owner.graphic >= 0 && owner.graphic < map.UnitObjLUT.Length)
-            sr.Sprite = map.UnitObjLUT[owner.graphic]?.GetComponent<SpriteRenderer>()?.Sprite;
+        OwnerButton?.GetComponent<UnitGFXClass>()?.SetUnitShop(owner);
     }
 
     private void ShowGold() => ItemWindowLinks.SetText(Ptr_PlayerGold, ItemWindowLinks.Num(ItemWindowLinks.Gold.Count()));
@@ -173,7 +171,7 @@ public class ShopWindow : Component
     public void SelectButtonSlot(bool newbutton)
     {
         if (!ItemWindowLinks.ShownAndEnabled(Ptr_Close_Btn)) return;
-        ItemWindowLinks.PanelHasFocus = false;
+        ItemWindowLinks.FocusPanel(false);
         List?.SelectWithController(true);
         if (!newbutton)
         {
@@ -184,7 +182,7 @@ public class ShopWindow : Component
 
     public void SelectPlayerUnit()
     {
-        ItemWindowLinks.PanelHasFocus = true;
+        ItemWindowLinks.FocusPanel(true);
         List?.SelectWithController(false);
         UpdateItemInfo();
     }
@@ -287,8 +285,7 @@ public class ShopWindow : Component
         GameEngine.Ptr_MapEngine?.PlayMusicForMap();
         GameEngine.Ptr_MapEngine?.MapEventSystemObj?.GetComponent<MapEventSystem>()?.EnterMapAnim();
         ItemWindowLinks.Panel?.ReloadPartyButtons();
-        var p = ItemWindowLinks.Panel;
-        if (p != null) p.selectedbutton = -1;
+        ItemWindowLinks.PanelSelect(-1, false);
         List?.SetFreezeInput(true);
     }
 
@@ -300,21 +297,21 @@ public class ShopWindow : Component
         if (ItemWindowLinks.AnyKeyDown(Key.UpArrow, Key.PageUp))
         {
             if (!ItemWindowLinks.PanelHasFocus) list.UpButton();
-            else { ItemWindowLinks.PanelUp(); SelectPlayerUnit(); }
+            else { ItemWindowLinks.Panel?.UpButton(); SelectPlayerUnit(); }
         }
         else if (ItemWindowLinks.AnyKeyDown(Key.DownArrow, Key.PageDown))
         {
             if (!ItemWindowLinks.PanelHasFocus) list.DownButton();
-            else { ItemWindowLinks.PanelDown(); SelectPlayerUnit(); }
+            else { ItemWindowLinks.Panel?.DownButton(); SelectPlayerUnit(); }
         }
         else if (Input.GetKeyDown(Key.LeftArrow))
         {
-            ItemWindowLinks.PanelHasFocus = true;
+            ItemWindowLinks.FocusPanel(true);
             list.SelectWithController(false);
         }
         else if (Input.GetKeyDown(Key.RightArrow))
         {
-            ItemWindowLinks.PanelHasFocus = false;
+            ItemWindowLinks.FocusPanel(false);
             list.SelectWithController(true);
         }
         else if (Input.GetKeyDown(Key.S)) { if (ItemWindowLinks.ShownAndEnabled(Ptr_Sell_Btn)) SellPlayerItems(); }

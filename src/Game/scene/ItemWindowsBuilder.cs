@@ -227,7 +227,7 @@ public static class ItemWindowsBuilder
         var input = Image(f, "Input", 0, 10, 140, 48, InsetColor, inputSprite);
         var field = input.Obj.AddComponent<UIInputField>();
         field.CharacterLimit = 4;
-        Text(input.Obj, "Text", "", 0, 0, 120, 40, 28, TextColor, TextAlign.MiddleCenter);
+        field.Display = Text(input.Obj, "Text", "", 0, 0, 120, 40, 28, TextColor, TextAlign.MiddleCenter);
         cw.Ptr_InputField = field;
         var less = Button(f, "Less_Btn", "<", -120, 10, 56, 48, 28);
         var more = Button(f, "More_Btn", ">", 120, 10, 56, 48, 28);

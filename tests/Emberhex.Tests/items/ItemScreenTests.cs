@@ -13,7 +13,7 @@ public class BackpackWindowTests : ItemWindowKit
         Add(bag, ItemClass.TYPE_SWORD, 1);
         var pot = Add(bag, ItemClass.TYPE_POTION, 1, ItemClass.POTION_HEALING, 3);
         var casts = new List<(SpellInfoClass info, bool combat)>();
-        ItemWindowLinks.CastSpell = (i, c) => casts.Add((i, c));
+        ItemWindowLinks.CastSent = (i, c) => casts.Add((i, c));
         var bp = OpenBackpack();
         Assert.Equal("1/ 2", bp.Ptr_Count!.Text);
         Tap(Key.Alpha2);
@@ -33,7 +33,7 @@ public class BackpackWindowTests : ItemWindowKit
         var bag = ItemWindowLinks.Backpack;
         Add(bag, ItemClass.TYPE_SWORD, 1);
         var casts = 0;
-        ItemWindowLinks.CastSpell = (_, _) => casts++;
+        ItemWindowLinks.CastSent = (_, _) => casts++;
         var bp = OpenBackpack();
         Assert.False(bp.Use_Btn!.ActiveSelf);
         Tap(Key.Return);

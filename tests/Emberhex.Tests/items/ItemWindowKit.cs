@@ -23,15 +23,15 @@ public abstract class ItemWindowKit : ItemTestBase
         Menu = GameEngine.Ptr_MenuControl!;
         // the title screen takes keys of its own; the item windows open over the map
         Menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
-        ItemWindowLinks.PanelHasFocus = false;
-        ItemWindowLinks.PendingPanelClick = -1;
         Hero = new UnitClass();
         Hero.Create("Aria", GameTables.UnitTemplates.FindClass("Warrior"), 1, true);
         ItemWindowLinks.Members.Clear();
         ItemWindowLinks.Members.Add(Hero);
         ItemWindowLinks.Backpack.itemlist.Clear();
+        // the purse's ceiling a new game sets
+        ItemWindowLinks.Gold.SetMax(1000000);
         ItemWindowLinks.Gold.Give(-ItemWindowLinks.Gold.Count());
-        ItemWindowLinks.CastSpell = null;
+        ItemWindowLinks.CastSent = null;
         Backend.RecordedAudio.Calls.Clear();
     }
 
