@@ -162,6 +162,8 @@ public class UITests
         o.AddComponent<UIImage>();
         var field = o.AddComponent<UIInputField>();
         field.CharacterLimit = 4;
+        var shown = new SceneObject("Shown", o).AddComponent<UIText>();
+        field.Display = shown;
         string? ended = null;
         field.OnEndEdit = t => ended = t;
         Frame(640, 360, held: true);
@@ -174,6 +176,7 @@ public class UITests
         hb.Tap(Key.Return);
         Frame(640, 360, held: false);
         Assert.Equal("abcd", ended);
+        Assert.Equal("abcd", shown.Text);
         Assert.False(field.IsFocused);
     }
 

@@ -326,6 +326,60 @@ public class ShopWindowTests : ItemWindowKit
     }
 
     [Fact]
+    public void The_keys_and_a_party_click_move_between_the_stock_and_the_party_panel()
+    {
+        var bram = new UnitClass();
+        bram.Create("Bram", GameTables.UnitTemplates.FindClass("Knight"), 1, true);
+        ItemWindowLinks.Members.Add(bram);
+        var shop = NewShop();
+        Add(shop.bag, ItemClass.TYPE_HELM, 1);
+        Add(shop.bag, ItemClass.TYPE_BOOTS, 1);
+        ItemWindowLinks.Gold.Give(100000);
+        Shop.Load(shop);
+        var panel = ItemWindowLinks.Panel!;
+        string Worn() => Shop.Ptr_EquipSlot1!.GetComponent<ShopEquipSlot>()!.BPart!.GetComponent<UIText>()!.Text;
+        Assert.Equal(0, panel.GetSelectedButton());
+        Assert.False(panel.GetControllerSelected());
+
+        Tap(Key.LeftArrow);
+        Assert.True(panel.GetControllerSelected());
+        Tap(Key.DownArrow);
+        Assert.Equal(1, panel.GetSelectedButton());
+        Assert.Equal(0, Shop.List!.selectedbutton);
+        Assert.Equal("Bram - HEAD", Worn());
+        Tap(Key.DownArrow); // the last member stays selected
+        Assert.Equal(1, panel.GetSelectedButton());
+
+        Tap(Key.RightArrow);
+        Assert.False(panel.GetControllerSelected());
+        Tap(Key.DownArrow);
+        Assert.Equal(1, Shop.List.selectedbutton);
+        Assert.Equal("Bram - FEET", Worn());
+
+        // a click latched on the first party button picks that member and hands the keys to the panel
+        panel.GetUnitButtonObj(0)!.GetComponent<UnitGFXClass>()!.Ptr_GUIBox!.GetComponent<GUIBoxClass>()!.OnMouseUpAsButton();
+        Frame();
+        Assert.Equal(0, panel.GetSelectedButton());
+        Assert.True(panel.GetControllerSelected());
+        Assert.Equal("Aria - FEET", Worn());
+
+        Shop.Close();
+        Assert.Equal(-1, panel.GetSelectedButton());
+    }
+
+    [Fact]
+    public void The_shopkeeper_is_shown_by_the_unit_view_in_its_shop_mode()
+    {
+        var shop = NewShop();
+        Shop.Load(shop);
+        var view = Shop.OwnerView!.GetComponent<UnitGFXClass>()!;
+        Assert.Same(shop.owner, view.Ptr_Unit);
+        Assert.True(view.Ptr_Sprite!.ActiveSelf && view.Ptr_Shadow!.ActiveSelf);
+        Assert.False(view.Ptr_GUIBox!.ActiveSelf);
+        Assert.Equal("Blacksmith", Shop.Ptr_OwnerName!.Text);
+    }
+
+    [Fact]
     public void Selling_is_offered_only_by_a_pawnbroker()
     {
         var smith = NewShop();

@@ -52,6 +52,8 @@ public class AmountWindowTests : ItemWindowKit
             w.Ptr_InputField!.Text = typed;
             w.InputValue();
             Assert.Equal(expected, w.amount);
+            // the amount held within the limits is what the field shows on screen
+            Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), w.Ptr_InputField.Display!.Text);
             Assert.Equal((expected * 7).ToString(CultureInfo.InvariantCulture), w.Ptr_Cost!.Text);
         }
         finally { CultureInfo.CurrentCulture = prev; }
