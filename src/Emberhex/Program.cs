@@ -7,7 +7,7 @@ namespace Emberhex;
 
 public static class Program
 {
-    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--bench]";
+    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--bench]";
 
     public static int Main(string[] args)
     {
@@ -41,6 +41,7 @@ public static class Program
             if (opts.Bench) return Bench(backend, opts);
             if (opts.TestScene) TestScene.Build(0, 0);
             else if (opts.UnitViews) UnitViewGallery.Build();
+            else if (opts.ItemWindows is { } which) ItemWindowGallery.Build(which);
             else SceneBuilder.Build();
             int n = EngineHost.Run(opts.Frames);
             Log.Write($"Ran {n} frames");
@@ -98,6 +99,9 @@ public sealed class Options
     /// <summary>Shows the game's scene with a unit view in every mode.</summary>
     public bool UnitViews { get; private set; }
 
+    /// <summary>Shows the game's scene with one item window open over a small party.</summary>
+    public ItemWindowGallery.Which? ItemWindows { get; private set; }
+
     public static Options? Parse(string[] args, out string? error)
     {
         var o = new Options();
@@ -110,6 +114,12 @@ public sealed class Options
                 case "--testscene": o.TestScene = true; break;
                 case "--bench": o.Bench = true; break;
                 case "--unitviews": o.UnitViews = true; break;
+                case "--itemwindows":
+                    var which = i + 1 < args.Length ? ItemWindowGallery.Parse(args[i + 1]) : null;
+                    if (which == null) { error = "--itemwindows needs shop, backpack, equip, amount or info"; return null; }
+                    o.ItemWindows = which;
+                    i++;
+                    break;
                 case "--frames":
                     if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) || f < 0)
                     { error = "--frames needs a whole number of frames"; return null; }

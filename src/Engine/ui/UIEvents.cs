@@ -253,6 +253,8 @@ public static class UIDispatcher
         if (rb == null) return;
         var r = rb.ScreenRect;
         float t = s.Vertical ? (r.H <= 0 ? 0 : (pos.Y - r.Y) / r.H) : (r.W <= 0 ? 0 : (pos.X - r.X) / r.W);
-        s.Value = s.MinValue + Math.Clamp(t, 0f, 1f) * (s.MaxValue - s.MinValue);
+        t = Math.Clamp(t, 0f, 1f);
+        if (s.Reversed) t = 1f - t;
+        s.Value = s.MinValue + t * (s.MaxValue - s.MinValue);
     }
 }

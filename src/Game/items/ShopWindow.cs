@@ -22,8 +22,8 @@ public class ShopWindow : Component
     private bool initialized;
     private ShopsClass.Shop? Ptr_Shop;
 
-    /// <summary>The shopkeeper's name plate beside the view.</summary>
-    public UIText? Ptr_OwnerName;
+    /// <summary>The plate with the kind of shop beside the shopkeeper (whose view carries the name).</summary>
+    public UIText? Ptr_ShopName;
 
     public ShopsClass.Shop? CurrentShop => Ptr_Shop;
     public ItemsWindow? List => Ptr_ItemsWindow?.GetComponent<ItemsWindow>();
@@ -66,6 +66,7 @@ public class ShopWindow : Component
         ItemWindowLinks.FocusPanel(false);
         ItemWindowLinks.Menu?.OpenWindow(MenuClass.MenuType.WINDOW_SHOP);
         Ptr_ShopBG?.SetActive(true);
+        ItemWindowLinks.SetText(Ptr_ShopName, ShopsClass.GetShopName(shopP.type));
         ShowOwner(shopP.owner);
         GameEngine.Ptr_GameEngine?.Music?.Play(15, false);
         Ptr_Sell_Btn?.SetActive(shopP.cansell);
@@ -78,10 +79,9 @@ public class ShopWindow : Component
         UpdateItemInfo();
     }
 
-    /// <summary>The shopkeeper: the unit view in its shop mode, the plate its name.</summary>
+    /// <summary>The shopkeeper: the unit view in its shop mode, with its name.</summary>
     private void ShowOwner(UnitClass owner)
     {
-        ItemWindowLinks.SetText(Ptr_OwnerName, owner.name);
         OwnerButton?.GetComponent<UnitGFXClass>()?.SetUnitShop(owner);
     }
 

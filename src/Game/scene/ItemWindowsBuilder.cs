@@ -12,6 +12,7 @@ namespace Emberhex.Game;
 public static class ItemWindowsBuilder
 {
     private static readonly Color WindowColor = new(0.12f, 0.10f, 0.16f, 0.97f);
+    private static readonly Color SolidColor = new(0.09f, 0.08f, 0.12f, 1f);
     private static readonly Color InsetColor = new(0.07f, 0.06f, 0.10f, 1f);
     private static readonly Color ButtonColor = new(0.36f, 0.20f, 0.11f, 1f);
     private static readonly Color RowColor = new(0.22f, 0.19f, 0.30f, 1f);
@@ -118,8 +119,17 @@ public static class ItemWindowsBuilder
         return w;
     }
 
+    /// <summary>
+    /// A window's frame: an opaque box just inside the window art, so that the screen beneath never
+    /// shows through the art's soft middle, and the art over it; the window's contents go on top.
+    /// </summary>
     private static SceneObject Frame(SceneObject parent, string name, float x, float y, float w, float h)
-        => Image(parent, name, x, y, w, h, WindowColor, windowSprite ?? panelSprite).Obj;
+    {
+        var f = Box(parent, name, x, y, w, h);
+        Image(f, "Backing", 0, 0, w - 8, h - 8, SolidColor);
+        Image(f, "Art", 0, 0, w, h, WindowColor, windowSprite ?? panelSprite).Box.RaycastTarget = false;
+        return f;
+    }
 
     // ---- the item list and its row --------------------------------------------------------
 
@@ -158,6 +168,9 @@ public static class ItemWindowsBuilder
         bar.HandleSize = 0.3f;
         var handle = Image(slider, "Handle", 0, 0, 24, 60, ButtonColor, scrollHandle);
         handle.Box.RaycastTarget = false;
+        // the list starts at the top: value 0 puts the handle there
+        bar.Reversed = true;
+        bar.Handle = handle.Box;
         var up = Button(lst, "Up_Btn", "^", 258, 122, 44, 44, 26);
         var down = Button(lst, "Down_Btn", "v", 258, -122, 44, 44, 26);
         var dbg = Button(lst, "Debug_Btn", "?", 258, 0, 30, 30, 16);
@@ -179,7 +192,8 @@ public static class ItemWindowsBuilder
     private static SceneObject BuildInfoWindow(SceneObject gui, MenuClass menu)
     {
         var w = Window(gui, "Window_ItemInfo");
-        var f = Frame(w, "Panel", 0, 0, 760, 560);
+        Image(w, "Shade", 0, 0, 1280, 720, UiKit.BackdropColor);
+        var f = Frame(w, "Panel", 0, 0, 760, 520);
         var iw = w.AddComponent<ItemInfoWindow>();
         iw.Ptr_MapEngineObj = GameEngine.Ptr_MapEngine?.Obj;
         var sheet = Resources.Load<SpriteSheet>("Sprites/Items/ItemIcons");
@@ -204,9 +218,9 @@ public static class ItemWindowsBuilder
         iw.Ptr_Damage = lines[0]; iw.Ptr_Range = lines[1]; iw.Ptr_Defense = lines[2]; iw.Ptr_Accuracy = lines[3];
         iw.Ptr_Critical = lines[4]; iw.Ptr_Counter = lines[5]; iw.Ptr_Weight = lines[6];
         for (int i = 0; i < 4; i++) iw.Ptr_Skills[i] = Text(f, "Skill" + i, "", 185, 0 - i * 30, 330, 30, 22, new Color(0.62f, 0.78f, 1f, 1f));
-        iw.Exit_Btn = Button(f, "Exit_Btn", "Close", 230, -240, 200, 54);
+        iw.Exit_Btn = Button(f, "Exit_Btn", "Close", 230, -218, 200, 54);
         BackpackWindow.BindButton(iw.Exit_Btn, iw.Close);
-        iw.Drop_Btn = Button(f, "Drop_Btn", "Drop", 10, -240, 200, 54);
+        iw.Drop_Btn = Button(f, "Drop_Btn", "Drop", 10, -218, 200, 54);
         BackpackWindow.BindButton(iw.Drop_Btn, iw.Drop);
         iw.Drop_Btn.SetActive(false);
         return w;
@@ -215,7 +229,7 @@ public static class ItemWindowsBuilder
     private static SceneObject BuildConfirmWindow(SceneObject gui, SceneObject info)
     {
         var w = Window(gui, "Window_ItemConfirm");
-        Image(w, "Shade", 0, 0, 1280, 720, new Color(0, 0, 0, 0.35f));
+        Image(w, "Shade", 0, 0, 1280, 720, UiKit.BackdropColor);
         var f = Frame(w, "Panel", 0, 0, 620, 380);
         var cw = w.AddComponent<ItemConfirmWindow>();
         cw.Ptr_ItemInfoWindow = info;
@@ -237,7 +251,9 @@ public static class ItemWindowsBuilder
         var sb = bar.AddComponent<UIScrollbar>();
         sb.Vertical = false;
         sb.HandleSize = 0.1f;
-        Image(bar, "Handle", 0, 0, 40, 24, ButtonColor, scrollHandle).Box.RaycastTarget = false;
+        var amountHandle = Image(bar, "Handle", 0, 0, 40, 24, ButtonColor, scrollHandle).Box;
+        amountHandle.RaycastTarget = false;
+        sb.Handle = amountHandle;
         cw.Ptr_ScrollBar = sb;
         var gold = Box(f, "GoldBox", 0, -100, 220, 40);
         Image(gold, "BG", 0, 0, 220, 40, InsetColor, panelSprite);
@@ -314,10 +330,11 @@ public static class ItemWindowsBuilder
         ew.Ptr_Charm2 = SlotPanel(f, "Charm2", 190, -28);
         ew.Ptr_RHCounter = Text(f, "RHCounter", "C", -378, 66, 30, 40, 26, EmberColor, TextAlign.MiddleCenter).Obj;
         ew.Ptr_LHCounter = Text(f, "LHCounter", "C", -378, -28, 30, 40, 26, EmberColor, TextAlign.MiddleCenter).Obj;
-        Text(f, "DefenseLabel", "DEFENSE", 60, -110, 160, 34, 22, DimText);
-        ew.Ptr_Defense = Text(f, "Defense", "0", 250, -110, 110, 34, 24, TextColor, TextAlign.MiddleRight);
-        Text(f, "SpeedLabel", "SPEED LOSS", 60, -146, 160, 34, 22, DimText);
-        ew.Ptr_SpeedPenalty = Text(f, "SpeedPenalty", "0%", 250, -146, 110, 34, 24, TextColor, TextAlign.MiddleRight);
+        var totals = Image(f, "Totals", 190, -122, 340, 84, InsetColor, panelSprite).Obj;
+        Text(totals, "DefenseLabel", "DEFENSE", -40, 18, 220, 32, 22, DimText);
+        ew.Ptr_Defense = Text(totals, "Defense", "0", 100, 18, 110, 32, 24, TextColor, TextAlign.MiddleRight);
+        Text(totals, "SpeedLabel", "SPEED LOSS", -40, -18, 220, 32, 22, DimText);
+        ew.Ptr_SpeedPenalty = Text(totals, "SpeedPenalty", "0%", 100, -18, 110, 32, 24, TextColor, TextAlign.MiddleRight);
         ew.Done_Btn = Button(f, "Done_Btn", "Done", 0, -230, 200, 54);
         ew.Bind();
         return w;
@@ -327,18 +344,18 @@ public static class ItemWindowsBuilder
 
     private static SceneObject ShopPanel(SceneObject parent, string name, float x, float y, SceneObject shopObj, SceneObject info)
     {
-        var p = Image(parent, name, x, y, 420, 54, RowColor, panelSprite ?? whiteSprite).Obj;
+        var p = Image(parent, name, x, y, 420, 60, RowColor, panelSprite ?? whiteSprite).Obj;
         var es = new ShopEquipSlot();
         es.Ptr_MapEngine = GameEngine.Ptr_MapEngine?.Obj;
         es.Ptr_ShopWindow = shopObj;
         es.Ptr_ItemInfoWindow = info;
-        es.BPart = Text(p, "BPart", "", -20, 14, 360, 24, 16, DimText).Obj;
-        var iconBg = Image(p, "IconBG", -182, -6, 38, 38, InsetColor, panelSprite);
+        es.BPart = Text(p, "BPart", "", -20, 15, 360, 20, 15, DimText).Obj;
+        var iconBg = Image(p, "IconBG", -182, -9, 34, 34, InsetColor, panelSprite);
         es.IconBG = iconBg.Obj;
-        var icon = Image(p, "Icon", -182, -6, 34, 34, Color.White);
+        var icon = Image(p, "Icon", -182, -9, 30, 30, Color.White);
         icon.PreserveAspect = true;
         es.Icon = icon.Obj;
-        es.Name = Text(p, "Name", "", -10, -10, 300, 28, 20).Obj;
+        es.Name = Text(p, "Name", "", -10, -9, 300, 28, 20).Obj;
         es.Info_Btn = Button(p, "Info_Btn", "i", 186, 0, 36, 36, 22);
         p.AddComponent(es);
         return p;
@@ -351,12 +368,13 @@ public static class ItemWindowsBuilder
         bgObj.AddComponent<RectBox>().Stretch();
         bgObj.AddComponent<UIImage>().Color = new Color(0.16f, 0.11f, 0.09f, 1f);
         Image(bgObj, "Counter", 0, -300, 1280, 120, new Color(0.30f, 0.18f, 0.10f, 1f));
-        Image(bgObj, "Shelf", 0, 300, 1280, 24, new Color(0.34f, 0.22f, 0.12f, 1f));
+        Image(bgObj, "Header", 0, 305, 1280, 110, new Color(0.24f, 0.15f, 0.09f, 1f));
+        Image(bgObj, "HeaderEdge", 0, 249, 1280, 4, new Color(0.45f, 0.28f, 0.14f, 1f));
         var sw = w.AddComponent<ShopWindow>();
         sw.Ptr_ShopBG = bgObj;
         sw.Ptr_ItemsWindowObj = listTmpl;
         sw.Ptr_Window_ItemConfirm = confirm;
-        sw.Ptr_OwnerName = Text(bgObj, "OwnerName", "", 260, 300, 300, 40, 28, EmberColor);
+        sw.Ptr_ShopName = Text(bgObj, "ShopName", "", -230, 305, 420, 48, 34, EmberColor, TextAlign.MiddleRight);
 
         var dialogBg = Box(w, "DialogBG", 20, 40, 870, 130);
         var dbox = dialogBg.GetComponent<RectBox>()!;
@@ -368,15 +386,16 @@ public static class ItemWindowsBuilder
         sw.Ptr_DialogBG = dialogBg;
         var dialog = Text(w, "Dialog", "", 20, 105, 840, 116, 22, TextColor, TextAlign.UpperLeft);
         sw.Ptr_Dialog = dialog.Obj;
-        sw.Ptr_EquipSlot1 = ShopPanel(w, "EquipSlot1", -195, 70, w, info);
-        sw.Ptr_EquipSlot2 = ShopPanel(w, "EquipSlot2", 235, 70, w, info);
+        sw.Ptr_EquipSlot1 = ShopPanel(w, "EquipSlot1", -195, 80, w, info);
+        sw.Ptr_EquipSlot2 = ShopPanel(w, "EquipSlot2", 235, 80, w, info);
 
-        var goldBox = Image(w, "GoldBox", 480, -290, 220, 48, InsetColor, panelSprite).Obj;
-        Image(goldBox, "Coin", -84, 0, 26, 26, GoldColor);
-        sw.Ptr_PlayerGold = Text(goldBox, "Gold", "0", 16, 0, 170, 40, 26, GoldColor, TextAlign.MiddleRight).Obj;
-        sw.Ptr_Buy_Btn = Button(w, "Buy_Btn", "Buy (B)", 480, -30, 200, 56);
-        sw.Ptr_Sell_Btn = Button(w, "Sell_Btn", "Sell (S)", 480, -100, 200, 56);
-        sw.Ptr_Close_Btn = Button(w, "Close_Btn", "Leave", 480, -200, 200, 56);
+        Text(w, "GoldLabel", "YOUR GOLD", 480, 22, 200, 26, 18, DimText, TextAlign.MiddleCenter);
+        var goldBox = Image(w, "GoldBox", 480, -12, 200, 44, InsetColor, panelSprite).Obj;
+        Image(goldBox, "Coin", -76, 0, 24, 24, GoldColor);
+        sw.Ptr_PlayerGold = Text(goldBox, "Gold", "0", 14, 0, 150, 38, 26, GoldColor, TextAlign.MiddleRight).Obj;
+        sw.Ptr_Buy_Btn = Button(w, "Buy_Btn", "Buy (B)", 480, -80, 200, 56);
+        sw.Ptr_Sell_Btn = Button(w, "Sell_Btn", "Sell (S)", 480, -146, 200, 56);
+        sw.Ptr_Close_Btn = Button(w, "Close_Btn", "Leave", 480, -240, 200, 56);
         sw.Bind();
         return w;
     }

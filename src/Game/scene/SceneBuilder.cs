@@ -237,7 +237,7 @@ public static class SceneBuilder
         var close = Button(w, "FullMapClose_Btn", "Close", 0, -300, 160, 48, () => map.HideMiniMapScreen());
         close.SetActive(false);
         map.FullMapClose_Btn = close;
-        Button(w, "Title_Btn", "Title", -560, 300, 120, 48, () =>
+        Button(w, "Title_Btn", "Title", -470, 300, 90, 48, () =>
         {
             GameEngine.Ptr_GameEngine?.Sound?.Play(12, false);
             GameEngine.Ptr_MenuControl?.OpenWindow(MenuClass.MenuType.WINDOW_MAIN_MENU);

@@ -125,6 +125,36 @@ public class UITests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_scrollbar_handle_shows_the_value_where_a_press_would_set_it(bool reversed)
+    {
+        Ui();
+        var o = new SceneObject("Bar", canvas);
+        o.AddComponent<RectBox>().Place(0, 0, 40, 200);
+        o.AddComponent<UIImage>();
+        var s = o.AddComponent<UIScrollbar>();
+        s.Reversed = reversed;
+        var h = new SceneObject("Handle", o).AddComponent<RectBox>().Place(0, 0, 40, 50);
+        h.RaycastTarget = false;
+        s.Handle = h;
+        Assert.Equal(reversed ? 75f : -75f, h.AnchoredPosition.Y);
+        s.Value = 1f;
+        Assert.Equal(reversed ? -75f : 75f, h.AnchoredPosition.Y);
+        s.SetValueWithoutNotify(0.5f);
+        Assert.Equal(0f, h.AnchoredPosition.Y);
+
+        // a press where value 0 is drawn sets (about) 0
+        s.SetValueWithoutNotify(0f);
+        var r = h.ScreenRect;
+        var at = new Vector2(r.X + r.W / 2, r.Y + r.H / 2);
+        s.SetValueWithoutNotify(1f);
+        Frame(at.X, at.Y, held: true);
+        Frame(at.X, at.Y, held: false);
+        Assert.InRange(s.Value, 0f, 0.3f);
+    }
+
+    [Theory]
     [InlineData(1920, 1080, 0f, 1.5f)]
     [InlineData(2560, 720, 0f, 2f)]
     [InlineData(2560, 720, 1f, 1f)]

@@ -376,7 +376,7 @@ public class ShopWindowTests : ItemWindowKit
         Assert.Same(shop.owner, view.Ptr_Unit);
         Assert.True(view.Ptr_Sprite!.ActiveSelf && view.Ptr_Shadow!.ActiveSelf);
         Assert.False(view.Ptr_GUIBox!.ActiveSelf);
-        Assert.Equal("Blacksmith", Shop.Ptr_OwnerName!.Text);
+        Assert.Equal("BLACKSMITH", Shop.Ptr_ShopName!.Text);
     }
 
     [Fact]
