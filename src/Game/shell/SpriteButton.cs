@@ -165,7 +165,12 @@ public class GUIBoxClass : Component, IPointerHandler
         if (isdragging) DropSprite(false);
     }
 
-    protected override void OnDisable() => EndDrag();
+    /// <summary>A hidden box hears no pointer leaving, so its hover is dropped with it (it is sent again on return).</summary>
+    protected override void OnDisable()
+    {
+        EndDrag();
+        mouseover = false;
+    }
 
     private static Vector2 PointerPosition() => Input.TouchCount > 0 ? Input.Touches[0].Position : Input.MousePosition;
 
@@ -211,8 +216,7 @@ public class GUIBoxClass : Component, IPointerHandler
         if (ButtonActive) mouseover = true;
     }
 
-    public void OnMouseExit()
-    {
-        if (ButtonActive) mouseover = false;
-    }
+    /// <summary>The pointer leaving always clears the hover, even while the box is off: a stale hover would make the box
+    /// a drop target later, after the pointer had long left it.</summary>
+    public void OnMouseExit() => mouseover = false;
 }
