@@ -157,6 +157,8 @@ public class PartyPanelTests : IDisposable
         // the hover works again once the pointer comes back
         b.DragFromTo(p.ScreenOf(0), p.ScreenOf(2));
         Assert.Same(before[2], Party[0]);
+        // the swap rebinds (hides and shows) every box; the one still under the pointer keeps its hover
+        Assert.Equal(2, p.CheckForMouseOverOnPartyButton());
     }
 
     [Fact]
