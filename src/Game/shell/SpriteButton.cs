@@ -165,7 +165,20 @@ public class GUIBoxClass : Component, IPointerHandler
         if (isdragging) DropSprite(false);
     }
 
-    protected override void OnDisable() => EndDrag();
+    /// <summary>A hidden box hears no pointer leaving, so its hover is dropped with it.</summary>
+    protected override void OnDisable()
+    {
+        EndDrag();
+        mouseover = false;
+    }
+
+    /// <summary>Shown again under a pointer that never left it (a rebind hides and shows the box within one frame), the box
+    /// gets no new entering, so it takes its hover back from the pointer's own record.</summary>
+    protected override void OnEnable()
+    {
+        var hit = Obj?.GetComponent<HitArea>();
+        mouseover = ButtonActive && hit != null && PointerDispatcher.Hovered == hit;
+    }
 
     private static Vector2 PointerPosition() => Input.TouchCount > 0 ? Input.Touches[0].Position : Input.MousePosition;
 
@@ -211,8 +224,7 @@ public class GUIBoxClass : Component, IPointerHandler
         if (ButtonActive) mouseover = true;
     }
 
-    public void OnMouseExit()
-    {
-        if (ButtonActive) mouseover = false;
-    }
+    /// <summary>The pointer leaving always clears the hover, even while the box is off: a stale hover would make the box
+    /// a drop target later, after the pointer had long left it.</summary>
+    public void OnMouseExit() => mouseover = false;
 }

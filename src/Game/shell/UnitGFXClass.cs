@@ -392,6 +392,10 @@ public class UnitGFXClass : Component
         if (r != null) r.Color = r.Color with { A = a };
     }
 
+    /// <summary>How far the running fade is, 0..1; a fade of no length (a map event may give 0) is done at once
+    /// instead of dividing by zero into an undefined alpha.</summary>
+    private float FadeDone() => fade_speed > 0 ? Time_fade / fade_speed : 1f;
+
     // ---- placement -------------------------------------------------------------------------------
 
     public void SetPos(DVec2 pos) => Obj.LocalPosition = new Vector3((float)pos.x, (float)pos.y, Obj.LocalPosition.Z);
@@ -449,7 +453,7 @@ public class UnitGFXClass : Component
                 fadeout = false;
                 Time_fade = fade_speed;
             }
-            float a = 1 - Time_fade / fade_speed;
+            float a = 1 - FadeDone();
             SetAlpha(R(Ptr_Sprite), a);
             SetAlpha(R(Ptr_MapFrame), a);
         }
@@ -461,7 +465,7 @@ public class UnitGFXClass : Component
                 fadein = false;
                 Time_fade = fade_speed;
             }
-            float a = Time_fade / fade_speed;
+            float a = FadeDone();
             SetAlpha(R(Ptr_Sprite), a);
             SetAlpha(R(Ptr_MapFrame), a);
         }

@@ -136,6 +136,31 @@ public class PartyPanelTests : IDisposable
         Assert.Equal("M0", Party[0].name);
     }
 
+    [Theory]
+    [InlineData(M.WINDOW_DIALOG)] // panel shown, boxes switched off: the pointer's leaving is ignored
+    [InlineData(M.WINDOW_SETTINGS)] // panel hidden: the pointer's leaving is never delivered
+    public void A_hover_left_behind_while_the_boxes_were_off_does_not_become_a_drop_target(M window)
+    {
+        var (b, p) = ViewsKit.MapWithParty(3);
+        var before = Party.ToList();
+        b.Frame(p.ScreenOf(2), false);
+        Assert.True(p.Box(2).mouseover);
+        GameEngine.Ptr_MenuControl!.OpenWindow(window);
+        b.Frame(new Vector2(1000, 100), false);
+        b.Frame(new Vector2(1000, 120), false);
+        GameEngine.Ptr_MenuControl.OpenWindow(M.WINDOW_MAP);
+        Assert.Equal(-1, p.CheckForMouseOverOnPartyButton());
+        b.DragFromTo(p.ScreenOf(0), new Vector2(1000, 100));
+        Assert.Equal(before, Party);
+        AssertSpriteHome(p, 0);
+
+        // the hover works again once the pointer comes back
+        b.DragFromTo(p.ScreenOf(0), p.ScreenOf(2));
+        Assert.Same(before[2], Party[0]);
+        // the swap rebinds (hides and shows) every box; the one still under the pointer keeps its hover
+        Assert.Equal(2, p.CheckForMouseOverOnPartyButton());
+    }
+
     [Fact]
     public void A_click_latched_on_an_empty_slot_is_not_reported_for_a_member_who_joins_later()
     {

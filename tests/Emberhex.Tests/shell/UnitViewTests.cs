@@ -218,6 +218,20 @@ public class UnitViewTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 0f)]
+    public void A_fade_of_no_length_ends_in_its_first_frame_at_its_final_alpha(bool fadeIn, float alpha)
+    {
+        ShellHarness.StartGame();
+        var v = ViewsKit.NewView("Map");
+        v.SetUnitMap(ViewsKit.NewUnit("Warrior"));
+        if (fadeIn) v.FadeIn(0f); else v.FadeOut(0f);
+        EngineHost.RunFrame();
+        Assert.Equal(alpha, v.Ptr_Sprite!.GetComponent<SpriteRenderer>()!.Color.A);
+        Assert.False(v.fadein || v.fadeout);
+    }
+
+    [Theory]
     [InlineData(new[] { EffectsClass.TYPE_POISON, EffectsClass.TYPE_HASTE }, "Poison Haste")]
     [InlineData(new[] { EffectsClass.TYPE_BURN }, "")]
     [InlineData(new[] { EffectsClass.TYPE_SHIELD, EffectsClass.TYPE_WALL, EffectsClass.TYPE_BLESS, EffectsClass.TYPE_CURSE, EffectsClass.TYPE_BERZERK, EffectsClass.TYPE_PARALYZE, EffectsClass.TYPE_SLOW },
