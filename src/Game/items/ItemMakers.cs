@@ -6,24 +6,16 @@ namespace Emberhex.Game;
 public partial class ItemClass
 {
     /// <summary>
-    /// The skill table the item rules read (names, ring words, base levels, use kinds).
-    /// Start-up hands in the game's own table; when nobody has, one is built on first use.
+    /// The skill table the item rules read (names, ring words, base levels, use kinds): the one
+    /// table the character rules use too.
     /// </summary>
-    public static SkillLUTClass? SkillLUT;
-
-    public static SkillLUTClass Skills
+    public static SkillLUTClass SkillLUT
     {
-        get
-        {
-            if (SkillLUT == null)
-            {
-                var t = new SkillLUTClass();
-                t.Init();
-                SkillLUT = t;
-            }
-            return SkillLUT;
-        }
+        get => GameTables.SkillLUT;
+        set => GameTables.SkillLUT = value;
     }
+
+    public static SkillLUTClass Skills => GameTables.SkillLUT;
 
     /// <summary>
     /// The table row of a skill number. Numbers past the table (an item read from a damaged save)

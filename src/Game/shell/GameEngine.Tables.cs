@@ -11,11 +11,11 @@ public partial class GameEngine
 
     static partial void RegisterTableBuilders()
     {
-        TableBuilders[TABLE_CLASS] = ge => ge.UnitTemplates.Init();
+        TableBuilders[TABLE_CLASS] = ge => { ge.UnitTemplates.Init(); GameTables.UnitTemplates = ge.UnitTemplates; };
         TableBuilders[TABLE_PARTY] = ge => ge.PartyTemplates.Init(ge.UnitTemplates);
-        // The item rules and the loot fillers read these same two tables: built once, here, so the
-        // special rares are not built a second time (with a second draw) on the first rare roll.
-        TableBuilders[TABLE_SKILL] = ge => { ge.SkillLUT.Init(); ItemClass.SkillLUT = ge.SkillLUT; };
+        // The character rules, the item rules and the loot fillers read these same tables: built
+        // once, here, so none is built a second time (the special rares with a second draw).
+        TableBuilders[TABLE_SKILL] = ge => { ge.SkillLUT.Init(); GameTables.SkillLUT = ge.SkillLUT; };
         TableBuilders[TABLE_ITEM] = ge => { ge.ItemLUT.Init(); ItemLUTClass.Current = ge.ItemLUT; };
     }
 }

@@ -23,6 +23,8 @@ public class SlotLootTests : ItemTestBase
             var (_, ge) = Emberhex.Tests.Shell.ShellHarness.StartGame(withMusic: false);
             Assert.Same(ge.ItemLUT, ItemLUTClass.Current);
             Assert.Same(ge.SkillLUT, ItemClass.SkillLUT);
+            Assert.Same(ge.SkillLUT, GameTables.SkillLUT);
+            Assert.Same(ge.UnitTemplates, GameTables.UnitTemplates);
             var s = Script(0, 0); // rare roll, special rare: the club of level 1 is BURNED
             var slot = new ItemSlotClass();
             slot.Put_Item(ItemClass.TYPE_CLUB, 1, 0, 1, true, 100);
