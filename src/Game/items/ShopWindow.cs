@@ -340,8 +340,9 @@ public class ShopWindow : Component
 public class ShopEquipSlot : Component
 {
     public SceneObject? Ptr_MapEngine, Ptr_ShopWindow, Ptr_ItemInfoWindow;
-    public SceneObject? IconBG, Icon, BPart, Info_Btn;
+    public SceneObject? IconBG, Icon;
     public new SceneObject? Name;
+    public SceneObject? BPart, Info_Btn;
     private ItemSlotClass Ptr_Item = new();
 
     public ItemSlotClass Shown => Ptr_Item;
@@ -367,7 +368,7 @@ public class ShopEquipSlot : Component
         var col = Color.FromBytes(255, 255, 255, fadedtext ? 150 : 255);
         if (img != null) img.Color = col;
         var bg = IconBG?.GetComponent<UIImage>();
-        if (bg != null) bg.Color = new Color(bg.Color.R, bg.Color.G, bg.Color.B, col.A);
+        if (bg != null) bg.Color = col;
         var t = Name?.GetComponent<UIText>();
         if (t != null)
         {

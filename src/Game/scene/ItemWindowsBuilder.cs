@@ -350,7 +350,7 @@ public static class ItemWindowsBuilder
         es.Ptr_ShopWindow = shopObj;
         es.Ptr_ItemInfoWindow = info;
         es.BPart = Text(p, "BPart", "", -20, 15, 360, 20, 15, DimText).Obj;
-        var iconBg = Image(p, "IconBG", -182, -9, 34, 34, InsetColor, panelSprite);
+        var iconBg = Image(p, "IconBG", -182, -9, 34, 34, Color.White, panelSprite);
         es.IconBG = iconBg.Obj;
         var icon = Image(p, "Icon", -182, -9, 30, 30, Color.White);
         icon.PreserveAspect = true;

@@ -323,6 +323,11 @@ public class ShopWindowTests : ItemWindowKit
         Assert.False(p1.Info_Btn!.ActiveSelf);
         Assert.Same(Hero.RHand, p2.Shown);
         Assert.True(p2.Info_Btn!.ActiveSelf);
+        // faded: name, icon and icon background white at alpha 150; plain: white at 255
+        foreach (var (p, a) in new[] { (p1, 150), (p2, 255) })
+            foreach (var o in new[] { p.IconBG!, p.Icon! })
+                Assert.Equal(Color.FromBytes(255, 255, 255, a), o.GetComponent<UIImage>()!.Color);
+        Assert.Equal(Color.FromBytes(255, 255, 255, 150), p1.Name!.GetComponent<UIText>()!.Color);
     }
 
     [Fact]

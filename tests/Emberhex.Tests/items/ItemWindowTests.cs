@@ -170,6 +170,72 @@ public class ItemListTests : ItemWindowKit
         Assert.Equal(stacks > 3, w.Slider!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(5, 0, 0.5f)]
+    [InlineData(7, 0, 0.25f)]
+    [InlineData(7, 2, 0.75f)]
+    [InlineData(4, 0, 1f)]
+    public void Scrolling_down_puts_the_bar_at_the_fraction_of_the_scroll_range(int stacks, int index, float bar)
+    {
+        var bag = ItemWindowLinks.Backpack;
+        for (int i = 0; i < stacks; i++) Add(bag, ItemClass.TYPE_SWORD, i + 1);
+        var w = List(OpenBackpack());
+        w.selectedbutton = 2;
+        w.index = index;
+        w.RefreshButtons();
+        w.DownButton();
+        Assert.Equal(index + 1, w.index);
+        Assert.Equal(bar, w.Slider!.GetComponent<UIScrollbar>()!.Value, 4);
+        // reading the bar back gives the same first row
+        Assert.Equal(index + 1, w.GetIndexForSliderPos());
+    }
+
+    [Fact]
+    public void A_held_drag_scrolls_only_beyond_the_list_box_itself()
+    {
+        var bag = ItemWindowLinks.Backpack;
+        for (int i = 0; i < 6; i++) Add(bag, ItemClass.TYPE_SWORD, i + 1);
+        var w = List(OpenBackpack());
+        var box = w.Ptr_ItemBox!.GetComponent<RectBox>()!.ScreenRect;
+        float x = box.X + box.W / 2;
+
+        void HoldDragAt(float y, int frames)
+        {
+            w.index = 2;
+            w.selectedbutton = 0;
+            w.RefreshButtons();
+            var a = Centre(RowObj(w, 0));
+            Backend.SetMouse(a);
+            Backend.MouseButton(0, true);
+            Frame();
+            Backend.SetMouse(new System.Numerics.Vector2(x, y));
+            for (int i = 0; i < frames; i++) Frame();
+        }
+
+        void Release()
+        {
+            Backend.MouseButton(0, false);
+            Frame();
+            Frame();
+        }
+
+        // held inside the box, near its top: well above the interface's centre, yet no scrolling
+        HoldDragAt(box.Y + box.H - 10, 12);
+        Assert.True(RowObj(w, 0).GetComponent<ItemDrag>()!.isdragging);
+        Assert.Equal(2, w.index);
+        Release();
+
+        // held above the box: the list scrolls up every tenth of a second
+        HoldDragAt(box.Y + box.H + 20, 8);
+        Assert.Equal(1, w.index);
+        Release();
+
+        // held below the box: the selection moves down, then the list scrolls down
+        HoldDragAt(box.Y - 20, 24);
+        Assert.Equal(3, w.index);
+        Release();
+    }
+
     [Fact]
     public void In_battle_only_stacks_usable_in_battle_are_listed()
     {
