@@ -116,6 +116,9 @@ public static class PromptWindowsBuilder
         var sb = bar.AddComponent<UIScrollbar>();
         sb.Vertical = false;
         sb.HandleSize = 0.2f;
+        var handle = Panel(bar, "Handle", 0, 0, 144, 18, KeyColor).GetComponent<RectBox>()!;
+        handle.RaycastTarget = false;
+        sb.Handle = handle;
         sb.OnValueChanged = _ => con.MoveSlider();
         con.Obj_Scrollbar = bar;
 

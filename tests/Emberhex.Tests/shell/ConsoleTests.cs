@@ -127,6 +127,27 @@ public class ConsoleTests : IDisposable
     }
 
     [Fact]
+    public void The_scrollbar_handle_follows_the_view_from_the_oldest_line_at_the_left_to_the_newest_at_the_right()
+    {
+        Open();
+        var sb = con.Obj_Scrollbar!.GetComponent<UIScrollbar>()!;
+        var handle = sb.Handle;
+        Assert.NotNull(handle);
+        Assert.Same(con.Obj_Scrollbar, handle!.Obj.Parent);
+        float end = (con.Obj_Scrollbar.GetComponent<RectBox>()!.SizeDelta.X - handle.SizeDelta.X) / 2;
+        Assert.True(end > 0);
+
+        for (int i = 0; i < 12; i++) con.Log("L" + (i + 1), Color.White);
+        Assert.Equal(end, handle.AnchoredPosition.X, 3);
+        con.UpButton();
+        Assert.Equal(0f, handle.AnchoredPosition.X, 3);
+        con.UpButton();
+        Assert.Equal(-end, handle.AnchoredPosition.X, 3);
+        sb.Value = 1f;
+        Assert.Equal(end, handle.AnchoredPosition.X, 3);
+    }
+
+    [Fact]
     public void A_request_for_more_lines_than_there_are_line_objects_is_held_to_them()
     {
         Open();
