@@ -157,7 +157,6 @@ public static class SceneBuilder
 
         ShellViewsBuilder.Build(root, ge, map, combat, menu, camObj, gui);
 
-        Log.Write("Scene built");
         return root;
     }
 
