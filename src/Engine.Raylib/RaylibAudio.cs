@@ -210,7 +210,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (v.HasAlias) RL.SetSoundVolume(v.Alias, s.Volume);
     }
 
-    public void Update(IEnumerable<AudioSource> sources)
+    public void Update()
     {
         if (!Ready) return;
         foreach (var (s, v) in voices)

@@ -58,7 +58,7 @@ public static class EngineHost
         Scene.Current.FlushDestroyed();
         renderList.Build(Scene.Current);
         b.Draw(renderList);
-        b.Audio.Update(Scene.Current.AudioSourceView);
+        b.Audio.Update();
     }
 
     /// <summary>Runs frames until the count is reached (0 = no limit), the window closes or the game quits.</summary>

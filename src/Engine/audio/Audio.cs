@@ -135,8 +135,8 @@ public interface IAudioBackend
     void PlayOneShot(AudioSource s, AudioClip clip, float volume);
     void SetVolume(AudioSource s);
 
-    /// <summary>Called once a frame: pump music streams.</summary>
-    void Update(IEnumerable<AudioSource> sources);
+    /// <summary>Called once a frame: pump music streams (the backend keeps its own voices).</summary>
+    void Update();
 }
 
 /// <summary>Records every audio call: the headless backend's audio.</summary>
@@ -156,7 +156,7 @@ public sealed class RecordingAudio : IAudioBackend
     public void Stop(AudioSource s) => Add("Stop " + N(s));
     public void PlayOneShot(AudioSource s, AudioClip clip, float volume) => Add("OneShot " + clip.Name);
     public void SetVolume(AudioSource s) { }
-    public void Update(IEnumerable<AudioSource> sources) { }
+    public void Update() { }
 }
 
 public static class AudioSystem

@@ -21,13 +21,12 @@ public sealed class Scene
     private bool orderDirty;
     private long nextOrder;
 
-    // The kinds the frame loop looks at every frame, kept apart so that hit tests, canvas walks,
-    // the draw list and the audio pump do not scan every component. Each is kept in update order.
+    // The kinds looked up by kind, kept apart so that hit tests, canvas walks, the draw list and
+    // the list of audio sources do not scan every component. Each is kept in update order.
     private readonly KindList<HitArea> hitAreas = new();
     private readonly KindList<Canvas> canvases = new();
     private readonly KindList<Component> drawables = new();   // renderers and particle systems
     private readonly KindList<AudioSource> audioSources = new();
-    private readonly IEnumerable<AudioSource> audioView;
 
     // set when a component was marked destroyed, so the end-of-frame sweep runs only then
     private bool sweepNeeded;
@@ -35,8 +34,6 @@ public sealed class Scene
     // the update loop's snapshot, reused from frame to frame
     private Component[] updateBuffer = Array.Empty<Component>();
     private bool updating;
-
-    public Scene() { audioView = audioSources.Items.AsReadOnly(); }
 
     private static readonly Comparison<Component> updateOrder =
         (a, b) => a.UpdateOrder != b.UpdateOrder ? a.UpdateOrder.CompareTo(b.UpdateOrder) : a.order.CompareTo(b.order);
@@ -101,9 +98,6 @@ public sealed class Scene
     /// <summary>Live renderers and particle systems, in update order.</summary>
     internal List<Component> Drawables => drawables.Sorted();
 
-    /// <summary>Live audio sources in update order, as a read-only view that is not copied.</summary>
-    internal IEnumerable<AudioSource> AudioSourceView { get { audioSources.Sorted(); return audioView; } }
-
     /// <summary>Every live component, in update order.</summary>
     public IReadOnlyList<Component> AllComponents
     {
@@ -117,7 +111,7 @@ public sealed class Scene
         orderDirty = false;
     }
 
-    /// <summary>The live audio sources, for the backend's stream pump.</summary>
+    /// <summary>The live audio sources, in update order.</summary>
     public IEnumerable<AudioSource> AudioSources()
     {
         foreach (var a in audioSources.Sorted()) if (!a.Destroyed) yield return a;
