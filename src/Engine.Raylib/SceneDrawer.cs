@@ -77,8 +77,8 @@ internal sealed class SceneDrawer : IDisposable
             var it = items[i];
             switch (it.Item)
             {
-                case UIImage img: EnterCanvas(); SetClip(it.Clip); SetMaterial(null); DrawImage(img); break;
-                case UIText t: EnterCanvas(); SetClip(it.Clip); SetMaterial(null); DrawUIText(t); break;
+                case UIImage img: EnterCanvas(); SetClip(it.Clip); SetMaterial(null); DrawImage(img, it.Screen, it.Scale); break;
+                case UIText t: EnterCanvas(); SetClip(it.Clip); SetMaterial(null); DrawUIText(t, it.Screen, it.Scale); break;
                 case Graphic: break;
                 default:
                     if (cam == null) break;
@@ -424,9 +424,11 @@ internal sealed class SceneDrawer : IDisposable
         return b == null ? g.Color : Mul(g.Color, b.CurrentTint);
     }
 
-    private void DrawImage(UIImage img)
+    /// <param name="screen">The box in screen pixels from the canvas walk; null when the object had no box yet.</param>
+    /// <param name="canvasScale">Screen pixels per canvas unit.</param>
+    private void DrawImage(UIImage img, RectF? screen, float canvasScale)
     {
-        var r = img.Box.ScreenRect;
+        var r = screen ?? img.Box.ScreenRect;
         if (r.W <= 0 || r.H <= 0) return;
         var c = ToRl(ButtonTint(img));
         float fill = Math.Clamp(img.FillAmount, 0f, 1f);
@@ -443,7 +445,7 @@ internal sealed class SceneDrawer : IDisposable
         var (bl, bb, br, bt) = sp.Border;
         if (bl > 0 || bb > 0 || br > 0 || bt > 0)
         {
-            DrawSliced(g.Tex.Id, sp, r, img.Box.Canvas?.ScaleFactor ?? 1f, tw, th, c);
+            DrawSliced(g.Tex.Id, sp, r, canvasScale, tw, th, c);
             return;
         }
         if (img.PreserveAspect && sp.W > 0 && sp.H > 0)
@@ -476,13 +478,11 @@ internal sealed class SceneDrawer : IDisposable
             }
     }
 
-    private void DrawUIText(UIText t)
+    private void DrawUIText(UIText t, RectF? screen, float canvasScale)
     {
         if (string.IsNullOrEmpty(t.Text)) return;
-        var box = t.Box;
-        var r = box.ScreenRect;
-        float scale = box.Canvas?.ScaleFactor ?? 1f;
-        float size = t.FontSize * scale;
+        var r = screen ?? t.Box.ScreenRect;
+        float size = t.FontSize * canvasScale;
         if (size <= 0) return;
         var font = text.Get(t.Font, out bool ttf);
         var layout = text.GetLayout(t, t.Text, font, ttf, size, t.WordWrap ? MathF.Max(1f, r.W) : 0);

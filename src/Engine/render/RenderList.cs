@@ -1,7 +1,11 @@
 namespace Emberhex.Engine;
 
-/// <summary>One thing to draw: a world renderer or an interface element, with its clip.</summary>
-public readonly record struct DrawItem(int Layer, int Order, long Id, Component Item, RectF? Clip);
+/// <summary>
+/// One thing to draw: a world renderer or an interface element, with its clip. An interface
+/// element also carries the screen rectangle of its box (null when it has none) and its
+/// canvas's scale, as the canvas walk found them, so the backend need not work them out again.
+/// </summary>
+public readonly record struct DrawItem(int Layer, int Order, long Id, Component Item, RectF? Clip, RectF? Screen = null, float Scale = 1f);
 
 /// <summary>
 /// The frame's draw list, sorted by sorting layer, then order, then creation order; the
@@ -82,7 +86,7 @@ public sealed class RenderList
             var comps = e.Obj.components;
             for (int j = 0; j < comps.Count; j++)
                 if (comps[j] is Graphic g && g.Enabled)
-                    items.Add(new DrawItem(SortingLayers.CanvasIndex, 0, seq++, g, e.Clip));
+                    items.Add(new DrawItem(SortingLayers.CanvasIndex, 0, seq++, g, e.Clip, e.Box != null ? e.ScreenRect : null, e.Scale));
         }
         Sort();
     }

@@ -12,6 +12,9 @@ internal struct UIEntry
     public RectBox? Box;
     public RectF ScreenRect;
 
+    /// <summary>Screen pixels per canvas unit of the canvas it belongs to.</summary>
+    public float Scale;
+
     /// <summary>True when it has something that takes hits: a graphic, a row handler or a button.</summary>
     public bool Targetable;
 }
@@ -87,7 +90,7 @@ internal static class CanvasWalk
             rect = rb.RectIn(inherited);
             screen = canvas != null ? RectBox.ToScreen(rect, frame.Screen, frame.Scale) : rect;
         }
-        entries.Add(new UIEntry { Obj = o, Clip = clip, Box = rb, ScreenRect = screen, Targetable = targetable });
+        entries.Add(new UIEntry { Obj = o, Clip = clip, Box = rb, ScreenRect = screen, Scale = canvas != null ? frame.Scale : 1f, Targetable = targetable });
 
         if (mask != null && mask.Enabled && rb != null)
             clip = clip is RectF cl ? UIDispatcher.Intersect(cl, screen) : screen;
