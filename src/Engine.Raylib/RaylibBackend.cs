@@ -90,9 +90,6 @@ public sealed class RaylibBackend : IBackend
 
     public IAudioBackend Audio => audio;
 
-    /// <summary>True when the audio device opened.</summary>
-    public bool HasAudio => audio.Ready;
-
     public DrawTiming Timing => timedFrames == 0 ? default
         : new(timedFrames, drawTotalMs / timedFrames, drawWorstMs, drawBytes / (double)timedFrames);
 

@@ -29,7 +29,6 @@ internal sealed class TextDrawer : IDisposable
         public float Size, WrapWidth;
         public uint FontId;
         public readonly List<(int Start, int Length, float Width)> Lines = new();
-        public float MaxWidth;
     }
 
     public TextDrawer()
@@ -97,7 +96,6 @@ internal sealed class TextDrawer : IDisposable
             if (l.Size == size && l.WrapWidth == wrapWidth && l.FontId == font.Texture.Id) return l;
         l.Text = text; l.Size = size; l.WrapWidth = wrapWidth; l.FontId = font.Texture.Id;
         l.Lines.Clear();
-        l.MaxWidth = 0;
         float spacing = Spacing(size, ttf);
         int pos = 0;
         while (pos <= text.Length)
@@ -109,7 +107,6 @@ internal sealed class TextDrawer : IDisposable
             if (nl < 0) break;
             pos = nl + 1;
         }
-        foreach (var line in l.Lines) l.MaxWidth = MathF.Max(l.MaxWidth, line.Width);
         return l;
     }
 

@@ -15,9 +15,6 @@ public static class Time
     public static long FrameCount { get; internal set; }
 
     internal static void Reset() { DeltaTime = 1f / 60f; TotalTime = 0; FrameCount = 0; }
-
-    /// <summary>Sets the frame time directly (tests of single components).</summary>
-    public static void SetDeltaTime(float dt) => DeltaTime = dt;
 }
 
 /// <summary>The engine log: plain lines, kept in memory and echoed to a sink.</summary>

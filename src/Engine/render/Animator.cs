@@ -50,7 +50,6 @@ public sealed class Animator : Component
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    public float StartSize { get; set; } = 0.1f;
     public float StartSizeX { get; set; } = 0.1f;
     public float StartSizeY { get; set; } = 0.1f;
     public Color StartColor { get; set; } = Color.White;
@@ -63,5 +62,4 @@ public sealed class ParticleSystem : Component
 
     public void Play() => IsPlaying = true;
     public void Stop() => IsPlaying = false;
-    public void Clear() { }
 }

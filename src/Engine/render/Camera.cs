@@ -56,9 +56,6 @@ public sealed class Camera : Component
         float nx = (world.X - Position.X) / halfW, ny = (world.Y - Position.Y) / halfH;
         return new Vector2(r.X + (nx + 1f) / 2f * r.W, r.Y + (ny + 1f) / 2f * r.H);
     }
-
-    /// <summary>World units per screen pixel.</summary>
-    public float UnitsPerPixel { get { var r = PixelRect; return r.H <= 0 ? 0 : OrthographicSize * 2f / r.H; } }
 }
 
 /// <summary>A float rectangle (x, y of the lower-left corner, width, height).</summary>

@@ -21,8 +21,5 @@ public sealed class Material
     public float GetFloat(string name) => floats.TryGetValue(name, out var f) ? f : 0f;
     public bool HasColor(string name) => colors.ContainsKey(name);
 
-    public IReadOnlyDictionary<string, Color> Colors => colors;
-    public IReadOnlyDictionary<string, float> Floats => floats;
-
     public override string ToString() => Name;
 }

@@ -72,8 +72,6 @@ public sealed class SceneObject
         if (wasActive != ActiveInHierarchy) PropagateActive(ActiveInHierarchy);
     }
 
-    public int SiblingIndex => parent != null ? parent.children.IndexOf(this) : -1;
-
     /// <summary>Moves the object to the end of its parent's children (drawn last among siblings).</summary>
     public void SetAsLastSibling()
     {

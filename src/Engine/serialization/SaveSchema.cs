@@ -70,12 +70,6 @@ public sealed class SaveSchema
         return new SaveClassBuilder<T>(cls);
     }
 
-    public bool IsRegistered(Type type) => byType.ContainsKey(type);
-
-    /// <summary>The stream name of a registered class.</summary>
-    public string StreamNameOf(Type type) =>
-        byType.TryGetValue(type, out var c) ? c.StreamName : throw new ArgumentException($"{type} is not registered.");
-
     /// <summary>The saved member names of a registered class, in stream order.</summary>
     public IReadOnlyList<string> MembersOf(Type type)
     {
