@@ -57,7 +57,9 @@ public sealed class ParticleSystem : Component
     public float Lifetime { get; set; } = 1f;
     public float Speed { get; set; } = 1f;
     public bool IsPlaying { get; private set; }
-    public string SortingLayer { get; set; } = "CombatFX";
+    private string sortingLayer = "CombatFX";
+    public string SortingLayer { get => sortingLayer; set { sortingLayer = value; LayerIndex = SortingLayers.IndexOf(value); } }
+    public int LayerIndex { get; private set; } = SortingLayers.IndexOf("CombatFX");
     public int SortingOrder { get; set; }
 
     public void Play() => IsPlaying = true;

@@ -75,7 +75,7 @@ public sealed class RenderList
                 items.Add(new DrawItem(r.LayerIndex, r.SortingOrder, r.DrawId, r, null));
             }
             else if (c is ParticleSystem ps && ps.IsActiveAndEnabled && ps.IsPlaying)
-                items.Add(new DrawItem(SortingLayers.IndexOf(ps.SortingLayer), ps.SortingOrder, ps.Obj.Id, ps, null));
+                items.Add(new DrawItem(ps.LayerIndex, ps.SortingOrder, ps.Obj.Id, ps, null));
         }
         // the interface is walked again here: the updates may have moved, shown or hidden parts of it
         int seq = 0;
