@@ -20,7 +20,7 @@ public static class Input
         prev = cur;
         next.CopyFrom(frame);
         cur = next;
-        if (axesReset && AxisKeysHeld() == false) axesReset = false;
+        if (axesReset && !AxisKeysHeld()) axesReset = false;
     }
 
     internal static void Reset() { cur = new InputFrame(); prev = new InputFrame(); axesReset = false; }

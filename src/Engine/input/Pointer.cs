@@ -77,11 +77,7 @@ public static class PointerDispatcher
     {
         var pos = Input.MousePosition;
         bool down = Input.GetMouseButtonDown(0), held = Input.GetMouseButton(0), up = Input.GetMouseButtonUp(0);
-        if (Input.TouchCount > 0)
-        {
-            var t = Input.Touches[0];
-            pos = t.Position;
-        }
+        if (Input.TouchCount > 0) pos = Input.Touches[0].Position;
         var hit = HitTest(pos);
 
         // enter and exit follow the pointer, also while the button is held on another object

@@ -117,7 +117,7 @@ public static class Resources
                 py = GetF(m, "pivotY", 0.5f);
                 if (m.TryGetProperty("border", out var b) && b.ValueKind == JsonValueKind.Array && b.GetArrayLength() == 4)
                     border = (b[0].GetInt32(), b[1].GetInt32(), b[2].GetInt32(), b[3].GetInt32());
-                if (m.TryGetProperty("filter", out var fl) && fl.ValueKind == JsonValueKind.String) tex.PointFilter = fl.GetString() == "point";
+                ApplyFilter(m, tex);
             }
             return new Sprite(tex, 0, 0, tex.Width, tex.Height, px, py, ppu) { Name = path, Border = border };
         }
@@ -127,7 +127,7 @@ public static class Resources
             var meta = ReadJson(FindFile(path, ".sheet.json"));
             if (tex == null || meta is not JsonElement m) return null;
             float ppu = GetF(m, "pixelsPerUnit", 100);
-            if (m.TryGetProperty("filter", out var fl) && fl.ValueKind == JsonValueKind.String) tex.PointFilter = fl.GetString() == "point";
+            ApplyFilter(m, tex);
             var cells = new List<Sprite>();
             if (m.TryGetProperty("cells", out var arr) && arr.ValueKind == JsonValueKind.Array)
                 foreach (var c in arr.EnumerateArray())
@@ -158,6 +158,12 @@ public static class Resources
         LoadCount++;
         using var doc = JsonDocument.Parse(File.ReadAllText(file));
         return doc.RootElement.Clone();
+    }
+
+    /// <summary>A "filter" of "point" in a sprite's or sheet's metadata asks for nearest-neighbour sampling.</summary>
+    private static void ApplyFilter(JsonElement meta, Texture tex)
+    {
+        if (meta.TryGetProperty("filter", out var fl) && fl.ValueKind == JsonValueKind.String) tex.PointFilter = fl.GetString() == "point";
     }
 
     private static float GetF(JsonElement e, string name, float def) =>
