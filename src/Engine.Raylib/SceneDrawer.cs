@@ -246,6 +246,13 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.End();
     }
 
+    /// <summary>A sprite's rectangle in texture coordinates (v grows downward, as the sprite rectangle does).</summary>
+    private static (float U0, float VTop, float U1, float VBottom) TexRect(Sprite sp, Texture2D tex)
+    {
+        float tw = tex.Width, th = tex.Height;
+        return (sp.X / tw, sp.Y / th, (sp.X + sp.W) / tw, (sp.Y + sp.H) / th);
+    }
+
     /// <summary>The object's local-to-world map as an origin and two axis vectors.</summary>
     private static void Affine(SceneObject o, out Vector2 origin, out Vector2 ex, out Vector2 ey)
     {
@@ -275,8 +282,7 @@ internal sealed class SceneDrawer : IDisposable
         // a flip mirrors the picture about the pivot
         if (sr.FlipX) { x0 = -x0; x1 = -x1; }
         if (sr.FlipY) { y0 = -y0; y1 = -y1; }
-        float tw = g.Tex.Width, th = g.Tex.Height;
-        float u0 = sp.X / tw, u1 = (sp.X + sp.W) / tw, vTop = sp.Y / th, vBot = (sp.Y + sp.H) / th;
+        var (u0, vTop, u1, vBot) = TexRect(sp, g.Tex);
         Affine(sr.Obj, out var o, out var ex, out var ey);
         var c = ToRl(sr.Color);
         Begin(DrawMode.Quads, g.Tex.Id, 4);
@@ -440,12 +446,11 @@ internal sealed class SceneDrawer : IDisposable
         }
         var g = Gpu(sp.Texture);
         if (!g.Valid) return;
-        float tw = g.Tex.Width, th = g.Tex.Height;
-        float u0 = sp.X / tw, u1 = (sp.X + sp.W) / tw, vTop = sp.Y / th, vBot = (sp.Y + sp.H) / th;
+        var (u0, vTop, u1, vBot) = TexRect(sp, g.Tex);
         var (bl, bb, br, bt) = sp.Border;
         if (bl > 0 || bb > 0 || br > 0 || bt > 0)
         {
-            DrawSliced(g.Tex.Id, sp, r, canvasScale, tw, th, c);
+            DrawSliced(g.Tex.Id, sp, r, canvasScale, g.Tex.Width, g.Tex.Height, c);
             return;
         }
         if (img.PreserveAspect && sp.W > 0 && sp.H > 0)
