@@ -58,10 +58,12 @@ public static class Program
         }
     }
 
-    /// <summary>Measures the draw step of the test scene with 2,000 sprites and 200 texts, frames uncapped.</summary>
+    private const int BenchSprites = 2000, BenchTexts = 200;
+
+    /// <summary>Measures the draw step of the test scene with extra sprites and texts, frames uncapped.</summary>
     private static int Bench(IBackend backend, Options opts)
     {
-        TestScene.Build(2000, 200);
+        TestScene.Build(BenchSprites, BenchTexts);
         int frames = opts.Frames > 0 ? opts.Frames : 600;
         EngineHost.Run(30); // textures, fonts and text layouts are made in the first frames
         var rb = backend as RaylibBackend;
@@ -76,7 +78,7 @@ public static class Program
         }
         var t = rb.Timing;
         Log.Write(string.Create(CultureInfo.InvariantCulture,
-            $"Bench: {t.Frames} frames, draw step mean {t.MeanMs:F3} ms, worst {t.WorstMs:F3} ms, {t.BytesPerFrame:F0} bytes allocated per draw; whole frame mean {totalMs / Math.Max(1, n):F3} ms ({2000} sprites, {200} texts)"));
+            $"Bench: {t.Frames} frames, draw step mean {t.MeanMs:F3} ms, worst {t.WorstMs:F3} ms, {t.BytesPerFrame:F0} bytes allocated per draw; whole frame mean {totalMs / Math.Max(1, n):F3} ms ({BenchSprites} sprites, {BenchTexts} texts)"));
         return 0;
     }
 }
