@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Emberhex.Engine;
 
 namespace Emberhex.Game;
@@ -10,13 +9,6 @@ namespace Emberhex.Game;
 /// </summary>
 public static class ItemWindowLinks
 {
-    /// <summary>The shops, which the save root does not carry yet; kept per save root so a new root starts empty.</summary>
-    private sealed class Extra
-    {
-        public readonly ShopsClass Shops = new();
-    }
-
-    private static readonly ConditionalWeakTable<MapEngine.SaveDataClass, Extra> extras = new();
     private static MapEngine.SaveDataClass? fallbackRoot;
 
     public static MapEngine.SaveDataClass SaveData =>
@@ -24,7 +16,7 @@ public static class ItemWindowLinks
 
     public static BagClass Backpack => SaveData.Backpack;
     public static CurrencyClass Gold => SaveData.Gold;
-    public static ShopsClass Shops => extras.GetValue(SaveData, _ => new Extra()).Shops;
+    public static ShopsClass Shops => SaveData.Shops;
     public static PartyClass Party => SaveData.PlayerParty;
     public static List<UnitClass> Members => SaveData.PlayerParty.members;
 
