@@ -3,7 +3,7 @@ using Emberhex.Engine;
 namespace Emberhex.Game;
 
 /// <summary>
-/// Where the item windows find the party's backpack, gold, members and the shops, and the few
+/// Where the item windows find the party's backpack, gold and members, and the few
 /// window-manager pieces they share. Everything goes through here so that the save root and the
 /// party panel are read in one place.
 /// </summary>
@@ -16,7 +16,6 @@ public static class ItemWindowLinks
 
     public static BagClass Backpack => SaveData.Backpack;
     public static CurrencyClass Gold => SaveData.Gold;
-    public static ShopsClass Shops => SaveData.Shops;
     public static PartyClass Party => SaveData.PlayerParty;
     public static List<UnitClass> Members => SaveData.PlayerParty.members;
 
