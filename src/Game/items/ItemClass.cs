@@ -227,10 +227,8 @@ public partial class ItemClass
 
     public int GetSortOrder() => type < TypeTable.Length ? TypeTable[type].Sort : 10000;
 
+    /// <summary>Display name of the item's type ("BLANK" for types without one).</summary>
     public string GetNameForItemType() => type >= 1 && type < TypeTable.Length ? TypeTable[type].Name : "BLANK";
-
-    /// <summary>Display name of an item type ("BLANK" for types without one).</summary>
-    public static string NameForType(int t) => t >= 1 && t < TypeTable.Length ? TypeTable[t].Name : "BLANK";
 
     public static bool IsSameItem(ItemClass? i1, ItemClass? i2)
     {

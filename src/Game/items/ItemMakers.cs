@@ -7,13 +7,9 @@ public partial class ItemClass
 {
     /// <summary>
     /// The skill table the item rules read (names, ring words, base levels, use kinds): the one
-    /// table the character rules use too.
+    /// table the character rules use too. <see cref="Skills"/> is the same table.
     /// </summary>
-    public static SkillLUTClass SkillLUT
-    {
-        get => GameTables.SkillLUT;
-        set => GameTables.SkillLUT = value;
-    }
+    public static SkillLUTClass SkillLUT => GameTables.SkillLUT;
 
     public static SkillLUTClass Skills => GameTables.SkillLUT;
 

@@ -1,22 +1,14 @@
-using System.Runtime.CompilerServices;
 using Emberhex.Engine;
 
 namespace Emberhex.Game;
 
 /// <summary>
-/// Where the item windows find the party's backpack, gold, members and the shops, and the few
+/// Where the item windows find the party's backpack, gold and members, and the few
 /// window-manager pieces they share. Everything goes through here so that the save root and the
 /// party panel are read in one place.
 /// </summary>
 public static class ItemWindowLinks
 {
-    /// <summary>The shops, which the save root does not carry yet; kept per save root so a new root starts empty.</summary>
-    private sealed class Extra
-    {
-        public readonly ShopsClass Shops = new();
-    }
-
-    private static readonly ConditionalWeakTable<MapEngine.SaveDataClass, Extra> extras = new();
     private static MapEngine.SaveDataClass? fallbackRoot;
 
     public static MapEngine.SaveDataClass SaveData =>
@@ -24,7 +16,6 @@ public static class ItemWindowLinks
 
     public static BagClass Backpack => SaveData.Backpack;
     public static CurrencyClass Gold => SaveData.Gold;
-    public static ShopsClass Shops => extras.GetValue(SaveData, _ => new Extra()).Shops;
     public static PartyClass Party => SaveData.PlayerParty;
     public static List<UnitClass> Members => SaveData.PlayerParty.members;
 

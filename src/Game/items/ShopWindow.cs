@@ -85,7 +85,23 @@ public class ShopWindow : Component
         OwnerButton?.GetComponent<UnitGFXClass>()?.SetUnitShop(owner);
     }
 
-    private void ShowGold() => ItemWindowLinks.SetText(Ptr_PlayerGold, ItemWindowLinks.Num(ItemWindowLinks.Gold.Count()));
+    private string? shownGoldText;
+    private int shownGold;
+
+    /// <summary>
+    /// Shows the party's gold. Called every idle frame, so the text is only rebuilt when the amount
+    /// changed or someone else wrote the label since.
+    /// </summary>
+    private void ShowGold()
+    {
+        var t = Ptr_PlayerGold?.GetComponent<UIText>();
+        if (t == null) return;
+        int gold = ItemWindowLinks.Gold.Count();
+        if (shownGoldText != null && ReferenceEquals(t.Text, shownGoldText) && gold == shownGold) return;
+        shownGold = gold;
+        shownGoldText = ItemWindowLinks.Num(gold);
+        t.Text = shownGoldText;
+    }
 
     private UIText? DialogText => Ptr_Dialog?.GetComponent<UIText>() ?? Ptr_Dialog?.GetComponentInChildren<UIText>(true);
 

@@ -23,7 +23,7 @@ public static class ItemWindowsBuilder
 
     private static Sprite? windowSprite, panelSprite, buttonSprite, scrollBg, scrollHandle, inputSprite, whiteSprite;
 
-    /// <summary>Builds the five item windows in place of the placeholders the window manager holds.</summary>
+    /// <summary>Builds the five item windows and hands them to the window manager, hidden.</summary>
     public static void Build(SceneObject gui, MenuClass menu)
     {
         windowSprite = Resources.Load<Sprite>("Sprites/UI/WindowBackground");
@@ -54,23 +54,12 @@ public static class ItemWindowsBuilder
         info.SetAsLastSibling();
         confirm.SetAsLastSibling();
 
-        Replace(ref menu.Window_Shop, shop);
-        Replace(ref menu.Window_Backpack, backpack);
-        Replace(ref menu.Window_Equip, equip);
-        Replace(ref menu.Window_ItemInfo, info);
-        Replace(ref menu.Window_ItemConfirm, confirm);
-    }
-
-    private static void Replace(ref SceneObject? field, SceneObject w)
-    {
-        if (field != null && field != w)
-        {
-            field.Name += " (placeholder)";
-            field.SetActive(false);
-            SceneObject.Destroy(field);
-        }
-        field = w;
-        w.SetActive(false);
+        menu.Window_Shop = shop;
+        menu.Window_Backpack = backpack;
+        menu.Window_Equip = equip;
+        menu.Window_ItemInfo = info;
+        menu.Window_ItemConfirm = confirm;
+        foreach (var w in new[] { shop, backpack, equip, info, confirm }) w.SetActive(false);
     }
 
     // ---- pieces ---------------------------------------------------------------------------

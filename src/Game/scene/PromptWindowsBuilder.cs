@@ -15,14 +15,9 @@ public static class PromptWindowsBuilder
     private static readonly Color KeyColor = new(0.22f, 0.16f, 0.13f, 1f);
     private static readonly Color FieldColor = new(0.04f, 0.04f, 0.06f, 1f);
 
-    /// <summary>Replaces the placeholder windows of the window manager with the real ones.</summary>
+    /// <summary>Builds the prompt windows and hands them to the window manager.</summary>
     public static void Build(SceneObject gui, MenuClass menu, MapEngine map, SceneObject camObj)
     {
-        SceneObject.Destroy(menu.Window_Keyboard);
-        SceneObject.Destroy(menu.Window_YesNo);
-        SceneObject.Destroy(menu.Window_Console);
-        SceneObject.Destroy(menu.Window_Console_Input);
-
         menu.Window_Keyboard = KeyboardWindowObj(gui);
         menu.Window_YesNo = YesNoWindowObj(gui);
         (menu.Window_Console, menu.Window_Console_Input) = ConsoleWindows(gui);

@@ -15,7 +15,6 @@ public static class SceneBuilder
     public const float ReferenceWidth = 1280;
     public const float ReferenceHeight = 720;
 
-
     public static SceneObject Build()
     {
         var root = new SceneObject("Game");
@@ -86,7 +85,8 @@ public static class SceneBuilder
         rating.AddComponent<AppRatingPrompt>();
         new SceneObject("SteamController", root).AddComponent<SteamController>();
 
-        // windows, in the window manager's field order
+        // windows, in the window manager's field order; the item windows and the prompts have
+        // their own builders below
         menu.Window_End = StubWindow(gui, "Window_End", "The End");
         menu.Window_SelectPartyUnit = StubWindow(gui, "Window_SelectPartyUnit", "Choose a Party Member");
         menu.Window_UnitListWindow = StubWindow(gui, "Window_UnitListWindow", "Fallen Units");
@@ -100,12 +100,6 @@ public static class SceneBuilder
         menu.Window_Difficulty.AddComponent<DifficultyWindow>();
         menu.Window_Dialog = StubWindow(gui, "Window_Dialog", "Dialog");
         menu.Window_Dialog.AddComponent<DialogWindow>();
-        menu.Window_Keyboard = StubWindow(gui, "Window_Keyboard", "Keyboard", child: true);
-        menu.Window_Equip = StubWindow(gui, "Window_Equip", "Equipment", child: true);
-        menu.Window_Backpack = StubWindow(gui, "Window_Backpack", "Backpack");
-        menu.Window_ItemInfo = StubWindow(gui, "Window_ItemInfo", "Item", child: true);
-        menu.Window_ItemConfirm = StubWindow(gui, "Window_ItemConfirm", "How Many?", child: true);
-        menu.Window_Shop = StubWindow(gui, "Window_Shop", "Shop");
         menu.Window_Settings = StubWindow(gui, "Window_Settings", "Options");
         menu.Window_Settings.AddComponent<SettingsWindow>();
         menu.Window_Saves = SavesWindow(gui);
@@ -115,11 +109,6 @@ public static class SceneBuilder
         menu.Window_Unit = StubWindow(gui, "Window_Unit", "Unit", child: true);
         menu.Window_Unit.AddComponent<UnitWindow>();
         menu.Window_Skill = StubWindow(gui, "Window_Skill", "Skill", child: true);
-        menu.Window_YesNo = StubWindow(gui, "Window_YesNo", "Are You Sure?", child: true);
-        menu.Window_Console = StubWindow(gui, "Window_Console", "Console", child: true);
-        menu.Window_Console.SetActive(false);
-        menu.Window_Console_Input = StubWindow(gui, "Window_Console_Input", "Console Input", child: true);
-        menu.Window_Console_Input.SetActive(false);
         ItemWindowsBuilder.Build(gui, menu);
         // prompts go last so that they draw over whichever window opens them
         PromptWindowsBuilder.Build(gui, menu, map, camObj);
@@ -170,10 +159,6 @@ public static class SceneBuilder
     }
 
     // ---- interface pieces ------------------------------------------------------------------
-
-
-
-
 
     /// <summary>
     /// A placeholder window: a backdrop, a panel with the window's title and a close button.

@@ -53,13 +53,12 @@ public class ControlPadClass : Component, IPointerHandler
     {
         var cam = MyCam?.GetComponent<Camera>() ?? Camera.Main;
         Vector2 c = cam != null ? cam.WorldToScreen(Obj.Position) : Vector2.Zero;
-        Vector2 p = PointerPosition();
+        Vector2 p = UsefulFunctions.PointerPosition();
         var centre = new Vector3(c, 0);
         var pointer = new Vector3(p, 0);
 
         Direction = Vector2.Zero;
-        float a = AngleInRad(centre, pointer) * 180f / 3.1415927f;
-        if (a < 0) a += 360f;
+        float a = AngleInDeg(centre, pointer);
 
         if (a >= 315f || a < 45f) Direction.X = 1;
         else if (a < 135f) Direction.Y = 1;
@@ -67,8 +66,6 @@ public class ControlPadClass : Component, IPointerHandler
         else Direction.Y = -1;
     }
 
-    /// <summary>The first touch when there is one, otherwise the mouse; screen pixels with y up.</summary>
-    private static Vector2 PointerPosition() => Input.TouchCount > 0 ? Input.Touches[0].Position : Input.MousePosition;
 
     /// <summary>Stops the pad until the pointer is lifted; the direction stays as it is until then.</summary>
     public void LockTheControllerUntilUp()
@@ -78,12 +75,7 @@ public class ControlPadClass : Component, IPointerHandler
         controllerPushed = false;
     }
 
-    public static float AngleInRad(Vector3 vec1, Vector3 vec2) => MathF.Atan2(vec2.Y - vec1.Y, vec2.X - vec1.X);
+    public static float AngleInRad(Vector3 vec1, Vector3 vec2) => UsefulFunctions.AngleInRadians(vec1, vec2);
 
-    public static float AngleInDeg(Vector3 vec1, Vector3 vec2)
-    {
-        float a = AngleInRad(vec1, vec2) * 180f / 3.1415927f;
-        if (a < 0) a += 360f;
-        return a;
-    }
+    public static float AngleInDeg(Vector3 vec1, Vector3 vec2) => UsefulFunctions.AngleInDegree(vec1, vec2);
 }

@@ -180,19 +180,17 @@ public class GUIBoxClass : Component, IPointerHandler
         mouseover = ButtonActive && hit != null && PointerDispatcher.Hovered == hit;
     }
 
-    private static Vector2 PointerPosition() => Input.TouchCount > 0 ? Input.Touches[0].Position : Input.MousePosition;
-
     public void OnMouseDown()
     {
         if (!ButtonActive) return;
-        clickpos = PointerPosition();
+        clickpos = UsefulFunctions.PointerPosition();
         if (candrag) isdragging = false;
     }
 
     public void OnMouseDrag()
     {
         if (!ButtonActive || !candrag) return;
-        var pos = PointerPosition();
+        var pos = UsefulFunctions.PointerPosition();
         if (!isdragging && (pos.X != clickpos.X || pos.Y != clickpos.Y))
         {
             isdragging = true;

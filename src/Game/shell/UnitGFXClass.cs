@@ -440,10 +440,35 @@ public class UnitGFXClass : Component
 
     // ---- per frame -------------------------------------------------------------------------------
 
+    // The engines' components, looked up again only when the object references change.
+    private SceneObject? geObj, ceObj;
+    private GameEngine? ge;
+    private CombatEngine? ce;
+
+    private GameEngine? GameEngineComp()
+    {
+        if (geObj != Ptr_GameEngine || ge == null || ge.Destroyed)
+        {
+            geObj = Ptr_GameEngine;
+            ge = Ptr_GameEngine?.GetComponent<GameEngine>();
+        }
+        return ge;
+    }
+
+    private CombatEngine? CombatEngineComp()
+    {
+        if (ceObj != Ptr_CombatEngine || ce == null || ce.Destroyed)
+        {
+            ceObj = Ptr_CombatEngine;
+            ce = Ptr_CombatEngine?.GetComponent<CombatEngine>();
+        }
+        return ce;
+    }
+
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        var ge = Ptr_GameEngine?.GetComponent<GameEngine>();
+        var ge = GameEngineComp();
         SetAlpha(R(Ptr_MapFrame), (ge?.partyanimation_Timer ?? 0f) * 2.5f);
         if (canfade && fadeout)
         {
@@ -471,6 +496,6 @@ public class UnitGFXClass : Component
         }
         if (!freezeanimupdate) SetSpriteFrame(ge?.GFX_WalkFrame ?? 0);
         var sw = R(Ptr_Swords);
-        if (sw != null) sw.Enabled = (Ptr_CombatEngine?.GetComponent<CombatEngine>()?.Swords_Blink ?? 0) != 0;
+        if (sw != null) sw.Enabled = (CombatEngineComp()?.Swords_Blink ?? 0) != 0;
     }
 }

@@ -3,7 +3,7 @@ using Emberhex.Engine;
 
 namespace Emberhex.Game;
 
-/// <summary>Small shared helpers: angles, points, the display form of skill values, the weapon level, the write folder, shuffling.</summary>
+/// <summary>Small shared helpers: angles, points, the pointer position, the display form of skill values, the weapon level, the write folder, shuffling.</summary>
 public static class UsefulFunctions
 {
     /// <summary>
@@ -31,6 +31,9 @@ public static class UsefulFunctions
     /// <summary>As <see cref="GetAngleBetween2Points(Vector2, Vector2)"/> with the coordinates given one by one.</summary>
     public static float GetAngleBetween2Points(float x1, float y1, float x2, float y2) =>
         GetAngleBetween2Points(new Vector2(x1, y1), new Vector2(x2, y2));
+
+    /// <summary>The first touch when there is one, otherwise the mouse; screen pixels with y up.</summary>
+    internal static Vector2 PointerPosition() => Input.TouchCount > 0 ? Input.Touches[0].Position : Input.MousePosition;
 
     public static Vector2 PlotPointFromAngle(Vector2 start, float angle, float distance) =>
         new(start.X + MathF.Cos(angle * 0.017453292f) * distance, start.Y + MathF.Sin(angle * 0.017453292f) * distance);

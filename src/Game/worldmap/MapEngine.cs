@@ -8,12 +8,13 @@ namespace Emberhex.Game;
 /// </summary>
 public class MapEngine : Component
 {
-    /// <summary>The save root. The shops join it with the shop records.</summary>
+    /// <summary>The save root: the shops, the player's party, the backpack and the gold, in stream order.</summary>
     public class SaveDataClass
     {
+        public ShopsClass Shops = new();
+        public PartyClass PlayerParty = new();
         public BagClass Backpack = new();
         public CurrencyClass Gold = new();
-        public PartyClass PlayerParty = new();
     }
 
     public SceneObject? UnitGFXObj;
