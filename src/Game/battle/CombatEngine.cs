@@ -6,7 +6,7 @@ namespace Emberhex.Game;
 /// The battle engine. Its per-frame step runs only while its object is active, which the window
 /// manager allows for the battle screen alone.
 /// </summary>
-public class CombatEngine : Component
+public partial class CombatEngine : Component
 {
     public const int PHASE_BEFOREUNITTURN = 4;
 

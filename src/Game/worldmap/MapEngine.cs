@@ -6,7 +6,7 @@ namespace Emberhex.Game;
 /// The map engine: runs map mode. What is here is what the shell relies on at start-up and
 /// from the window manager; the map itself arrives with the world-map work.
 /// </summary>
-public class MapEngine : Component
+public partial class MapEngine : Component
 {
     /// <summary>The save root: the shops, the player's party, the backpack and the gold, in stream order.</summary>
     public class SaveDataClass

@@ -26,7 +26,7 @@ public class MapEventClass
 }
 
 /// <summary>The first-in, first-out queue of map events; the map loop runs the head event.</summary>
-public class MapEventSystem : Component
+public partial class MapEventSystem : Component
 {
     public List<MapEventClass> Events = new();
 
