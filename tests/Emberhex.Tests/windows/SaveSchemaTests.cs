@@ -1,0 +1,33 @@
+using Emberhex.Game;
+using Xunit;
+
+namespace Emberhex.Tests.Windows;
+
+/// <summary>The classes a save holds and their members in stream order, as other saves of this format expect them.</summary>
+public class SaveSchemaTests
+{
+    public static TheoryData<Type, string> StreamOrder() => new()
+    {
+        { typeof(ShopsClass), "ShopList Mercenaries" },
+        { typeof(ShopsClass.Shop), "type cansell doorislocked level maxitems markup owner bag Gold" },
+        { typeof(BagClass), "itemlist" },
+        { typeof(ItemSlotClass), "item number" },
+        { typeof(ItemClass), "UniqueID type name range level damage accuracy accuracylossperhex critical counter defense speedreduce Flags description basecost skills" },
+        { typeof(ItemClass.ItemSkill), "type level" },
+        { typeof(CurrencyClass), "amount max" },
+        { typeof(UnitClass), "Flags UnitID name graphic scale unitclass level fee experience kills combatposx combatposy Skills Effects Head RHand LHand Body Feet Charm1 Charm2" },
+        { typeof(SkillClass), "placed AI order type floor damage plus levelup rng_low rng_high boredom experience" },
+        { typeof(EffectsClass), "EffectList" },
+        { typeof(EffectsClass.Effect), "time strength" },
+        { typeof(Coords), "x y r" },
+        { typeof(SettingsWindow.GameSettingsClass), "musicvolume soundvolume speed camera Vsync showFPS unitflipANIM AutoSave" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StreamOrder))]
+    public void SavedClassesWriteTheirMembersInStreamOrder(Type type, string members)
+    {
+        var schema = type == typeof(SettingsWindow.GameSettingsClass) ? SaveFiles.Settings : SaveFiles.Saves;
+        Assert.Equal(members.Split(' '), schema.MembersOf(type));
+    }
+}
