@@ -68,7 +68,19 @@ public static class Files
     public static Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
 
     /// <summary>Creates the file, or truncates it when it exists.</summary>
-    public static Stream Create(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+    public static Stream Create(string path) => Creating(path);
+
+    /// <summary>How <see cref="Create"/> opens a file; a test may put a failing stream in its place.</summary>
+    public static Func<string, Stream> Creating { get; set; } = path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+
+    /// <summary>Flushes a written file through the operating system's cache onto the disk.</summary>
+    public static void FlushToDisk(Stream s)
+    {
+        if (s is FileStream fs)
+            fs.Flush(flushToDisk: true);
+        else
+            s.Flush();
+    }
     public static void CreateDirectory(string path) => Directory.CreateDirectory(path);
     public static bool DirectoryExists(string path) => Directory.Exists(path);
     public static void Delete(string path) { if (File.Exists(path)) File.Delete(path); }
