@@ -63,7 +63,7 @@ public class BattleHarness
     /// <summary>A party of the given classes at a level (the player's when <paramref name="isally"/>).</summary>
     public static PartyClass MakeParty(IEnumerable<short> classes, int level, int difficulty, bool isally, int alignment)
     {
-        var p = new PartyClass { alignment = alignment };
+        var p = new PartyClass { alignment = (byte)alignment };
         int n = 0;
         foreach (var c in classes)
         {

@@ -11,12 +11,6 @@ public partial class PartyClass
     /// <summary>The graphic the party is drawn with on the map (its first member's).</summary>
     public int graphic;
 
-    /// <summary>The side the party fights for in a battle (0 the player's, 1 friends, 2 enemies).</summary>
-    public int alignment = 2;
-
-    /// <summary>The story sequence run after the player beats this party; 0 for none.</summary>
-    public int WinEvent;
-
     /// <summary>
     /// The best current value of a skill among the living members that have it (the first on a
     /// tie), 0 when none has it; with train, that member trains the skill once.
