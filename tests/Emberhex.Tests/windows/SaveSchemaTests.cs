@@ -20,6 +20,10 @@ public class SaveSchemaTests
         { typeof(EffectsClass), "EffectList" },
         { typeof(EffectsClass.Effect), "time strength" },
         { typeof(Coords), "x y r" },
+        { typeof(PartyClass), "UniqueID Dialog WinEvent LoseEvent MeetEvent Quest Goal Goal_Cooldown ActionList graphic frame AI alignment distance location members" },
+        { typeof(PartyClass.PartyGoalClass), "priority type posx posy ID rank" },
+        { typeof(PartyClass.PartyActionClass), "type posx posy time done" },
+        { typeof(PartyCoords), "anchor now next tileheight tilewidth" },
         { typeof(SettingsWindow.GameSettingsClass), "musicvolume soundvolume speed camera Vsync showFPS unitflipANIM AutoSave" },
     };
 
