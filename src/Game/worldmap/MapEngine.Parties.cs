@@ -9,6 +9,18 @@ public partial class MapEngine
     /// <summary>The route finder, sized for the current map when the map is entered.</summary>
     public PathfindClass Pathfinding = new();
 
+    /// <summary>The player's party's tile as handed to every party step, reused so a frame allocates nothing.</summary>
+    private readonly Coords playerTile = new();
+
+    private Coords PlayerTile()
+    {
+        var loc = SaveData.PlayerParty.location;
+        playerTile.x = loc.GetTileNowX();
+        playerTile.y = loc.GetTileNowY();
+        playerTile.r = 0;
+        return playerTile;
+    }
+
     /// <summary>The game's difficulty, medium while no game is running (tools and tests).</summary>
     public static int CurrentDifficulty()
     {
@@ -20,7 +32,7 @@ public partial class MapEngine
     public void UpdateParty(int who, PartyClass? PartyP, float time)
     {
         if (PartyP == null) return;
-        PartyP.Update(who, time, SaveData.PlayerParty.location.GetTileCoordsNow(), GetCurrentMapPtr(), this);
+        PartyP.Update(who, time, PlayerTile(), GetCurrentMapPtr(), this);
     }
 
     /// <summary>
@@ -36,8 +48,7 @@ public partial class MapEngine
             Ptr_Party.ActionList.Add(new PartyClass.PartyActionClass { type = PartyDefs.ACTION_MOVETO, posx = (short)pos.x, posy = (short)pos.y });
             return true;
         }
-        var playerpos = SaveData.PlayerParty.location.GetTileCoordsNow();
-        if (!Pathfinding.FindPath(who, playerpos, pos, GetCurrentMapPtr(), Ptr_Party, usetile)) return false;
+        if (!Pathfinding.FindPath(who, PlayerTile(), pos, GetCurrentMapPtr(), Ptr_Party, usetile)) return false;
         Pathfinding.PutNextStepInAction(Ptr_Party, pos, usetile, allsteps);
         return true;
     }

@@ -57,8 +57,15 @@ public class PathfindClass
     public OpenNode[] Steps = new OpenNode[PathDefs.MAX_STEPS];
     public int numberofsteps;
 
-    /// <summary>Where each grid node sits in the heap, -1 when it is not in it.</summary>
+    /// <summary>Where each open grid node sits in the heap.</summary>
     private int[] heapPos = Array.Empty<int>();
+
+    /// <summary>
+    /// The search that last touched each node. A node another search left behind counts as
+    /// untested, so starting a search resets every node without visiting the whole grid.
+    /// </summary>
+    private int[] visited = Array.Empty<int>();
+    private int searchNumber;
 
     // The move test of the search under way.
     private Func<int, int, bool>? passable;
@@ -87,6 +94,8 @@ public class PathfindClass
         }
         Open = new OpenNode[n];
         heapPos = new int[n];
+        visited = new int[n];
+        searchNumber = 0;
         AdjNodeArray = new OpenNode[4];
         Steps = new OpenNode[PathDefs.MAX_STEPS];
         open_nodes = 0;
@@ -124,12 +133,9 @@ public class PathfindClass
         bool found = false;
         if (InGrid(fromx, fromy))
         {
-            for (int i = 0; i < Grid.Length; i++)
-            {
-                Grid[i].state = PathDefs.NODE_STATE_UNTESTED;
-                heapPos[i] = -1;
-            }
+            NextSearch();
             int s = fromx + fromy * width;
+            Touch(s);
             Grid[s].G = 0;
             Grid[s].H = 0;
             Grid[s].parentx = -1;
@@ -161,6 +167,28 @@ public class PathfindClass
 
     private bool InGrid(int x, int y) => x >= 0 && y >= 0 && x < width && y < height;
 
+    /// <summary>Every node untested again: a new search number, or a real reset once the numbers run out.</summary>
+    private void NextSearch()
+    {
+        if (searchNumber == int.MaxValue)
+        {
+            Array.Clear(visited);
+            searchNumber = 0;
+        }
+        searchNumber++;
+    }
+
+    /// <summary>A node's state in this search.</summary>
+    public byte StateOf(int index) => visited[index] == searchNumber ? Grid[index].state : PathDefs.NODE_STATE_UNTESTED;
+
+    /// <summary>Claims a node for this search, untested until the search opens or closes it.</summary>
+    private void Touch(int index)
+    {
+        if (visited[index] == searchNumber) return;
+        visited[index] = searchNumber;
+        Grid[index].state = PathDefs.NODE_STATE_UNTESTED;
+    }
+
     /// <summary>
     /// Expands one node: closes it and opens or improves its neighbours in the order up, right,
     /// down, left. True as soon as a neighbour is the target.
@@ -168,7 +196,8 @@ public class PathfindClass
     public bool ExporeAdjNodes(int posx, int posy, bool usetile)
     {
         int ci = posx + posy * width;
-        if (heapPos[ci] >= 0) HeapRemove(ci);
+        Touch(ci);
+        if (Grid[ci].state == PathDefs.NODE_STATE_OPEN) HeapRemove(ci);
         Grid[ci].state = PathDefs.NODE_STATE_CLOSED;
         AdjNodeArray[0] = new OpenNode(posx, posy + 1);
         AdjNodeArray[1] = new OpenNode(posx + 1, posy);
@@ -183,6 +212,7 @@ public class PathfindClass
             bool isTarget = nx == endx && ny == endy;
             if (!(isTarget && usetile) && !passable!(nx, ny)) continue;
             int ni = nx + ny * width;
+            Touch(ni);
             ref var node = ref Grid[ni];
             if (node.state == PathDefs.NODE_STATE_CLOSED) continue;
             if (isTarget)
@@ -225,8 +255,7 @@ public class PathfindClass
         open_nodes = 0;
         for (int i = 0; i < Grid.Length; i++)
         {
-            heapPos[i] = -1;
-            if (Grid[i].state == PathDefs.NODE_STATE_OPEN) HeapPush(i);
+            if (StateOf(i) == PathDefs.NODE_STATE_OPEN) HeapPush(i);
         }
     }
 
@@ -299,7 +328,6 @@ public class PathfindClass
     private void HeapRemove(int gi)
     {
         int i = heapPos[gi];
-        heapPos[gi] = -1;
         int last = --open_nodes;
         if (i == last) return;
         Open[i] = Open[last];
