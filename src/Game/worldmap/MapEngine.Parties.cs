@@ -32,7 +32,7 @@ public partial class MapEngine
     public void UpdateParty(int who, PartyClass? PartyP, float time)
     {
         if (PartyP == null) return;
-        PartyP.Update(who, time, PlayerTile(), GetCurrentMapPtr(), this);
+        PartyP.Update(who, time, PlayerTile(), CurrentMapSlot(), this);
     }
 
     /// <summary>
@@ -48,7 +48,7 @@ public partial class MapEngine
             Ptr_Party.ActionList.Add(new PartyClass.PartyActionClass { type = PartyDefs.ACTION_MOVETO, posx = (short)pos.x, posy = (short)pos.y });
             return true;
         }
-        if (!Pathfinding.FindPath(who, PlayerTile(), pos, GetCurrentMapPtr(), Ptr_Party, usetile)) return false;
+        if (!Pathfinding.FindPath(who, PlayerTile(), pos, CurrentMapSlot(), Ptr_Party, usetile)) return false;
         Pathfinding.PutNextStepInAction(Ptr_Party, pos, usetile, allsteps);
         return true;
     }
@@ -70,9 +70,12 @@ public partial class MapEngine
     public PartyClass? GetPartyPointer(int p)
     {
         if (p == 0) return SaveData.PlayerParty;
-        var groups = GetCurrentMapPtr().UnitGroups;
+        var groups = CurrentMapSlot().UnitGroups;
         return p > 0 && p < groups.Count ? groups[p] : null;
     }
+
+    /// <summary>The slot of the map being played.</summary>
+    private MapClass CurrentMapSlot() => SaveData.Maps[SaveData.currentmap];
 
     /// <summary>A map slot by number, -1 meaning the current map; null for a number out of range.</summary>
     private MapClass? MapSlot(int map)
@@ -111,7 +114,6 @@ public partial class MapEngine
         if (UnitGFXObj == null || p.members.Count == 0) return;
         var obj = MakeCopyOfObj(UnitGFXObj);
         obj.Name = "Map " + SaveData.currentmap + " party " + number;
-        if (PartiesObj != null) obj.SetParent(PartiesObj);
         obj.SetActive(true);
         p.Ptr_MapGraphic = obj;
         var gfx = obj.GetComponent<UnitGFXClass>();
@@ -119,21 +121,22 @@ public partial class MapEngine
         gfx.Init(0, "Map", false);
         gfx.SetUnitMap(p.members[0]);
         gfx.ColorMapFrame(p.GetColorForAlignment());
-        var origin = MapClass.GetObjectMapPos(SaveData.PlayerParty.location.GetMapPos(), MapViewWidth(), MapViewHeight());
-        UpdateMapPartyGraphic(p, MapViewRealPosition(origin), MapTileScaleX(), MapTileScaleY());
         gfx.SetNumber(p.CountLivingMembers());
     }
 
     /// <summary>Places a party's sprite relative to the main view's tile layer for the view's map position.</summary>
+    /// <summary>The main view's tile layer base position, which party sprites are placed from.</summary>
+    public System.Numerics.Vector2 MapPartyBase;
+
     public void UpdateMapPartyGraphic(PartyClass? Party, DVec2 mappos, double xscale, double yscale)
     {
         if (Party == null || Party.Ptr_MapGraphic == null) return;
-        var basepos = MapViewBasePos();
-        var pos = Party.location.GetMapPos();
+        var loc = Party.location;
+        double px = (double)loc.next.x / loc.tilewidth, py = (double)loc.next.y / loc.tileheight;
         var obj = Party.Ptr_MapGraphic;
         obj.LocalPosition = new System.Numerics.Vector3(
-            (float)(basepos.X + (pos.x - mappos.x) * xscale),
-            (float)(basepos.Y + (pos.y - mappos.y) * yscale),
+            (float)(MapPartyBase.X + (px - mappos.x) * xscale),
+            (float)(MapPartyBase.Y + (py - mappos.y) * yscale),
             obj.LocalPosition.Z);
     }
 
