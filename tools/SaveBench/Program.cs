@@ -62,6 +62,7 @@ public static class Program
         }
         Console.WriteLine($"graph: 200 map slots (6 loaded, 80x125, five layers), {units} units with 100 skills each");
         Console.WriteLine($"file size: {data.Length:N0} bytes ({data.Length / 1024.0 / 1024.0:F2} MiB)");
+        Console.WriteLine($"elements the reader counts: {schema.CountElements(root):N0}");
         Console.WriteLine($"write: best {write.Min():F1} ms, median {Median(write):F1} ms over {rounds} rounds");
         Console.WriteLine($"read:  best {read.Min():F1} ms, median {Median(read):F1} ms over {rounds} rounds");
 

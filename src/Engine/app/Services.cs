@@ -42,9 +42,21 @@ public static class Log
 /// <summary>Application services: data folder, device kind, display settings, quitting.</summary>
 public static class Application
 {
-    /// <summary>The folder where saves and settings live on devices that are not desktops.</summary>
-    public static string PersistentDataPath { get; set; } =
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Emberhex");
+    private static string UserDataRoot =>
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+
+    /// <summary>
+    /// The folder where saves and settings live on devices that are not desktops: the user's
+    /// application-data folder, or the program's own folder under it once named.
+    /// </summary>
+    public static string PersistentDataPath { get; set; } = UserDataRoot;
+
+    /// <summary>Names the program's folder under the user's application-data folder (the executable calls this at start-up).</summary>
+    public static void UseDataFolder(string name)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        PersistentDataPath = Path.Combine(UserDataRoot, name);
+    }
 
     public static bool IsDesktop { get; set; } = true;
     public static int TargetFrameRate { get; set; } = 60;
@@ -68,7 +80,19 @@ public static class Files
     public static Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
 
     /// <summary>Creates the file, or truncates it when it exists.</summary>
-    public static Stream Create(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+    public static Stream Create(string path) => Creating(path);
+
+    /// <summary>How <see cref="Create"/> opens a file; a test may put a failing stream in its place.</summary>
+    public static Func<string, Stream> Creating { get; set; } = path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+
+    /// <summary>Flushes a written file through the operating system's cache onto the disk.</summary>
+    public static void FlushToDisk(Stream s)
+    {
+        if (s is FileStream fs)
+            fs.Flush(flushToDisk: true);
+        else
+            s.Flush();
+    }
     public static void CreateDirectory(string path) => Directory.CreateDirectory(path);
     public static bool DirectoryExists(string path) => Directory.Exists(path);
     public static void Delete(string path) { if (File.Exists(path)) File.Delete(path); }

@@ -11,6 +11,7 @@ public static class Input
     private static InputFrame cur = new();
     private static InputFrame prev = new();
     private static bool axesReset;
+    private static bool pressesTaken;
 
     /// <summary>Takes the backend's state for a new frame.</summary>
     public static void BeginFrame(InputFrame frame)
@@ -20,12 +21,21 @@ public static class Input
         prev = cur;
         next.CopyFrom(frame);
         cur = next;
+        pressesTaken = false;
         if (axesReset && !AxisKeysHeld()) axesReset = false;
     }
 
-    internal static void Reset() { cur = new InputFrame(); prev = new InputFrame(); axesReset = false; }
+    internal static void Reset() { cur = new InputFrame(); prev = new InputFrame(); axesReset = false; pressesTaken = false; }
 
-    public static bool GetKeyDown(Key k) => cur.Held.Contains(k) && !prev.Held.Contains(k);
+    /// <summary>
+    /// Marks this frame's key and mouse-button presses as handled: until the next frame,
+    /// GetKeyDown, GetMouseButtonDown and AnyKeyDown report nothing. Held keys and buttons
+    /// stay held. The window manager calls this when a press changes which window is on top,
+    /// so the press cannot act again on the window that comes up.
+    /// </summary>
+    public static void TakePresses() => pressesTaken = true;
+
+    public static bool GetKeyDown(Key k) => !pressesTaken && cur.Held.Contains(k) && !prev.Held.Contains(k);
     public static bool GetKey(Key k) => cur.Held.Contains(k);
     public static bool GetKeyUp(Key k) => !cur.Held.Contains(k) && prev.Held.Contains(k);
 
@@ -34,6 +44,7 @@ public static class Input
     {
         get
         {
+            if (pressesTaken) return false;
             foreach (var k in cur.Held) if (!prev.Held.Contains(k)) return true;
             return MouseDownAny;
         }
@@ -43,7 +54,7 @@ public static class Input
     private static bool MouseDownAny => GetMouseButtonDown(0) || GetMouseButtonDown(1) || GetMouseButtonDown(2);
 
     /// <summary>Mouse buttons: 0 left, 1 right, 2 middle.</summary>
-    public static bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && cur.MouseHeld[b] && !prev.MouseHeld[b];
+    public static bool GetMouseButtonDown(int b) => !pressesTaken && b is >= 0 and < 3 && cur.MouseHeld[b] && !prev.MouseHeld[b];
     public static bool GetMouseButton(int b) => b is >= 0 and < 3 && cur.MouseHeld[b];
     public static bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && !cur.MouseHeld[b] && prev.MouseHeld[b];
 

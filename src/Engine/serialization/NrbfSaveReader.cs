@@ -27,7 +27,8 @@ internal sealed class NrbfSaveReader
     public object ReadGraph(Stream stream, SaveClass rootClass)
     {
         MemoryStream data = ReadAll(stream);
-        elementBudget = schema.ElementAllowance + 4 * data.Length;
+        // A fixed budget: a long string or other padding must not buy room for a huge array.
+        elementBudget = schema.ElementAllowance;
 
         SerializationRecord root;
         try
@@ -99,6 +100,7 @@ internal sealed class NrbfSaveReader
         if (actual != expected)
             throw new SaveFormatException($"{At(where, index)} should be a {expected.StreamName}, but the stream holds a {actual.StreamName}.");
 
+        Spend(Math.Max(1, expected.Members.Length), At(where, index));
         object obj = RuntimeHelpers.GetUninitializedObject(expected.Type);
         built.Add(cr.Id, obj);
         created.Add((obj, expected));
@@ -141,12 +143,16 @@ internal sealed class NrbfSaveReader
         if (shape.Container == Container.None && shape.Elem.IsString)
         {
             object? raw = rec.GetRawValue(m.Name);
-            return raw switch
+            switch (raw)
             {
-                null => null,
-                string s => s,
-                _ => throw new SaveFormatException($"{m.Where} should be a string, but the stream holds {Describe(raw)}."),
-            };
+                case null:
+                    return null;
+                case string s:
+                    Spend(s.Length, m.Where);
+                    return s;
+                default:
+                    throw new SaveFormatException($"{m.Where} should be a string, but the stream holds {Describe(raw)}.");
+            }
         }
 
         SerializationRecord? value = rec.GetSerializationRecord(m.Name);
@@ -193,8 +199,16 @@ internal sealed class NrbfSaveReader
             throw new SaveFormatException($"{where} has {length} entries; it must have {string.Join(" or ", lengths)}.");
         Spend(length, where);
 
-        if (elem.Primitive != null || elem.IsString)
+        if (elem.Primitive != null)
             return ar.GetArray(elem.ClrType.MakeArrayType(), allowNulls: true);
+        if (elem.IsString)
+        {
+            var strings = (string?[])ar.GetArray(typeof(string[]), allowNulls: true);
+            foreach (string? s in strings)
+                if (s != null)
+                    Spend(s.Length, where);
+            return strings;
+        }
 
         TypeName tn = ar.TypeName;
         if (!tn.IsSZArray || ClassOfRecord(tn.GetElementType(), where) != elem.Class)
@@ -262,6 +276,6 @@ internal sealed class NrbfSaveReader
     {
         elementBudget -= elements;
         if (elements < 0 || elementBudget < 0)
-            throw new SaveFormatException($"{where}: the arrays in the stream are larger than its size allows.");
+            throw new SaveFormatException($"{where}: the stream holds more than a save may ({schema.ElementAllowance} elements).");
     }
 }

@@ -55,11 +55,17 @@ internal sealed class NrbfSaveWriter
     private int nextId = 1;
     private int libraryId;
 
+    /// <summary>What the reader will spend on this graph, counted the same way (see <see cref="SaveSchema.ElementAllowance"/>).</summary>
+    public long Elements { get; private set; }
+
     private readonly record struct Pending(int Id, object Value, ValueShape Shape, bool ListItems);
 
-    public NrbfSaveWriter(SaveSchema schema, Stream stream)
+    private readonly bool checkAllowance;
+
+    public NrbfSaveWriter(SaveSchema schema, Stream stream, bool checkAllowance = true)
     {
         this.schema = schema;
+        this.checkAllowance = checkAllowance;
         w = new BinaryWriter(stream, new UTF8Encoding(false, true), leaveOpen: true);
     }
 
@@ -91,6 +97,10 @@ internal sealed class NrbfSaveWriter
 
         w.Write((byte)RecordType.MessageEnd);
         w.Flush();
+
+        // A graph the reader would refuse is not worth writing: it would be a save that cannot be loaded.
+        if (checkAllowance && Elements > schema.ElementAllowance)
+            throw new SaveFormatException($"The save holds {Elements} elements, more than the {schema.ElementAllowance} a save may hold.");
     }
 
     private void WriteObject(int id, object value, ValueShape shape)
@@ -115,6 +125,7 @@ internal sealed class NrbfSaveWriter
     private void WriteClass(int id, object obj, SaveClass cls)
     {
         SaveMember[] members = cls.Members;
+        Elements += Math.Max(1, members.Length);
         if (classRecords.TryGetValue(cls, out int metadataId))
         {
             w.Write((byte)RecordType.ClassWithId);
@@ -225,6 +236,7 @@ internal sealed class NrbfSaveWriter
 
     private void WriteString(string s)
     {
+        Elements += s.Length;
         if (strings.TryGetValue(s, out int id))
         {
             w.Write((byte)RecordType.MemberReference);
@@ -262,6 +274,7 @@ internal sealed class NrbfSaveWriter
     /// <summary>A one-dimensional array; <paramref name="length"/> may exceed the data (list capacity), the rest is null or zero.</summary>
     private void WriteArray(int id, Array data, ElemType elem, int length)
     {
+        Elements += length;
         if (elem.Primitive is { } p)
         {
             w.Write((byte)RecordType.ArraySinglePrimitive);
@@ -328,6 +341,7 @@ internal sealed class NrbfSaveWriter
 
     private void WriteGrid(int id, Array grid, PrimitiveCode p)
     {
+        Elements += grid.Length;
         w.Write((byte)RecordType.BinaryArray);
         w.Write(id);
         w.Write((byte)2); // rectangular

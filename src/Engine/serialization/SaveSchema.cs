@@ -6,8 +6,8 @@ namespace Emberhex.Engine.Serialization;
 
 /// <summary>
 /// The whitelist of classes that may appear in a save stream, and how each is laid out.
-/// A class is registered once; its saved members are its public instance fields in declaration
-/// order, minus those marked [NonSerialized] or skipped at registration. Writer and reader both
+/// A class is registered once; its saved members are its instance fields (public or not) in
+/// declaration order, minus those marked [NonSerialized] or skipped at registration. Writer and reader both
 /// work from this table, and the reader never creates a type that is not registered here.
 /// </summary>
 public sealed class SaveSchema
@@ -37,13 +37,20 @@ public sealed class SaveSchema
     /// <summary>The library name as written in streams (normalised display form).</summary>
     public string LibraryName { get; }
 
-    /// <summary>Largest stream the reader accepts, in bytes.</summary>
-    public long MaxStreamBytes { get; set; } = 256L * 1024 * 1024;
+    /// <summary>
+    /// Largest stream the reader accepts, in bytes, and the largest the writer produces. The
+    /// record decoder holds the whole stream's records in memory before any object is built, so
+    /// this cap is what bounds its memory and time; an application sets it from its own data.
+    /// </summary>
+    public long MaxStreamBytes { get; set; } = 16L * 1024 * 1024;
 
     /// <summary>
-    /// Ceiling on the total number of array elements the reader materialises, on top of four per
-    /// byte of stream. Runs of nulls cost a few bytes for any count, so without this a tiny file
-    /// could make the reader allocate gigabytes.
+    /// The most the reader builds from one stream, counted in elements: every object counts its
+    /// member count, every array, list backing array and grid counts each declared slot (null
+    /// or not), and every string value counts its length. The budget is fixed, not scaled by the
+    /// stream's size: a run of nulls costs a few bytes for any count, and a long string must not
+    /// pay for one. The writer refuses a graph over the budget, so a save that was written can
+    /// always be read.
     /// </summary>
     public long ElementAllowance { get; set; } = 4_000_000;
 
@@ -85,7 +92,20 @@ public sealed class SaveSchema
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentNullException.ThrowIfNull(root);
         Freeze();
+        long start = stream.CanSeek ? stream.Position : 0;
         new NrbfSaveWriter(this, stream).WriteGraph(root);
+        if (stream.CanSeek && stream.Position - start > MaxStreamBytes)
+            throw new SaveFormatException($"The save takes {stream.Position - start} bytes, more than the {MaxStreamBytes} a save may take.");
+    }
+
+    /// <summary>How many elements of <see cref="ElementAllowance"/> reading this graph back would spend.</summary>
+    public long CountElements(object root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        Freeze();
+        var writer = new NrbfSaveWriter(this, Stream.Null, checkAllowance: false);
+        writer.WriteGraph(root);
+        return writer.Elements;
     }
 
     public byte[] Write(object root)
@@ -216,7 +236,7 @@ public sealed class SaveClassBuilder<T> where T : class
         return this;
     }
 
-    /// <summary>Leaves a public field out of the stream (like [NonSerialized]).</summary>
+    /// <summary>Leaves a field out of the stream (like [NonSerialized]).</summary>
     public SaveClassBuilder<T> Skip(string member)
     {
         cls.AddSkip(member);
@@ -318,17 +338,20 @@ internal sealed class SaveClass
     public void Resolve(SaveSchema schema)
     {
 #pragma warning disable SYSLIB0050 // [NonSerialized] is how a saved class marks a field that stays out of the stream
-        var fields = Type.GetFields(BindingFlags.Public | BindingFlags.Instance)
+        var fields = InstanceFields(Type)
             .Where(f => (f.Attributes & FieldAttributes.NotSerialized) == 0 && !skipped.Contains(f.Name))
             .OrderBy(DeclarationRank)
             .ToArray();
 #pragma warning restore SYSLIB0050
         foreach (string s in skipped)
-            if (Type.GetField(s, BindingFlags.Public | BindingFlags.Instance) == null)
-                throw new InvalidOperationException($"{StreamName}: no public field '{s}' to skip.");
+            if (InstanceFields(Type).All(f => f.Name != s))
+                throw new InvalidOperationException($"{StreamName}: no field '{s}' to skip.");
         var members = new List<SaveMember>();
         foreach (var f in fields)
         {
+            if (f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
+                throw new InvalidOperationException(
+                    $"{StreamName}: the hidden field '{f.Name}' of an auto-property would be saved; use a field, or mark it [field: NonSerialized].");
             if (f.IsInitOnly)
                 throw new InvalidOperationException($"{StreamName}.{f.Name}: saved fields must not be readonly.");
             var shape = schema.ShapeOf(f.FieldType, $"{StreamName}.{f.Name}");
@@ -354,6 +377,15 @@ internal sealed class SaveClass
             if (!ByName.ContainsKey(r))
                 throw new InvalidOperationException($"{StreamName}: no saved field '{r}' for a length rule.");
         Members = members.ToArray();
+    }
+
+    // Every instance field, private ones and those of base classes included, as the classic
+    // formatter saved them: a class keeps its invariants in private fields and still saves them.
+    private static IEnumerable<FieldInfo> InstanceFields(Type type)
+    {
+        for (Type? t = type; t != null && t != typeof(object); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+                yield return f;
     }
 
     // Fields of a base class come first, then the class's own, each in declaration order.

@@ -39,6 +39,10 @@ public partial class ItemSlotClass
     {
         Clear();
         bool randomRare = false, specialRare = false;
+        // A special rare roll for a type and level the item table has none of gives the plain
+        // item, except where the caller asked for a rare with certainty (chance 100: level-5
+        // treasure, the pawnbroker's stock): there it becomes a random rare instead.
+        bool certain = rarechance >= 100;
         if (rareOK && Rng.Range(0, 100) <= rarechance)
         {
             if (Rng.Range(0, 100) <= 25) specialRare = true;
@@ -66,9 +70,8 @@ public partial class ItemSlotClass
             case TYPE_RING:
             {
                 var special = specialRare ? ItemLUTClass.Current.GetSpecialRareItem(TYPE_RING, lvl, lvl) : null;
-                // A rare that was asked for stays a rare: with no special rare of this level, a random one.
                 if (special != null) it = special;
-                else if (randomRare || specialRare) MakeRandomRareRing(it, lvl);
+                else if (randomRare || (specialRare && certain)) MakeRandomRareRing(it, lvl);
                 else it.MakeSkillRing(0, lvl);
                 break;
             }
@@ -77,14 +80,14 @@ public partial class ItemSlotClass
                 {
                     var special = specialRare ? ItemLUTClass.Current.GetSpecialRareItem(type, lvl, lvl) : null;
                     if (special != null) it = special;
-                    else if (randomRare || specialRare) it.MakeRareArmor(type, lvl);
+                    else if (randomRare || (specialRare && certain)) it.MakeRareArmor(type, lvl);
                     else it.MakeArmor(type, lvl, true);
                 }
                 else if (IsWeaponType(type))
                 {
                     var special = specialRare ? ItemLUTClass.Current.GetSpecialRareItem(type, lvl, lvl) : null;
                     if (special != null) it = special;
-                    else if (randomRare || specialRare) it.MakeRareWeapon(type, lvl);
+                    else if (randomRare || (specialRare && certain)) it.MakeRareWeapon(type, lvl);
                     else it.MakeWeapon(type, lvl, true);
                 }
                 else

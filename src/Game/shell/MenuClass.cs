@@ -73,10 +73,16 @@ public class MenuClass : Component
     /// <summary>
     /// Shows or hides a window, then enables or disables every button, slider and scrollbar
     /// below it, inactive ones included.
+    /// Of a stack of windows only the one on top reacts to keys, and a press belongs to the
+    /// window that was on top when the frame began: once the stack changes, the rest of the
+    /// frame sees no more presses. So a child that closes on a key and hands control back to its
+    /// parent, or a window that a key opens, cannot act on that same key in the same frame,
+    /// whatever order the windows update in.
     /// </summary>
     public static void SetWindowEnabled(SceneObject win, bool window, bool buttons)
     {
         if (win == null) return;
+        Input.TakePresses();
         win.SetActive(window);
         foreach (var b in win.GetComponentsInChildren<UIButton>(true)) b.Enabled = buttons;
         foreach (var s in win.GetComponentsInChildren<UISlider>(true)) s.Enabled = buttons;

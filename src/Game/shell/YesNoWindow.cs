@@ -17,18 +17,11 @@ public class YesNoWindow : Component
     public Ptr_AnswerFunc? Ptr_YesFunc;
     public Ptr_AnswerFunc? Ptr_NoFunc;
 
-    /// <summary>
-    /// The frame the window was opened in. A key that opened it (in a window updated earlier in
-    /// the same frame) must not also act on it, so the keys are read from the next frame on.
-    /// </summary>
-    private long openedframe = -1;
-
     private SceneObject Window => GameEngine.Ptr_MenuControl?.Window_YesNo ?? Obj;
 
     public void Load(string text, Ptr_AnswerFunc YesFunc, Ptr_AnswerFunc NoFunc)
     {
         MenuClass.SetWindowEnabled(Window, true, true);
-        openedframe = Time.FrameCount;
         var t = Ptr_Text?.GetComponent<UIText>();
         if (t != null) t.Text = text;
         Ptr_YesFunc = YesFunc;
@@ -52,7 +45,6 @@ public class YesNoWindow : Component
 
     protected override void Update()
     {
-        if (Time.FrameCount == openedframe) return;
         var no = No_Btn?.GetComponent<UIButton>();
         if (No_Btn == null || !No_Btn.ActiveInHierarchy || no == null || !no.IsActiveAndEnabled || !no.Interactable) return;
         // the no keys first: pressing both answers no

@@ -33,6 +33,23 @@ public class InputTests
     }
 
     [Fact]
+    public void Taken_presses_are_gone_for_the_rest_of_the_frame_while_held_keys_stay_held()
+    {
+        var hb = new HeadlessBackend();
+        EngineHost.Start(hb);
+        hb.Hold(Key.Return);
+        hb.MouseButton(1, true);
+        EngineHost.RunFrame();
+        Input.TakePresses();
+        Assert.Equal((false, true, false), State(Key.Return));
+        Assert.False(Input.GetMouseButtonDown(1) || Input.AnyKeyDown);
+        Assert.True(Input.GetMouseButton(1));
+        hb.Tap(Key.Escape);
+        EngineHost.RunFrame();
+        Assert.True(Input.GetKeyDown(Key.Escape));
+    }
+
+    [Fact]
     public void Mouse_buttons_go_down_held_and_up_by_frame()
     {
         var hb = new HeadlessBackend();

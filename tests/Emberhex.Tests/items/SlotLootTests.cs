@@ -130,6 +130,46 @@ public class SlotLootTests : ItemTestBase
         Assert.Equal(level, slot.item.level);
     }
 
+    [Theory]
+    [InlineData(ItemClass.TYPE_HAMMER, 2)]
+    [InlineData(ItemClass.TYPE_SPEAR, 5)]
+    [InlineData(ItemClass.TYPE_HELM, 6)]
+    [InlineData(ItemClass.TYPE_RING, 7)]
+    public void SpecialRareMissingOnAnOrdinaryRollGivesThePlainItem(byte type, int level)
+    {
+        Rng.Source = new ScriptedRandom(0, 0, 7); // rare roll, special-rare draw, then the maker's own draws
+        var slot = new ItemSlotClass();
+        Assert.True(slot.Put_Item(type, level, 0, 1, true, 5));
+        var plain = new ItemSlotClass();
+        Rng.Source = new ScriptedRandom(7);
+        plain.Put_Item(type, level, 0, 1, false, 0);
+        Assert.True(slot.item!.CanStack());
+        Assert.NotEqual(500, (int)slot.item.description);
+        Assert.Equal((plain.item!.name, plain.item.GetID(), (int)plain.item.level), (slot.item.name, slot.item.GetID(), (int)slot.item.level));
+    }
+
+    [Fact]
+    public void ThePawnbrokersEquipmentIsAlwaysRare()
+    {
+        Rng.Reset(11);
+        var shops = new ShopsClass();
+        shops.Init();
+        var pawn = shops.ShopList.First(s => s.type == ShopDefs.TYPE_PAWNBROKER);
+        pawn.maxitems = 1000;
+        pawn.bag.itemlist.Clear();
+        int equipment = 0;
+        for (int step = 0; step < 40; step++)
+        {
+            shops.PassTime();
+            foreach (var st in pawn.bag.itemlist.Where(st => st.item!.type is not (ItemClass.TYPE_POTION or ItemClass.TYPE_BOOK)))
+            {
+                equipment++;
+                Assert.False(st.item!.CanStack(), st.item.name);
+            }
+        }
+        Assert.True(equipment > 40);
+    }
+
     [Fact]
     public void RandomRareRingWorkedByHand()
     {

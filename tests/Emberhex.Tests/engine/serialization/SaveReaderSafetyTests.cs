@@ -123,9 +123,9 @@ public class SaveReaderSafetyTests
     [Fact]
     public void OversizedStreamIsRefused()
     {
+        byte[] data = SaveTestModel.Schema().Write(SaveTestModel.Full());
         var schema = SaveTestModel.Schema();
         schema.MaxStreamBytes = 64;
-        byte[] data = schema.Write(SaveTestModel.Full());
         Assert.Contains("larger than 64 bytes", Assert.Throws<SaveFormatException>(() => schema.Read<Holder>(data)).Message);
     }
 }

@@ -1,0 +1,248 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using Emberhex.Engine;
+using Emberhex.Engine.Serialization;
+
+namespace Emberhex.Game;
+
+/// <summary>
+/// The game's save and settings files: which classes each may hold, how large they may be, the
+/// slot header, writing that never destroys the previous file, and reading in the safe form.
+/// A read builds only the classes registered here and then checks every value that indexes a
+/// table, so a damaged or forged file is refused before the game ever sees it.
+/// </summary>
+public static class SaveFiles
+{
+    /// <summary>
+    /// Largest save body the reader accepts. A late-game save (six large maps loaded, full
+    /// parties, every shop stocked) takes about 3 MiB; the cap leaves room for more than twice
+    /// that, and keeps the record decoder, which holds all of a stream's records at once, to
+    /// roughly 150 MB and half a second on the worst file of this size.
+    /// </summary>
+    public const long MaxSaveBytes = 8L * 1024 * 1024;
+
+    /// <summary>
+    /// The most a save may build, in the reader's elements (an object counts its members, an
+    /// array each declared slot, a string its length). The late-game save counts about 1.07
+    /// million; this allows nearly three times that, and at most a few tens of MB of arrays.
+    /// </summary>
+    public const long SaveElementAllowance = 3_000_000;
+
+    /// <summary>The settings record is eight numbers and flags; anything larger is not a settings file.</summary>
+    public const long MaxSettingsBytes = 4 * 1024;
+    public const long SettingsElementAllowance = 64;
+
+    private static SaveSchema? saves;
+    private static SaveSchema? settings;
+
+    /// <summary>The schema of a save body, rooted at the save root.</summary>
+    public static SaveSchema Saves => saves ??= BuildSaveSchema();
+
+    /// <summary>The schema of the settings file: the settings record alone.</summary>
+    public static SaveSchema Settings => settings ??= BuildSettingsSchema();
+
+    private static SaveSchema BuildSaveSchema()
+    {
+        var s = new SaveSchema { MaxStreamBytes = MaxSaveBytes, ElementAllowance = SaveElementAllowance };
+        RegisterSaveClasses(s);
+        return s;
+    }
+
+    private static SaveSchema BuildSettingsSchema()
+    {
+        var s = new SaveSchema { MaxStreamBytes = MaxSettingsBytes, ElementAllowance = SettingsElementAllowance };
+        s.Add<SettingsWindow.GameSettingsClass>();
+        return s;
+    }
+
+    /// <summary>
+    /// Every class a save holds, with the checks its values must pass before a loaded game is
+    /// used. Fields are saved in declaration order; a class that joins the save root is added here.
+    /// </summary>
+    public static void RegisterSaveClasses(SaveSchema s)
+    {
+        s.Add<MapEngine.SaveDataClass>().Length(nameof(MapEngine.SaveDataClass.Maps), MapClass.MAX_MAPS).Check(CheckRoot);
+        MapClass.RegisterSaveClasses(s);
+        s.Add<ShopsClass>().Length(nameof(ShopsClass.ShopList), ShopDefs.MAX_SHOPS).Check(CheckShops);
+        s.Add<ShopsClass.Shop>().Check(CheckShop);
+        s.Add<PartyClass>().Check(CheckParty);
+        s.Add<PartyClass.PartyGoalClass>();
+        s.Add<PartyClass.PartyActionClass>();
+        s.Add<PartyCoords>();
+        s.Add<Coords>();
+        s.Add<BagClass>().Check(b => NoNulls(b.itemlist, "itemlist"));
+        s.Add<ItemSlotClass>();
+        s.Add<ItemClass>().Length(nameof(ItemClass.skills), 4).Check(CheckItem);
+        s.Add<ItemClass.ItemSkill>().Check(k => k.type >= SkillLUTClass.TABLE_MAX ? $"skill number {k.type} is out of range" : null);
+        s.Add<CurrencyClass>();
+        s.Add<UnitClass>().Length(nameof(UnitClass.Skills), SkillLUTClass.TABLE_MAX).Check(CheckUnit);
+        s.Add<SkillClass>().Check(k => k.type >= SkillLUTClass.TABLE_MAX ? $"skill number {k.type} is out of range" : null);
+        s.Add<EffectsClass>().Length("EffectList", 0, EffectsClass.MAX_EFFECTS);
+        s.Add<EffectsClass.Effect>();
+    }
+
+    private static string? CheckRoot(MapEngine.SaveDataClass r)
+    {
+        if (r.Shops == null || r.PlayerParty == null || r.Backpack == null || r.Gold == null)
+            return "the shops, the player's party, the backpack and the gold must all be present";
+        if (r.Maps == null || NoNulls(r.Maps, "Maps") is { } noMap)
+            return "every map slot must be present";
+        if (r.currentmap < 0 || r.currentmap >= MapClass.MAX_MAPS)
+            return $"the current map {r.currentmap} is not a map slot";
+        if (r.PlayerParty.members == null || r.PlayerParty.members.Count == 0 || r.PlayerParty.members.Count > PlayerUnitPanelClass.BUTTON_COUNT)
+            return $"the player's party must have 1 to {PlayerUnitPanelClass.BUTTON_COUNT} members";
+        return null;
+    }
+
+    private static string? CheckShops(ShopsClass s)
+    {
+        if (s.ShopList == null || s.Mercenaries == null)
+            return "the shop list and the mercenaries must be present";
+        return NoNulls(s.ShopList, "ShopList") ?? NoNulls(s.Mercenaries, "Mercenaries");
+    }
+
+    private static string? CheckShop(ShopsClass.Shop s) =>
+        s.owner == null || s.bag == null || s.Gold == null ? "a shop must have an owner, a stock and a purse" : null;
+
+    private static string? CheckParty(PartyClass p)
+    {
+        if (p.members == null || p.location == null)
+            return "a party must have members and a location";
+        return NoNulls(p.members, "members");
+    }
+
+    private static string? CheckItem(ItemClass i)
+    {
+        if (i.skills == null)
+            return "an item must have its skill bonuses";
+        return NoNulls(i.skills, "skills");
+    }
+
+    private static string? CheckUnit(UnitClass u)
+    {
+        if (u.unitclass < 0 || u.unitclass >= UnitClassLUTClass.TABLE_MAX)
+            return $"class number {u.unitclass} is out of range";
+        if (u.Skills == null || u.Effects == null)
+            return "a unit must have its skills and effects";
+        if (NoNulls(u.Skills, "Skills") is { } bad)
+            return bad;
+        if (u.Head == null || u.RHand == null || u.LHand == null || u.Body == null || u.Feet == null || u.Charm1 == null || u.Charm2 == null)
+            return "a unit must have all seven equipment slots";
+        return null;
+    }
+
+    private static string? NoNulls<T>(IEnumerable<T?> items, string what) where T : class
+    {
+        int i = 0;
+        foreach (var item in items)
+        {
+            if (item == null)
+                return $"{what}[{i}] is empty";
+            i++;
+        }
+        return null;
+    }
+
+    // ---- the slot header ----
+
+    public const int VERSION_LENGTH = 4;
+    public const int NAME_LENGTH = 20;
+    public const int TIME_LENGTH = 50;
+    public const int HEADER_LENGTH = VERSION_LENGTH + NAME_LENGTH + TIME_LENGTH;
+
+    /// <summary>The header's date and time: "MM/dd/yyyy hh:mm:ss" and the culture's AM/PM designator.</summary>
+    public static string FormatSaveTime(DateTime t, CultureInfo culture) =>
+        t.ToString("MM'/'dd'/'yyyy hh':'mm':'ss tt", culture);
+
+    /// <summary>The 74 header bytes: the version, then the name and the time cut to their fields, zero-padded.</summary>
+    public static byte[] MakeHeader(int version, string name, string time)
+    {
+        var header = new byte[HEADER_LENGTH];
+        BinaryPrimitives.WriteInt32LittleEndian(header, version);
+        byte[] n = Files.DefaultEncoding.GetBytes(name);
+        byte[] t = Files.DefaultEncoding.GetBytes(time);
+        Array.Copy(n, 0, header, VERSION_LENGTH, Math.Min(n.Length, NAME_LENGTH));
+        Array.Copy(t, 0, header, VERSION_LENGTH + NAME_LENGTH, Math.Min(t.Length, TIME_LENGTH));
+        return header;
+    }
+
+    /// <summary>What a slot's header says. A short file reads as if the missing bytes were 0.</summary>
+    public readonly record struct SlotHeader(int Version, string Name, string Time);
+
+    /// <summary>Reads up to the first 74 bytes of a slot file; zero bytes inside the texts are skipped.</summary>
+    public static SlotHeader ReadHeader(string path)
+    {
+        var header = new byte[HEADER_LENGTH];
+        using (Stream f = Files.OpenRead(path))
+        {
+            int got = 0, n;
+            while (got < header.Length && (n = f.Read(header, got, header.Length - got)) > 0)
+                got += n;
+        }
+        return new SlotHeader(
+            BinaryPrimitives.ReadInt32LittleEndian(header),
+            DecodeField(header.AsSpan(VERSION_LENGTH, NAME_LENGTH)),
+            DecodeField(header.AsSpan(VERSION_LENGTH + NAME_LENGTH, TIME_LENGTH)));
+    }
+
+    private static string DecodeField(ReadOnlySpan<byte> field)
+    {
+        Span<byte> kept = stackalloc byte[field.Length];
+        int k = 0;
+        foreach (byte b in field)
+            if (b != 0)
+                kept[k++] = b;
+        return Files.DefaultEncoding.GetString(kept[..k]);
+    }
+
+    // ---- writing and reading whole files ----
+
+    /// <summary>
+    /// Writes a file so that a failure at any point leaves the previous file as it was: the bytes
+    /// go to a temporary file beside it, which is flushed to the disk and then moved over the old
+    /// file in one step. The temporary file is removed when anything fails.
+    /// </summary>
+    public static void WriteReplacing(string path, ReadOnlySpan<byte> first, ReadOnlySpan<byte> rest)
+    {
+        string temp = path + ".tmp";
+        try
+        {
+            using (Stream f = Files.Create(temp))
+            {
+                f.Write(first);
+                f.Write(rest);
+                Files.FlushToDisk(f);
+            }
+            Files.Move(temp, path);
+        }
+        catch
+        {
+            try
+            {
+                Files.Delete(temp);
+            }
+            catch (IOException)
+            {
+                // The failure that matters is the one being reported.
+            }
+            throw;
+        }
+    }
+
+    /// <summary>Writes a save: the header, then the save root's graph. Refused whole if the graph is larger than a save may be.</summary>
+    public static void WriteSave(string path, byte[] header, MapEngine.SaveDataClass root)
+    {
+        byte[] body = Saves.Write(root);
+        WriteReplacing(path, header, body);
+    }
+
+    /// <summary>Reads a save's body (after the header) in the safe form; throws <see cref="SaveFormatException"/> on any fault.</summary>
+    public static MapEngine.SaveDataClass ReadSave(string path)
+    {
+        using Stream f = Files.OpenRead(path);
+        if (f.Length < HEADER_LENGTH)
+            throw new SaveFormatException("The save file is shorter than its header.");
+        f.Seek(HEADER_LENGTH, SeekOrigin.Begin);
+        return Saves.Read<MapEngine.SaveDataClass>(f);
+    }
+}
