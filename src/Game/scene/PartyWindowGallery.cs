@@ -116,13 +116,12 @@ public class PartyWindowGallery : Component
             }
             case Which.Town:
             {
-                WindowCalls.MapSlots = () => new[]
+                foreach (var (n, name) in new[] { (1, "Aldermoor"), (3, "Greyfen"), (4, "Highgate"), (5, "Stormwatch") })
                 {
-                    new WindowCalls.TownSlot(1, true, true, true, "Aldermoor", 6, 7),
-                    new WindowCalls.TownSlot(3, true, true, true, "Greyfen", 40, 12),
-                    new WindowCalls.TownSlot(4, true, true, true, "Highgate", 20, 30),
-                    new WindowCalls.TownSlot(5, true, true, true, "Stormwatch", 34, 110),
-                };
+                    var m = save.Maps[n];
+                    m.loaded = m.is_town = m.visited = true;
+                    m.town_name = name;
+                }
                 var info = new SpellInfoClass();
                 info.FromSpell(a.Skills[SkillLUTClass.TOWN_GATE], a, GameTables.SkillLUT);
                 menu.Window_TownListWindow!.GetComponent<TownWindow>()!.Load(info, _ => { }, () => { });
