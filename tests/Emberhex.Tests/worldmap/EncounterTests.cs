@@ -12,7 +12,10 @@ public class EncounterTests : IDisposable
     {
         Rng.Reset();
         GameEngine.Ptr_MapEngine = null;
+        GameEngine.Ptr_CombatEngine = null;
     }
+
+    private static List<(int, int)> Cue() => GameEngine.Ptr_CombatEngine!.CombatCue.Select(c => (c.Party.UniqueID, c.direction)).ToList();
 
     private static UnitClass Member(string cls = "Scout", bool alive = true, bool boss = false)
     {
@@ -37,11 +40,44 @@ public class EncounterTests : IDisposable
         var me = WorldKit.Engine(map, 5, 5);
         var enemy = WorldKit.Party(x, y, PartyDefs.ALIGNMENT_ENEMY);
         map.UnitGroups.Add(enemy);
+        enemy.UniqueID = 20;
         Assert.Equal(side, me.ContactSide(enemy));
         Assert.Equal(side >= 0, me.CheckForAIBattleWithPlayer(enemy));
+        Assert.Equal(side >= 0 ? new[] { (20, side) } : new (int, int)[0], Cue());
+        me.CheckForAIBattleWithPlayer(enemy);
+        Assert.Equal(side >= 0 ? 1 : 0, Cue().Count); // never queued twice
 
         var friend = WorldKit.Party(x, y, PartyDefs.ALIGNMENT_FRIEND);
         Assert.False(me.CheckForAIBattleWithPlayer(friend));
+    }
+
+    [Fact]
+    public void Every_adjacent_enemy_joins_the_queue_with_its_own_side()
+    {
+        var map = WorldKit.Open(10, 10);
+        var me = WorldKit.Engine(map, 5, 5);
+        map.UnitGroups.Add(WorldKit.Party(5, 9, PartyDefs.ALIGNMENT_ENEMY, id: 30));
+        map.UnitGroups.Add(WorldKit.Party(4, 5, PartyDefs.ALIGNMENT_ENEMY, id: 31));
+        map.UnitGroups.Add(WorldKit.Party(6, 5, PartyDefs.ALIGNMENT_FRIEND, id: 32));
+        map.UnitGroups.Add(WorldKit.Party(5, 6, PartyDefs.ALIGNMENT_ENEMY, id: 33));
+        me.CheckForPlayerBattleWithAI();
+        Assert.Equal(new[] { (31, 3), (33, 0) }, Cue());
+    }
+
+    [Fact]
+    public void A_map_party_ending_its_step_next_to_the_player_starts_the_contact()
+    {
+        var map = WorldKit.Open(10, 10);
+        var me = WorldKit.Engine(map, 5, 5);
+        var enemy = WorldKit.Party(3, 5, PartyDefs.ALIGNMENT_ENEMY, PartyDefs.AI_NONE, id: 40);
+        map.UnitGroups.Add(enemy);
+        enemy.ActionList.Add(new PartyClass.PartyActionClass { type = PartyDefs.ACTION_MOVETO, posx = 4, posy = 5 });
+        for (int f = 0; f < 40 && enemy.ActionList.Count > 0; f++)
+        {
+            me.UpdateParty(PartyDefs.WHO_NPC, enemy, 1f / 60);
+            if (enemy.ActionList.Count > 0) Assert.Empty(Cue());
+        }
+        Assert.Equal(new[] { (40, 3) }, Cue());
     }
 
     [Fact]
