@@ -8,6 +8,10 @@ public static class MapEventDefs
 {
     public const int TYPE_BOXFADEOUT = 1;
     public const int TYPE_BOXFADEIN = 2;
+    public const int TYPE_LOADNEWMAP = 3;
+    public const int TYPE_ENGINECYCLE = 6;
+    public const int TYPE_LOADWINDOW = 15;
+    public const int TYPE_PICKSAVESLOT = 19;
     public const int TYPE_MAPUNITTEXTPOPUP = 31;
 }
 
@@ -15,11 +19,15 @@ public static class MapEventDefs
 public class MapEventClass
 {
     public int type;
+    public List<int> vars = new();
+    public List<Coords> tiles = new();
     public List<SceneObject> objects = new();
     public List<string> strings = new();
     public List<float> floats = new();
     public List<Vector2> positions = new();
     public List<ByteColor> colors = new();
+
+    public bool truefalse;
 
     /// <summary>Seconds: a duration, a countdown or a speed, by kind.</summary>
     public float time;
@@ -29,6 +37,10 @@ public class MapEventClass
 public partial class MapEventSystem : Component
 {
     public List<MapEventClass> Events = new();
+
+    /// <summary>The full-map black-out sprite and the cover over the mini-map.</summary>
+    public SceneObject? BlackScreen;
+    public SceneObject? MMCover;
 
     /// <summary>The map's full-screen flash, stepped by the event that starts it.</summary>
     public FlashLayerClass? Ptr_FlashLayer;
