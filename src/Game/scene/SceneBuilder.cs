@@ -17,6 +17,7 @@ public static class SceneBuilder
 
     public static SceneObject Build()
     {
+        GameSetup.Register();
         UiTheme.LoadSkins();
         var root = new SceneObject("Game");
         var ge = root.AddComponent<GameEngine>();
@@ -89,11 +90,6 @@ public static class SceneBuilder
         // windows, in the window manager's field order; the item windows and the prompts have
         // their own builders below
         menu.Window_End = StubWindow(gui, "Window_End", "The End");
-        menu.Window_SelectPartyUnit = StubWindow(gui, "Window_SelectPartyUnit", "Choose a Party Member");
-        menu.Window_UnitListWindow = StubWindow(gui, "Window_UnitListWindow", "Fallen Units");
-        menu.Window_TownListWindow = StubWindow(gui, "Window_TownListWindow", "Town Gate");
-        menu.Window_Spells = StubWindow(gui, "Window_Spells", "Spells");
-        menu.Window_Spells.AddComponent<SpellsWindow>();
         menu.Window_Combat = StubWindow(gui, "Window_Combat", "Battle");
         FrontEndBuilder.BuildTitle(gui, menu, mapObj);
         menu.Window_Dialog = StubWindow(gui, "Window_Dialog", "Dialog");
@@ -101,11 +97,7 @@ public static class SceneBuilder
         FrontEndBuilder.BuildSettings(gui, menu);
         FrontEndBuilder.BuildSaves(gui, menu);
         menu.Window_Map = MapWindow(gui, map);
-        menu.Window_Tavern = StubWindow(gui, "Window_Tavern", "Tavern");
-        menu.Window_Church = StubWindow(gui, "Window_Church", "Church");
-        menu.Window_Unit = StubWindow(gui, "Window_Unit", "Unit", child: true);
-        menu.Window_Unit.AddComponent<UnitWindow>();
-        menu.Window_Skill = StubWindow(gui, "Window_Skill", "Skill", child: true);
+        PartyWindowsBuilder.Build(gui, menu, map);
         ItemWindowsBuilder.Build(gui, menu);
         // prompts go last so that they draw over whichever window opens them
         PromptWindowsBuilder.Build(gui, menu, map, camObj);
