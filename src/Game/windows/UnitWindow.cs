@@ -168,6 +168,7 @@ public class UnitWindow : Component
         bool ownmember = isplayerparty && !incombat && !islevelup;
         Show(Ptr_Spell_Btn, ownmember && alive);
         Show(Ptr_Equip_Btn, !islevelup);
+        Show(Ptr_Backpack_Btn, !islevelup);
         Show(Ptr_LevelUP, islevelup);
         Show(Ptr_Back_Btn, false);
         Show(Ptr_AI_Btn, false);
@@ -314,7 +315,8 @@ public class UnitWindow : Component
 
     public void RefreshAIBtn()
     {
-        var img = Ptr_AI_Btn?.GetComponent<UIImage>();
+        // the picture of the switch: the button's jewel when it has one, else the button itself
+        var img = Ptr_AI_Btn?.FindChild("Jewel")?.GetComponent<UIImage>() ?? Ptr_AI_Btn?.GetComponent<UIImage>();
         bool on = Ptr_Unit?.IsFlagOn(UnitClass.FLAG_AI_ON) ?? false;
         if (img != null)
         {
