@@ -66,7 +66,7 @@ public partial class GameEngine : Component
     public static GameEngine Ptr_GameEngine = null!;
     public static CameraFunc Ptr_Camera = null!;
     public static MapEngine? Ptr_MapEngine;
-    public static CombatEngine Ptr_CombatEngine = null!;
+    public static CombatEngine? Ptr_CombatEngine;
     public static MenuClass Ptr_MenuControl = null!;
     public static AppRatingPrompt Ptr_RatingPrompt = null!;
     public static SettingsWindow Ptr_Settings = null!;

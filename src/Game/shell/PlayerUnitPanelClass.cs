@@ -182,7 +182,7 @@ public class PlayerUnitPanelClass : Component
     /// <summary>A rising text over a button, shown at once, living 1 s.</summary>
     public void PopupTextOnPartyButton(int unit, string text, float size, Color32 color, Vector2 riseby)
     {
-        var template = GameEngine.Ptr_CombatEngine.Ptr_UnitTextObj;
+        var template = GameEngine.Ptr_CombatEngine?.Ptr_UnitTextObj;
         if (template == null) return;
         var o = MapEngine.MakeCopyOfObj(template);
         o.SetParent(Obj);

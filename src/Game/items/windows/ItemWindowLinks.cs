@@ -94,7 +94,7 @@ public static class ItemWindowLinks
     /// <summary>The battle unit whose turn it is, as its own record and its acting form (none outside a battle).</summary>
     public static (UnitClass? baseunit, UnitClass? form) CurrentBattleUnit()
     {
-        var cu = GameEngine.Ptr_CombatEngine.GetCurrentMovingUnit();
+        var cu = GameEngine.Ptr_CombatEngine?.GetCurrentMovingUnit();
         return (cu?.Ptr_OriginalUnit, cu?.Ptr_ShapeShift);
     }
 
