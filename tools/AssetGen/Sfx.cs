@@ -3,15 +3,8 @@ namespace Emberhex.AssetGen;
 /// <summary>The 57 sound effects, in effect-number order.</summary>
 public static class Sfx
 {
-    public static readonly string[] Names =
-    {
-        "AbilityUp", "Absorb", "AxeSwing", "Bless", "BluntSwing", "Boom", "Bow", "Breath", "Cancel", "Casting",
-        "Cleanse", "Coins", "Confirm", "Counter", "CriticalHit", "Curse", "Death", "Dispel", "DragonStomp", "Drain",
-        "EarthQuake", "Equip", "Error", "Fireball", "GetSpecialItem", "Haste", "Heal", "Hit", "Holy", "Join",
-        "LargeExplosion", "LevelUp", "Lightning", "Meteor", "Missile", "Monster", "OpenChest", "OpenLock", "Seal", "Shard",
-        "Shield", "Slow", "Summon", "SwordSwing", "TextPopup", "Throw", "Typhoon", "Unarmed", "Warp", "DialogEnter",
-        "DialogExit", "Berserk", "Cleave", "Pierce", "HolyStrike", "TrapDisarm", "TrapExplosion",
-    };
+    /// <summary>The game's own list (compiled in from the game's source).</summary>
+    public static IReadOnlyList<string> Names => Emberhex.Game.SoundList.All;
 
     private static float N(int semis) => 261.63f * MathF.Pow(2, semis / 12f);
 
