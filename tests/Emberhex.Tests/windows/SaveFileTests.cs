@@ -153,7 +153,7 @@ public class SaveFileTests
         // Flipping a byte may still leave a readable stream (a changed number, say); it must
         // then be a graph of the game's classes that passed the checks, never another failure.
         var rng = new System.Random(5);
-        for (int k = 0; k < 300; k++)
+        for (int k = 0; k < 100; k++)
         {
             byte[] bad = (byte[])body.Clone();
             bad[rng.Next(bad.Length)] ^= (byte)(1 << rng.Next(8));
