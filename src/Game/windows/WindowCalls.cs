@@ -79,7 +79,11 @@ public static class WindowCalls
         return null;
     }
 
-    public static int CurrentMap() => GameEngine.Ptr_MapEngine?.currentmap ?? 0;
+    public static int CurrentMap()
+    {
+        var me = GameEngine.Ptr_MapEngine;
+        return me == null ? 0 : me.SaveData.currentmap;
+    }
 
     /// <summary>One map slot as the town gate sees it.</summary>
     public readonly record struct TownSlot(int map, bool loaded, bool is_town, bool visited, string town_name, int town_x, int town_y);

@@ -28,6 +28,7 @@ public partial class MapEngine : Component
         public PartyClass PlayerParty = new();
         public BagClass Backpack = new();
         public CurrencyClass Gold = new();
+        public QuestLUTClass Quests = new();
         public int steps_taken;
         public int enemies_killed;
         public bool showbattletutorial = true;
@@ -223,9 +224,9 @@ public partial class MapEngine : Component
         int step = ReadStepIntent(player);
         int member = ReadMemberShortcut();
 
-        if (SaveData.Gold.amount != goldShown)
+        if (SaveData.Gold.Count() != goldShown)
         {
-            goldShown = SaveData.Gold.amount;
+            goldShown = SaveData.Gold.Count();
             goldLabel.ChangeText(goldShown.ToString(CultureInfo.InvariantCulture));
         }
 
