@@ -7,7 +7,7 @@ namespace Emberhex;
 
 public static class Program
 {
-    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--bench]";
+    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--bench]";
 
     public static int Main(string[] args)
     {
@@ -19,6 +19,8 @@ public static class Program
             return 2;
         }
         Log.Sink = Console.WriteLine;
+        Application.UseDataFolder(GameSetup.DataFolderName);
+        GameSetup.Register();
         IBackend backend;
         if (opts.Headless)
         {
@@ -42,6 +44,7 @@ public static class Program
             if (opts.TestScene) TestScene.Build(0, 0);
             else if (opts.UnitViews) UnitViewGallery.Build();
             else if (opts.ItemWindows is { } which) ItemWindowGallery.Build(which);
+            else if (opts.PartyWindows is { } party) PartyWindowGallery.Build(party);
             else SceneBuilder.Build();
             int n = EngineHost.Run(opts.Frames);
             Log.Write($"Ran {n} frames");
@@ -104,6 +107,9 @@ public sealed class Options
     /// <summary>Shows the game's scene with one item window open over a small party.</summary>
     public ItemWindowGallery.Which? ItemWindows { get; private set; }
 
+    /// <summary>Shows the game's scene with one party or town window open over a small party.</summary>
+    public PartyWindowGallery.Which? PartyWindows { get; private set; }
+
     public static Options? Parse(string[] args, out string? error)
     {
         var o = new Options();
@@ -120,6 +126,12 @@ public sealed class Options
                     var which = i + 1 < args.Length ? ItemWindowGallery.Parse(args[i + 1]) : null;
                     if (which == null) { error = "--itemwindows needs shop, backpack, equip, amount or info"; return null; }
                     o.ItemWindows = which;
+                    i++;
+                    break;
+                case "--partywindows":
+                    var pw = i + 1 < args.Length ? PartyWindowGallery.Parse(args[i + 1]) : null;
+                    if (pw == null) { error = "--partywindows needs sheet, levelup, spells, skill, cast, town, church or tavern"; return null; }
+                    o.PartyWindows = pw;
                     i++;
                     break;
                 case "--frames":
