@@ -87,6 +87,7 @@ public static class SceneBuilder
         // windows, in the window manager's field order; the item windows and the prompts have
         // their own builders below
         menu.Window_End = StubWindow(gui, "Window_End", "The End");
+        menu.Window_End.AddComponent<EndingWindow>();
         menu.Window_Combat = StubWindow(gui, "Window_Combat", "Battle");
         menu.Window_MainMenu = TitleWindow(gui, mapObj);
         menu.Window_ClassSelect = StubWindow(gui, "Window_ClassSelect", "Choose Your Hero");

@@ -137,7 +137,12 @@ public partial class MapEngine : Component
         Log.Write("MapEngine Init()");
     }
 
-    public bool ThereAreEvents() => eventSystem.CountEvents() > 0;
+    /// <summary>Whether the map event queue holds anything. An engine made without its scene (tools, tests) has no queue.</summary>
+    public bool ThereAreEvents()
+    {
+        if (eventSystem == null && MapEventSystemObj != null) eventSystem = MapEventSystemObj.GetComponent<MapEventSystem>()!;
+        return eventSystem != null && eventSystem.CountEvents() > 0;
+    }
 
     public void SetPauseEngine(bool p)
     {
@@ -214,7 +219,10 @@ public partial class MapEngine : Component
             OpenBackPack();
             return;
         }
-        if (Input.GetKeyDown(Key.M) && !CloseMMButton.GetComponent<UIButton>()!.Enabled && !IsPaused && !ThereAreEvents())
+        // The close button's object is shown exactly while the full mini-map is open. (Its button
+        // component is switched on with every control of the map window whenever the map screen
+        // opens, so it cannot tell whether the mini-map is already up.)
+        if (Input.GetKeyDown(Key.M) && !CloseMMButton.ActiveSelf && !IsPaused && !ThereAreEvents())
         {
             ShowMiniMapScreen();
             return;

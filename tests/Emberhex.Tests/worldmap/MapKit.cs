@@ -57,6 +57,7 @@ public abstract class MapKit : IDisposable
         for (int i = 0; i < m.mapwidth; i++) m.foglayer[i, m.mapheight - 1] = 1;
         for (int j = 0; j < m.mapheight; j++) m.foglayer[m.mapwidth - 1, j] = 1;
         Map.SaveData.currentmap = slot;
+        Map.Pathfinding.InitPathFindingNodes(m.mapwidth, m.mapheight);
         Player.members.Clear();
         if (members.Length == 0) members = new[] { Hero() };
         Player.members.AddRange(members);

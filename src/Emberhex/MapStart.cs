@@ -1,0 +1,36 @@
+using Emberhex.Engine;
+using Emberhex.Game;
+
+namespace Emberhex;
+
+/// <summary>
+/// Starts a new game straight on a chosen map and tile, for pictures and checks: the game's
+/// start-up runs, a new hero is made, the introduction is skipped and the map is entered.
+/// </summary>
+public static class MapStart
+{
+    public static bool Begin(int map, (int X, int Y)? at, bool fullmap)
+    {
+        EngineHost.RunFrame(); // the game's own start-up
+        var engine = GameEngine.Ptr_MapEngine!;
+        engine.NewGame("HERO", GameTables.UnitTemplates.FindClass("Warrior"), DifficultyWindow.DIFFICULTY_MEDIUM, true);
+        engine.EventSystem.ClearEvents();
+        int x = at is { } a ? a.X : -1, y = at is { } b ? b.Y : -1;
+        if (!engine.LoadMap(map, true, true, x, y))
+        {
+            Console.Error.WriteLine("Map " + map + " could not be entered; see the log above.");
+            return false;
+        }
+        var m = engine.GetCurrentMapPtr();
+        var loc = engine.SaveData.PlayerParty.location;
+        if (!m.MapPosIsValid(loc.GetTileNowX(), loc.GetTileNowY()))
+        {
+            Console.Error.WriteLine("The tile " + x + "," + y + " is not on map " + map + " (" + m.mapwidth + " by " + m.mapheight + ").");
+            return false;
+        }
+        GameEngine.Ptr_MenuControl!.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
+        if (fullmap) engine.ShowMiniMapScreen();
+        Log.Write("Started on map " + map + " at tile (" + loc.GetTileNowX() + ", " + loc.GetTileNowY() + ")");
+        return true;
+    }
+}
