@@ -52,6 +52,7 @@ public partial class MapEngine
         {
             MapWindow.GetRealPosition(mainWindowPos, Map_View.WindowWidth, Map_View.WindowHeight, map.mapwidth, map.mapheight, realWindowPos);
             double sx = map.tilewidth / 100.0, sy = map.tileheight / 100.0;
+            MapPartyBase = Map_View.TileLayer.GetBasePos();
             if (FollowParty != null) UpdateMapPartyGraphic(FollowParty, realWindowPos, sx, sy);
             var groups = map.UnitGroups;
             for (int i = 0; i < groups.Count; i++) UpdateMapPartyGraphic(groups[i], realWindowPos, sx, sy);
