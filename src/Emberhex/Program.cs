@@ -7,7 +7,7 @@ namespace Emberhex;
 
 public static class Program
 {
-    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--bench] [--map N [--at X,Y] [--fullmap]]";
+    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--frontend title|hero|difficulty|saves|settings] [--bench] [--map N [--at X,Y] [--fullmap]]";
 
     public static int Main(string[] args)
     {
@@ -45,6 +45,7 @@ public static class Program
             else if (opts.UnitViews) UnitViewGallery.Build();
             else if (opts.ItemWindows is { } which) ItemWindowGallery.Build(which);
             else if (opts.PartyWindows is { } party) PartyWindowGallery.Build(party);
+            else if (opts.FrontEnd is { } front) FrontEndGallery.Build(front);
             else SceneBuilder.Build();
             if (opts.Map > 0 && !MapStart.Begin(opts.Map, opts.At, opts.FullMap)) return 2;
             int n = EngineHost.Run(opts.Frames);
@@ -107,6 +108,7 @@ public sealed class Options
 
     /// <summary>Shows the game's scene with one item window open over a small party.</summary>
     public ItemWindowGallery.Which? ItemWindows { get; private set; }
+    public FrontEndGallery.Which? FrontEnd { get; private set; }
 
     /// <summary>Shows the game's scene with one party or town window open over a small party.</summary>
     public PartyWindowGallery.Which? PartyWindows { get; private set; }
@@ -144,6 +146,12 @@ public sealed class Options
                     o.PartyWindows = pw;
                     i++;
                     break;
+                case "--frontend":
+                    var shown = i + 1 < args.Length ? FrontEndGallery.Parse(args[i + 1]) : null;
+                    if (shown == null) { error = "--frontend needs title, hero, difficulty, saves or settings"; return null; }
+                    o.FrontEnd = shown;
+                    i++;
+                    break;
                 case "--frames":
                     if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) || f < 0)
                     { error = "--frames needs a whole number of frames"; return null; }
@@ -173,7 +181,7 @@ public sealed class Options
             }
         }
         if ((o.At != null || o.FullMap) && o.Map == 0) { error = "--at and --fullmap go with --map"; return null; }
-        if (o.Map > 0 && (o.TestScene || o.Bench || o.UnitViews || o.ItemWindows != null || o.PartyWindows != null))
+        if (o.Map > 0 && (o.TestScene || o.Bench || o.UnitViews || o.ItemWindows != null || o.PartyWindows != null || o.FrontEnd != null))
         { error = "--map starts the game itself; it does not go with the other scenes"; return null; }
         return o;
     }
