@@ -8,14 +8,10 @@ namespace Emberhex.Game;
 /// <summary>
 /// Builds what the map engine draws and touches: the three map views with their roots, the
 /// parents of the party sprites and map effects, the touch area over the map, the corner
-/// mini-map's touch area, the full-screen mini-map's frame, the gold label and the flashing
-/// message, and the map window's skip and close buttons.
+/// mini-map's touch area, the full-screen mini-map's frame and the gold label.
 /// </summary>
 public static class MapSceneBuilder
 {
-    /// <summary>The interface text size of the flashing message when nothing sets another.</summary>
-    public const int MessageSize = 25;
-
     public static void Build(SceneObject mapObj, MapEngine map, SceneObject mapWindow)
     {
         var tiles = Resources.Load<SpriteSheet>("Tiles/TileObjs");
@@ -53,23 +49,6 @@ public static class MapSceneBuilder
         gold.LocalPosition = new Vector3(5.2f, 1.05f, 0);
         gold.SetActive(true);
         map.Ptr_PlayerGold = gold;
-
-        // the one flashing message, with its fade driven by the animator state "GlobalTextFade"
-        var msgText = Text(mapWindow, "Global_Message_Text", new(0, 240, 900, 60), "", size: MessageSize);
-        var msg = msgText.Obj;
-        msgText.Shadow = true;
-        msg.GetComponent<RectBox>()!.RaycastTarget = false;
-        var anim = msg.AddComponent<Animator>();
-        anim.OnAnimate = (state, t) =>
-        {
-            if (state != "GlobalTextFade") return;
-            // visible for two seconds, then fades over one and hides
-            float a = t < 2f ? 1f : Math.Max(0f, 1f - (t - 2f));
-            var c = msgText.Color;
-            msgText.Color = new Color(c.R, c.G, c.B, a);
-            if (a <= 0f) msg.SetActive(false);
-        };
-        map.Global_Message_Text = msg;
     }
 
     private static SceneObject View(SceneObject parent, string name, MapEngine map, SpriteSheet? tiles, SpriteSheet? markers, SpriteSheet? icons)

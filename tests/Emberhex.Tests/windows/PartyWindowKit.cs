@@ -52,7 +52,7 @@ public abstract class PartyWindowKit : IDisposable
     {
         get
         {
-            var o = GameEngine.Ptr_MapEngine!.GlobalMessageObj!;
+            var o = GameEngine.Ptr_MapEngine!.Global_Message_Text;
             return o.ActiveSelf ? o.GetComponent<UIText>()!.Text : "";
         }
     }
