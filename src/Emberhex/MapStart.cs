@@ -15,12 +15,15 @@ public static class MapStart
         var engine = GameEngine.Ptr_MapEngine!;
         engine.NewGame("HERO", GameTables.UnitTemplates.FindClass("Warrior"), DifficultyWindow.DIFFICULTY_MEDIUM, true);
         engine.EventSystem.ClearEvents();
-        int x = at is { } a ? a.X : -1, y = at is { } b ? b.Y : -1;
-        if (!engine.LoadMap(map, true, true, x, y))
+        var slot = engine.SaveData.Maps[map];
+        if (!slot.loaded && !slot.InitFromTMX(map, engine.SaveData.difficulty))
         {
-            Console.Error.WriteLine("Map " + map + " could not be entered; see the log above.");
+            Console.Error.WriteLine("Map " + map + " could not be loaded; see the log above.");
             return false;
         }
+        // Without a tile the party arrives where the town gate would put it.
+        int x = at is { } a ? a.X : slot.town_x, y = at is { } b ? b.Y : slot.town_y;
+        engine.LoadMap(map, true, true, x, y);
         var m = engine.GetCurrentMapPtr();
         var loc = engine.SaveData.PlayerParty.location;
         if (!m.MapPosIsValid(loc.GetTileNowX(), loc.GetTileNowY()))
@@ -28,8 +31,14 @@ public static class MapStart
             Console.Error.WriteLine("The tile " + x + "," + y + " is not on map " + map + " (" + m.mapwidth + " by " + m.mapheight + ").");
             return false;
         }
-        GameEngine.Ptr_MenuControl!.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
-        if (fullmap) engine.ShowMiniMapScreen();
+        var menu = GameEngine.Ptr_MenuControl!;
+        menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
+        menu.Ptr_PlayerUnitPanel!.GetComponent<PlayerUnitPanelClass>()!.ReloadPartyButtons();
+        if (fullmap)
+        {
+            EngineHost.RunFrame(); // the party sprites take their places on the first map frame
+            engine.ShowMiniMapScreen();
+        }
         Log.Write("Started on map " + map + " at tile (" + loc.GetTileNowX() + ", " + loc.GetTileNowY() + ")");
         return true;
     }

@@ -12,7 +12,11 @@ namespace Emberhex.Game;
 /// </summary>
 public static class MapSceneBuilder
 {
-    public static void Build(SceneObject mapObj, MapEngine map, SceneObject mapWindow)
+    /// <summary>The main view's lower-left corner and size in world units (12 by 10 tiles of 0.6).</summary>
+    public static readonly Vector2 MainViewAt = new(-3.98f, -2.7f);
+    public static readonly Vector2 MainViewSize = new(7.2f, 6f);
+
+    public static void Build(SceneObject mapObj, MapEngine map, SceneObject mapFrame)
     {
         var tiles = Resources.Load<SpriteSheet>("Tiles/TileObjs");
         var markers = Resources.Load<SpriteSheet>("Tiles/PartyMarkers");
@@ -29,7 +33,9 @@ public static class MapSceneBuilder
         map.MMFull_ViewObj = View(mapObj, "MMFull_View", map, tiles, markers, icons);
 
         // touch areas: the main view (12 by 10 tiles of 0.6) and the corner mini-map (20 by 20 of 0.1002)
-        map.MapScreenButton = TouchArea(mapObj, "MapScreenButton", new Vector3(-3.98f + 3.6f, -2.7f + 3f, 0), new Vector2(7.2f, 6f), 0, map.TouchMapScreen);
+        var centre = MainViewAt + MainViewSize / 2;
+        map.MapScreenButton = TouchArea(mapObj, "MapScreenButton", new Vector3(centre, 0), MainViewSize, 0, map.TouchMapScreen);
+        FrameEdges(mapFrame);
         TouchArea(mapObj, "MiniMapButton", new Vector3(3.15f + 1.002f, 0.8f + 1.002f, 0), new Vector2(2.004f, 2.004f), 1, map.TouchMiniMap);
 
         // the full-screen mini-map's frame, drawn under its view on the interface layer
@@ -50,6 +56,35 @@ public static class MapSceneBuilder
         gold.SetActive(true);
         map.Ptr_PlayerGold = gold;
     }
+
+    /// <summary>
+    /// Four dark bands around the main view, drawn over the party sprites and effects that reach
+    /// past its edges and under the corner mini-map; they show with the map frame.
+    /// </summary>
+    private static void FrameEdges(SceneObject mapFrame)
+    {
+        const float far = 20f;
+        var lo = MainViewAt;
+        var hi = MainViewAt + MainViewSize;
+        Edge(mapFrame, "EdgeLeft", new Vector2(lo.X - far / 2, 0), new Vector2(far, far * 2));
+        Edge(mapFrame, "EdgeRight", new Vector2(hi.X + far / 2, 0), new Vector2(far, far * 2));
+        Edge(mapFrame, "EdgeBottom", new Vector2((lo.X + hi.X) / 2, lo.Y - far / 2), new Vector2(MainViewSize.X, far));
+        Edge(mapFrame, "EdgeTop", new Vector2((lo.X + hi.X) / 2, hi.Y + far / 2), new Vector2(MainViewSize.X, far));
+    }
+
+    private static void Edge(SceneObject parent, string name, Vector2 centre, Vector2 size)
+    {
+        var o = new SceneObject(name, parent) { LocalPosition = new Vector3(centre, 0) };
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = Sprite.FromTexture(Texture.White);
+        r.Size = size;
+        r.Color = Color.Black;
+        r.SortingLayer = "Map";
+        r.SortingOrder = EdgeOrder;
+    }
+
+    /// <summary>Above every layer of the main view and its sprites, below the corner mini-map (from 21).</summary>
+    public const int EdgeOrder = 20;
 
     private static SceneObject View(SceneObject parent, string name, MapEngine map, SpriteSheet? tiles, SpriteSheet? markers, SpriteSheet? icons)
     {

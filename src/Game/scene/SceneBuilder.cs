@@ -95,7 +95,7 @@ public static class SceneBuilder
         FrontEndBuilder.BuildSettings(gui, menu);
         FrontEndBuilder.BuildSaves(gui, menu);
         menu.Window_Map = MapWindow(gui, map);
-        MapSceneBuilder.Build(mapObj, map, menu.Window_Map);
+        MapSceneBuilder.Build(mapObj, map, menu.Ptr_MapFrame);
         PartyWindowsBuilder.Build(gui, menu, map);
         ItemWindowsBuilder.Build(gui, menu);
         // prompts go last so that they draw over whichever window opens them
