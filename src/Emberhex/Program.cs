@@ -7,7 +7,7 @@ namespace Emberhex;
 
 public static class Program
 {
-    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--bench]";
+    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--battle SEED] [--battleauto SEED] [--bench]";
 
     public static int Main(string[] args)
     {
@@ -45,6 +45,7 @@ public static class Program
             else if (opts.UnitViews) UnitViewGallery.Build();
             else if (opts.ItemWindows is { } which) ItemWindowGallery.Build(which);
             else if (opts.PartyWindows is { } party) PartyWindowGallery.Build(party);
+            else if (opts.BattleSeed is int seed) BattleStart.Build(seed, opts.BattleAuto);
             else SceneBuilder.Build();
             int n = EngineHost.Run(opts.Frames);
             Log.Write($"Ran {n} frames");
@@ -110,6 +111,10 @@ public sealed class Options
     /// <summary>Shows the game's scene with one party or town window open over a small party.</summary>
     public PartyWindowGallery.Which? PartyWindows { get; private set; }
 
+    /// <summary>Starts a battle between parties generated from this seed (the computer playing both sides with --battleauto).</summary>
+    public int? BattleSeed { get; private set; }
+    public bool BattleAuto { get; private set; }
+
     public static Options? Parse(string[] args, out string? error)
     {
         var o = new Options();
@@ -132,6 +137,14 @@ public sealed class Options
                     var pw = i + 1 < args.Length ? PartyWindowGallery.Parse(args[i + 1]) : null;
                     if (pw == null) { error = "--partywindows needs sheet, levelup, spells, skill, cast, town, church or tavern"; return null; }
                     o.PartyWindows = pw;
+                    i++;
+                    break;
+                case "--battle":
+                case "--battleauto":
+                    if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var bs))
+                    { error = args[i] + " needs a whole-number seed"; return null; }
+                    o.BattleAuto = args[i] == "--battleauto";
+                    o.BattleSeed = bs;
                     i++;
                     break;
                 case "--frames":

@@ -90,7 +90,7 @@ public static class SceneBuilder
         // windows, in the window manager's field order; the item windows and the prompts have
         // their own builders below
         menu.Window_End = StubWindow(gui, "Window_End", "The End");
-        menu.Window_Combat = StubWindow(gui, "Window_Combat", "Battle");
+        menu.Window_Combat = BattleViewsBuilder.Window(combat, gui);
         menu.Window_MainMenu = TitleWindow(gui, mapObj);
         menu.Window_ClassSelect = StubWindow(gui, "Window_ClassSelect", "Choose Your Hero");
         menu.Window_Difficulty = StubWindow(gui, "Window_Difficulty", "Difficulty");
@@ -138,6 +138,7 @@ public static class SceneBuilder
         ge.Ptr_ColorCycleMat = new Material("ColorCycle", "ColorCycleMaterial");
 
         ShellViewsBuilder.Build(root, ge, map, combat, menu, camObj, gui);
+        BattleViewsBuilder.Board(combat, map);
 
         return root;
     }
