@@ -9,7 +9,10 @@ public static class MapEventDefs
     public const int TYPE_BOXFADEOUT = 1;
     public const int TYPE_BOXFADEIN = 2;
     public const int TYPE_LOADNEWMAP = 3;
+    public const int TYPE_ENGINECYCLE = 6;
+    public const int TYPE_LOADWINDOW = 15;
     public const int TYPE_PLAYSOUND = 17;
+    public const int TYPE_PICKSAVESLOT = 19;
     public const int TYPE_TINTMAPSCREEN_ENTER = 20;
     public const int TYPE_TINTMAPSCREEN_EXIT = 21;
     public const int TYPE_UNITGFXFLASHSPRITE = 23;
@@ -55,6 +58,10 @@ public class MapEventClass
 public partial class MapEventSystem : Component
 {
     public List<MapEventClass> Events = new();
+
+    /// <summary>The full-map black-out sprite and the cover over the mini-map.</summary>
+    public SceneObject? BlackScreen;
+    public SceneObject? MMCover;
 
     /// <summary>The map's full-screen flash, stepped by the event that starts it.</summary>
     public FlashLayerClass? Ptr_FlashLayer;

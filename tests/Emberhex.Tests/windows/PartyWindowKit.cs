@@ -35,19 +35,24 @@ public abstract class PartyWindowKit : IDisposable
         ItemWindowLinks.Gold.SetMax(1000000);
         ItemWindowLinks.Gold.Give(-ItemWindowLinks.Gold.Count());
         Events.Clear();
-        Flashes.Clear();
-        WindowCalls.FlashSent = (t, _, _) => Flashes.Add(t);
         Backend.RecordedAudio.Calls.Clear();
     }
 
     public virtual void Dispose()
     {
-        WindowCalls.FlashSent = null;
         SpellsWindow.ResolveOnMember = null;
         Rng.Reset();
     }
 
-    protected readonly List<string> Flashes = new();
+    /// <summary>The map's flashing message as it reads now ("" when none has been shown).</summary>
+    protected static string Flashed
+    {
+        get
+        {
+            var o = GameEngine.Ptr_MapEngine!.GlobalMessageObj!;
+            return o.ActiveSelf ? o.GetComponent<UIText>()!.Text : "";
+        }
+    }
 
     protected static List<MapEventClass> Events => WindowCalls.Events!.Events;
 

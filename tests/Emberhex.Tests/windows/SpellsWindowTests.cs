@@ -83,10 +83,10 @@ public class SpellsWindowTests : PartyWindowKit
         Assert.Equal(1, u.Skills[SkillLUTClass.REVIVE].AI);
         Tap(Key.A);
         Assert.Equal(0, u.Skills[SkillLUTClass.REVIVE].AI);
-        Assert.Equal("The AI CAN'T use REVIVE", Flashes.Last());
+        Assert.Equal("The AI CAN'T use REVIVE", Flashed);
         s.ClickAIButton(2);
         Assert.Equal(1, u.Skills[SkillLUTClass.REVIVE].AI);
-        Assert.Equal("The AI CAN use REVIVE", Flashes.Last());
+        Assert.Equal("The AI CAN use REVIVE", Flashed);
     }
 
     [Fact]
