@@ -35,8 +35,14 @@ public static class WindowCalls
     /// <summary>A party member goes back to the mercenaries; false when that could not be done.</summary>
     public static bool FireMerc(UnitClass merc)
     {
-        Missing("FireMerc " + merc.name);
-        return false;
+        var map = GameEngine.Ptr_MapEngine;
+        if (map == null)
+        {
+            Missing("FireMerc " + merc.name);
+            return false;
+        }
+        map.FireMerc(merc, 0);
+        return true;
     }
 
     /// <summary>The player's party on the map is drawn again with its (first member's) picture.</summary>
@@ -75,7 +81,11 @@ public static class WindowCalls
     /// <summary>The object that draws the player's party on the map (none until the map draws parties).</summary>
     public static SceneObject? PlayerPartyMapObject() => ItemWindowLinks.Party.Ptr_MapGraphic;
 
-    public static int CurrentMap() => GameEngine.Ptr_MapEngine?.currentmap ?? 0;
+    public static int CurrentMap()
+    {
+        var me = GameEngine.Ptr_MapEngine;
+        return me == null ? 0 : me.SaveData.currentmap;
+    }
 
     /// <summary>The save root's map slots, in map-number order.</summary>
     public static MapClass[] MapSlots() => ItemWindowLinks.SaveData.Maps;
