@@ -292,7 +292,7 @@ internal sealed class NrbfSaveReader
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private object ReadStringRecord(int id, string where)
+    private string ReadStringRecord(int id, string where)
     {
         string s = ReadString();
         Spend(s.Length, where);
@@ -613,7 +613,7 @@ internal sealed class NrbfSaveReader
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Store(object target, SaveMember? m, int index, ValueShape shape, int[]? lengths, object value, string where)
+    private static void Store(object target, SaveMember? m, int index, ValueShape shape, int[]? lengths, object value, string where)
     {
         if (value.GetType() != shape.ClrType)
             throw new SaveFormatException($"{At(where, index)} should be a {Describe(shape)}, but refers to an object of another kind.");
@@ -668,7 +668,7 @@ internal sealed class NrbfSaveReader
         throw new SaveFormatException($"The save data holds an array of shape {kind} and rank {rank}, which a save does not hold.");
     }
 
-    private object ReadPrimitiveArray(int id, string where)
+    private Array ReadPrimitiveArray(int id, string where)
     {
         int length = ReadCount("an array");
         var p = (PrimitiveCode)ReadByte();
@@ -708,7 +708,7 @@ internal sealed class NrbfSaveReader
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private object ReadClassArray(int id, SaveClass cls, int length, int depth, string where)
+    private Array ReadClassArray(int id, SaveClass cls, int length, int depth, string where)
     {
         Spend(length, where);
         Array a = Array.CreateInstance(cls.Type, length);
@@ -718,13 +718,13 @@ internal sealed class NrbfSaveReader
         return a;
     }
 
-    private object ReadStringArray(int id, int depth, string where)
+    private string?[] ReadStringArray(int id, int depth, string where)
     {
         int length = ReadCount("an array");
         return ReadStringElements(id, length, depth, where);
     }
 
-    private object ReadStringElements(int id, int length, int depth, string where)
+    private string?[] ReadStringElements(int id, int length, int depth, string where)
     {
         Spend(length, where);
         var a = new string?[length];
