@@ -98,8 +98,6 @@ public static class SceneBuilder
         menu.Window_ClassSelect = StubWindow(gui, "Window_ClassSelect", "Choose Your Hero");
         menu.Window_Difficulty = StubWindow(gui, "Window_Difficulty", "Difficulty");
         menu.Window_Difficulty.AddComponent<DifficultyWindow>();
-        menu.Window_Dialog = StubWindow(gui, "Window_Dialog", "Dialog");
-        menu.Window_Dialog.AddComponent<DialogWindow>();
         menu.Window_Settings = StubWindow(gui, "Window_Settings", "Options");
         menu.Window_Settings.AddComponent<SettingsWindow>();
         menu.Window_Saves = SavesWindow(gui);
@@ -110,6 +108,7 @@ public static class SceneBuilder
         menu.Window_Unit.AddComponent<UnitWindow>();
         menu.Window_Skill = StubWindow(gui, "Window_Skill", "Skill", child: true);
         ItemWindowsBuilder.Build(gui, menu);
+        DialogWindowBuilder.Build(gui, menu);
         // prompts go last so that they draw over whichever window opens them
         PromptWindowsBuilder.Build(gui, menu, map, camObj);
 
@@ -145,6 +144,7 @@ public static class SceneBuilder
         ge.Ptr_ColorCycleMat = new Material("ColorCycle", "ColorCycleMaterial");
 
         ShellViewsBuilder.Build(root, ge, map, combat, menu, camObj, gui);
+        MapEventsBuilder.Build(map, menu, gui);
 
         return root;
     }
