@@ -7,7 +7,7 @@ namespace Emberhex;
 
 public static class Program
 {
-    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--bench]";
+    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--dialog portrait|question] [--bench]";
 
     public static int Main(string[] args)
     {
@@ -42,6 +42,7 @@ public static class Program
             if (opts.TestScene) TestScene.Build(0, 0);
             else if (opts.UnitViews) UnitViewGallery.Build();
             else if (opts.ItemWindows is { } which) ItemWindowGallery.Build(which);
+            else if (opts.Dialog is { } dialog) DialogGallery.Build(dialog);
             else SceneBuilder.Build();
             int n = EngineHost.Run(opts.Frames);
             Log.Write($"Ran {n} frames");
@@ -104,6 +105,9 @@ public sealed class Options
     /// <summary>Shows the game's scene with one item window open over a small party.</summary>
     public ItemWindowGallery.Which? ItemWindows { get; private set; }
 
+    /// <summary>Shows the map screen with the dialog box open through the map events.</summary>
+    public DialogGallery.Which? Dialog { get; private set; }
+
     public static Options? Parse(string[] args, out string? error)
     {
         var o = new Options();
@@ -120,6 +124,12 @@ public sealed class Options
                     var which = i + 1 < args.Length ? ItemWindowGallery.Parse(args[i + 1]) : null;
                     if (which == null) { error = "--itemwindows needs shop, backpack, equip, amount or info"; return null; }
                     o.ItemWindows = which;
+                    i++;
+                    break;
+                case "--dialog":
+                    var shown = i + 1 < args.Length ? DialogGallery.Parse(args[i + 1]) : null;
+                    if (shown == null) { error = "--dialog needs portrait or question"; return null; }
+                    o.Dialog = shown;
                     i++;
                     break;
                 case "--frames":
