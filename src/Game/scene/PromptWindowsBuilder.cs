@@ -12,9 +12,6 @@ namespace Emberhex.Game;
 /// </summary>
 public static class PromptWindowsBuilder
 {
-    private static readonly Color KeyColor = new(0.22f, 0.16f, 0.13f, 1f);
-    private static readonly Color FieldColor = new(0.04f, 0.04f, 0.06f, 1f);
-
     /// <summary>Builds the prompt windows and hands them to the window manager.</summary>
     public static void Build(SceneObject gui, MenuClass menu, MapEngine map, SceneObject camObj)
     {
@@ -35,12 +32,11 @@ public static class PromptWindowsBuilder
     {
         var w = Window(gui, "Window_Keyboard");
         var kw = w.AddComponent<KeyboardWindow>();
-        var panel = Panel(w, "Panel", 0, 0, 960, 600, PanelColor);
-        Label(panel, "Title", "ENTER A NAME", 0, 255, 900, 50, 36, EmberColor);
+        var panel = Panel(w, "Panel", UiRect.Size(960, 600));
+        Text(panel, "Title", new(0, 255, 900, 50), "ENTER A NAME", size: TextSize.Title, color: UiTheme.Ember);
 
-        var field = Panel(panel, "TextBox", 0, 190, 620, 66, FieldColor);
-        var text = Label(field, "Text", "", 0, 0, 600, 60, 40, TextColor);
-        text.WordWrap = false;
+        var field = Panel(panel, "TextBox", new(0, 190, 620, 66), UiTheme.Field);
+        var text = Text(field, "Text", UiRect.Size(600, 60), size: 40, wrap: false);
         kw.Ptr_TextObj = text.Obj;
 
         var grid = new SceneObject("Keys", panel);
@@ -53,16 +49,16 @@ public static class PromptWindowsBuilder
         kw.Ptr_Keyboard = grid;
 
         // the key template stays hidden outside the grid; the keys are copies of it
-        var key = Panel(panel, "KeyTemplate", 0, 0, KeySize.X, KeySize.Y, KeyColor);
+        var key = Panel(panel, "KeyTemplate", UiRect.Size(KeySize.X, KeySize.Y), UiTheme.Key);
         key.AddComponent<UIButton>();
-        Label(key, "Text", "A", 0, 0, KeySize.X - 8, KeySize.Y - 8, 34, TextColor);
+        Text(key, "Text", UiRect.Size(KeySize.X - 8, KeySize.Y - 8), "A", size: 34);
         key.SetActive(false);
         kw.Ptr_KeyObj = key;
 
-        Button(panel, "Case_Btn", "CASE", -345, -230, 200, 60, kw.ToggleCase);
-        Button(panel, "Delete_Btn", "DELETE", -115, -230, 200, 60, kw.Delete);
-        Button(panel, "Cancel_Btn", "CANCEL", 115, -230, 200, 60, kw.Cancel);
-        kw.OK_Btn = Button(panel, "OK_Btn", "DONE", 345, -230, 200, 60, kw.Close);
+        Button(panel, "Case_Btn", new(-345, -230, 200, 60), "CASE", kw.ToggleCase);
+        Button(panel, "Delete_Btn", new(-115, -230, 200, 60), "DELETE", kw.Delete);
+        Button(panel, "Cancel_Btn", new(115, -230, 200, 60), "CANCEL", kw.Cancel);
+        kw.OK_Btn = Button(panel, "OK_Btn", new(345, -230, 200, 60), "DONE", kw.Close);
         w.SetActive(false);
         return w;
     }
@@ -73,10 +69,10 @@ public static class PromptWindowsBuilder
     {
         var w = Window(gui, "Window_YesNo");
         var yn = w.AddComponent<YesNoWindow>();
-        var panel = Panel(w, "Panel", 0, 0, 640, 300, PanelColor);
-        yn.Ptr_Text = Label(panel, "Text", "", 0, 50, 580, 130, 36, TextColor).Obj;
-        yn.Yes_Btn = Button(panel, "Yes_Btn", "YES", -140, -90, 220, 70, yn.Yes);
-        yn.No_Btn = Button(panel, "No_Btn", "NO", 140, -90, 220, 70, yn.No);
+        var panel = Panel(w, "Panel", UiRect.Size(640, 300));
+        yn.Ptr_Text = Text(panel, "Text", new(0, 50, 580, 130), size: TextSize.Title).Obj;
+        yn.Yes_Btn = Button(panel, "Yes_Btn", new(-140, -90, 220, 70), "YES", yn.Yes);
+        yn.No_Btn = Button(panel, "No_Btn", new(140, -90, 220, 70), "NO", yn.No);
         w.SetActive(false);
         return w;
     }
@@ -89,8 +85,8 @@ public static class PromptWindowsBuilder
         w.AddComponent<RectBox>().Stretch();
         w.GetComponent<RectBox>()!.RaycastTarget = false;
         var con = w.AddComponent<ConsoleClass>();
-        var panel = Panel(w, "Panel", -230, 110, 800, 460, PanelColor);
-        Label(panel, "Title", "CONSOLE", -300, 205, 180, 34, 24, EmberColor);
+        var panel = Panel(w, "Panel", new(-230, 110, 800, 460));
+        Text(panel, "Title", new(-300, 205, 180, 34), "CONSOLE", size: TextSize.Body, color: UiTheme.Ember);
 
         var outObj = new SceneObject("Output", panel);
         outObj.AddComponent<RectBox>().Place(-30, 0, 720, 360);
@@ -100,32 +96,25 @@ public static class PromptWindowsBuilder
         con.Obj_Output = outObj;
 
         // the line template is an empty text outside the output, so it shows nothing itself
-        var line = Label(panel, "ConsoleLine", "", 0, 0, 720, 36, 22, TextColor, TextAlign.MiddleLeft);
-        line.WordWrap = false;
+        var line = Text(panel, "ConsoleLine", UiRect.Size(720, 36), size: TextSize.Small, align: TextAlign.MiddleLeft, wrap: false);
         con.Obj_ConsoleLine = line.Obj;
 
-        Button(panel, "Up_Btn", "UP", 360, 150, 60, 60, con.UpButton);
-        Button(panel, "Down_Btn", "DN", 360, -150, 60, 60, con.DownButton);
+        Button(panel, "Up_Btn", new(360, 150, 60, 60), "UP", con.UpButton);
+        Button(panel, "Down_Btn", new(360, -150, 60, 60), "DN", con.DownButton);
         // across the foot of the output: the oldest lines at the left end, the newest at the right
-        var bar = Panel(panel, "Scrollbar", -30, -205, 720, 22, FieldColor);
-        var sb = bar.AddComponent<UIScrollbar>();
-        sb.Vertical = false;
-        sb.HandleSize = 0.2f;
-        var handle = Panel(bar, "Handle", 0, 0, 144, 18, KeyColor).GetComponent<RectBox>()!;
-        handle.RaycastTarget = false;
-        sb.Handle = handle;
+        var sb = Scrollbar(panel, "Scrollbar", new(-30, -205, 720, 22), handle: UiRect.Size(144, 18), vertical: false,
+            color: UiTheme.Field, handleColor: UiTheme.Key);
         sb.OnValueChanged = _ => con.MoveSlider();
-        con.Obj_Scrollbar = bar;
+        con.Obj_Scrollbar = sb.Obj;
 
         var win = new SceneObject("Window_Console_Input", gui);
         win.AddComponent<RectBox>().Stretch();
         win.GetComponent<RectBox>()!.RaycastTarget = false;
-        var inputLine = Panel(win, "Input", -230, -160, 800, 60, PanelColor);
+        var inputLine = Panel(win, "Input", new(-230, -160, 800, 60));
         con.Obj_Input = inputLine;
-        var fieldObj = Panel(inputLine, "InputField", 0, 0, 780, 46, FieldColor);
+        var fieldObj = Panel(inputLine, "InputField", UiRect.Size(780, 46), UiTheme.Field);
         var field = fieldObj.AddComponent<UIInputField>();
-        var typed = Label(fieldObj, "Text", "", 0, 0, 760, 40, 24, TextColor, TextAlign.MiddleLeft);
-        typed.WordWrap = false;
+        var typed = Text(fieldObj, "Text", UiRect.Size(760, 40), size: TextSize.Body, align: TextAlign.MiddleLeft, wrap: false);
         field.OnValueChanged = s => typed.Text = s;
         field.OnEndEdit = _ => con.Input_Field_End_Edit();
         con.Obj_Input_Field = fieldObj;
@@ -135,10 +124,4 @@ public static class PromptWindowsBuilder
         win.SetActive(false);
         return (w, win);
     }
-
-    // ---- pieces ---------------------------------------------------------------------------------
-
-
-
-
 }

@@ -17,6 +17,7 @@ public static class SceneBuilder
 
     public static SceneObject Build()
     {
+        UiTheme.LoadSkins();
         var root = new SceneObject("Game");
         var ge = root.AddComponent<GameEngine>();
 
@@ -113,9 +114,9 @@ public static class SceneBuilder
         PromptWindowsBuilder.Build(gui, menu, map, camObj);
 
         // loading window (nothing opens it) and the frame-time readout
-        var loading = Panel(gui, "LoadingWindow", 0, 0, 520, 120, PanelColor);
-        Label(loading, "Text", "Loading...", 0, 20, 480, 40, 28, TextColor);
-        var sliderObj = Panel(loading, "Slider", 0, -25, 440, 20, ButtonColor);
+        var loading = Panel(gui, "LoadingWindow", UiRect.Size(520, 120));
+        Text(loading, "Text", new(0, 20, 480, 40), "Loading...", size: TextSize.Heading);
+        var sliderObj = Panel(loading, "Slider", new(0, -25, 440, 20), UiTheme.Button);
         var lw = loading.AddComponent<LoadingWindow>();
         lw.Ptr_Slider = sliderObj.AddComponent<UISlider>();
         loading.SetActive(false);
@@ -166,13 +167,11 @@ public static class SceneBuilder
     /// </summary>
     private static SceneObject StubWindow(SceneObject gui, string name, string title, bool child = false)
     {
-        var w = new SceneObject(name, gui);
-        w.AddComponent<RectBox>().Stretch();
-        if (!child) FullScreen(w, "Backdrop", BackdropColor);
-        var panel = Panel(w, "Panel", 0, 0, 640, 380, PanelColor);
-        Label(panel, "Title", title, 0, 130, 600, 70, 44, EmberColor);
-        Label(panel, "Note", "Not open yet.", 0, 20, 600, 50, 26, TextColor);
-        Button(panel, "Close_Btn", "Close", 0, -120, 220, 64, () =>
+        var w = Window(gui, name, backdrop: !child);
+        var panel = Panel(w, "Panel", UiRect.Size(640, 380));
+        Text(panel, "Title", new(0, 130, 600, 70), title, size: TextSize.Screen, color: UiTheme.Ember);
+        Text(panel, "Note", new(0, 20, 600, 50), "Not open yet.", size: 26);
+        Button(panel, "Close_Btn", new(0, -120, 220, 64), "Close", () =>
         {
             GameEngine.Ptr_GameEngine?.Sound?.Play(12, false);
             if (child) MenuClass.SetWindowEnabled(w, false, false);
@@ -194,34 +193,33 @@ public static class SceneBuilder
         for (int i = 0; i < SaveWindowClass.SLOT_COUNT; i++)
         {
             float y = 150 - i * 60;
-            var row = Panel(panel, "Slot " + i, 0, y, 620, 52, ButtonColor);
-            Label(row, "Number", i == 0 ? "A" : i.ToString(System.Globalization.CultureInfo.InvariantCulture), -280, 0, 40, 44, 26, EmberColor);
-            sw.SlotNames[i] = Label(row, "Name", "-EMPTY-", -60, 0, 380, 44, 26, TextColor, TextAlign.MiddleLeft);
-            sw.SlotTimes[i] = Label(row, "Time", "", 200, 0, 200, 44, 20, TextColor, TextAlign.MiddleRight);
+            var row = Panel(panel, "Slot " + i, new(0, y, 620, 52), UiTheme.Button);
+            Text(row, "Number", new(-280, 0, 40, 44), i == 0 ? "A" : i.ToString(System.Globalization.CultureInfo.InvariantCulture), size: 26, color: UiTheme.Ember);
+            sw.SlotNames[i] = Text(row, "Name", new(-60, 0, 380, 44), "-EMPTY-", size: 26, align: TextAlign.MiddleLeft);
+            sw.SlotTimes[i] = Text(row, "Time", new(200, 0, 200, 44), size: 20, align: TextAlign.MiddleRight);
         }
         return w;
     }
 
     private static SceneObject MapWindow(SceneObject gui, MapEngine map)
     {
-        var w = new SceneObject("Window_Map", gui);
-        w.AddComponent<RectBox>().Stretch();
+        var w = Window(gui, "Window_Map", backdrop: false);
         var bar = new SceneObject("TopBar", w);
         var barBox = bar.AddComponent<RectBox>();
         barBox.AnchorMin = new Vector2(0, 1);
         barBox.AnchorMax = new Vector2(1, 1);
         barBox.Pivot = new Vector2(0.5f, 1);
         barBox.SizeDelta = new Vector2(0, 56);
-        bar.AddComponent<UIImage>().Color = PanelColor;
-        var mini = Button(w, "MiniMap_Btn", "Map", 560, 300, 120, 48, () => { });
+        bar.AddComponent<UIImage>().Color = UiTheme.Panel;
+        var mini = Button(w, "MiniMap_Btn", new(560, 300, 120, 48), "Map", () => { });
         map.MiniMap_Btn = mini;
-        var skip = Button(w, "Skip_Btn", "Skip", 560, -300, 120, 48, () => { });
+        var skip = Button(w, "Skip_Btn", new(560, -300, 120, 48), "Skip", () => { });
         map.Skip_Btn = skip;
         skip.SetActive(false);
-        var close = Button(w, "FullMapClose_Btn", "Close", 0, -300, 160, 48, () => map.HideMiniMapScreen());
+        var close = Button(w, "FullMapClose_Btn", new(0, -300, 160, 48), "Close", () => map.HideMiniMapScreen());
         close.SetActive(false);
         map.FullMapClose_Btn = close;
-        Button(w, "Title_Btn", "Title", -470, 300, 90, 48, () =>
+        Button(w, "Title_Btn", new(-470, 300, 90, 48), "Title", () =>
         {
             GameEngine.Ptr_GameEngine?.Sound?.Play(12, false);
             GameEngine.Ptr_MenuControl?.OpenWindow(MenuClass.MenuType.WINDOW_MAIN_MENU);
@@ -233,30 +231,29 @@ public static class SceneBuilder
     /// <summary>The title screen: the game's name over a dark backdrop, the four menu buttons and the version line.</summary>
     private static SceneObject TitleWindow(SceneObject gui, SceneObject mapObj)
     {
-        var w = new SceneObject("Window_MainMenu", gui);
-        w.AddComponent<RectBox>().Stretch();
+        var w = Window(gui, "Window_MainMenu", backdrop: false);
         var mm = w.AddComponent<MainMenuWindow>();
         mm.Ptr_MapEngineObj = mapObj;
 
         var bg = FullScreen(w, "Background", new Color(0.05f, 0.04f, 0.08f, 1f));
         mm.Ptr_Background = bg;
         // a glow band behind the name and a thin ember line under it
-        Panel(bg, "Glow", 0, 190, 1280, 210, new Color(0.22f, 0.08f, 0.04f, 0.55f));
-        Panel(bg, "Rule", 0, 120, 520, 4, EmberColor);
-        Panel(bg, "Ground", 0, -330, 1280, 60, new Color(0.12f, 0.06f, 0.05f, 1f));
+        Panel(bg, "Glow", new(0, 190, 1280, 210), new Color(0.22f, 0.08f, 0.04f, 0.55f));
+        Panel(bg, "Rule", new(0, 120, 520, 4), UiTheme.Ember);
+        Panel(bg, "Ground", new(0, -330, 1280, 60), new Color(0.12f, 0.06f, 0.05f, 1f));
 
-        var shadow = Label(w, "TitleShadow", "Emberhex", 4, 196, 900, 150, 120, new Color(0, 0, 0, 0.8f));
+        var shadow = Text(w, "TitleShadow", new(4, 196, 900, 150), "Emberhex", size: TextSize.Banner, color: new Color(0, 0, 0, 0.8f));
         shadow.Shadow = false;
-        var title = Label(w, "Title", "Emberhex", 0, 200, 900, 150, 120, EmberColor);
+        var title = Text(w, "Title", new(0, 200, 900, 150), "Emberhex", size: TextSize.Banner, color: UiTheme.Ember);
         title.Shadow = true;
-        Label(w, "Subtitle", "A turn-based fantasy adventure", 0, 90, 800, 40, 28, TextColor);
+        Text(w, "Subtitle", new(0, 90, 800, 40), "A turn-based fantasy adventure", size: TextSize.Heading);
 
-        mm.Ptr_NewBtn = Button(w, "New_Btn", "New Game", 0, 0, 320, 64, mm.NewGame);
-        mm.Ptr_LoadBtn = Button(w, "Load_Btn", "Load Game", 0, -80, 320, 64, mm.LoadSave);
-        mm.Ptr_OptionsBtn = Button(w, "Options_Btn", "Options", 0, -160, 320, 64, mm.Options);
-        mm.Ptr_QuitBtn = Button(w, "Quit_Btn", "Quit", 0, -240, 320, 64, mm.Quit);
+        mm.Ptr_NewBtn = Button(w, "New_Btn", UiRect.Size(320, 64), "New Game", mm.NewGame);
+        mm.Ptr_LoadBtn = Button(w, "Load_Btn", new(0, -80, 320, 64), "Load Game", mm.LoadSave);
+        mm.Ptr_OptionsBtn = Button(w, "Options_Btn", new(0, -160, 320, 64), "Options", mm.Options);
+        mm.Ptr_QuitBtn = Button(w, "Quit_Btn", new(0, -240, 320, 64), "Quit", mm.Quit);
 
-        mm.Ptr_Version = Label(w, "Version", "", 520, -335, 220, 36, 22, TextColor, TextAlign.MiddleRight);
+        mm.Ptr_Version = Text(w, "Version", new(520, -335, 220, 36), size: TextSize.Small, align: TextAlign.MiddleRight);
         var cover = FullScreen(w, "StartScreenCover", Color.Black);
         mm.Ptr_StartScreenCover = cover;
         w.SetActive(false);

@@ -61,7 +61,8 @@ public static class SaveFiles
     /// </summary>
     public static void RegisterSaveClasses(SaveSchema s)
     {
-        s.Add<MapEngine.SaveDataClass>().Check(CheckRoot);
+        s.Add<MapEngine.SaveDataClass>().Length(nameof(MapEngine.SaveDataClass.Maps), MapClass.MAX_MAPS).Check(CheckRoot);
+        MapClass.RegisterSaveClasses(s);
         s.Add<ShopsClass>().Length(nameof(ShopsClass.ShopList), ShopDefs.MAX_SHOPS).Check(CheckShops);
         s.Add<ShopsClass.Shop>().Check(CheckShop);
         s.Add<PartyClass>().Check(CheckParty);
@@ -82,6 +83,10 @@ public static class SaveFiles
     {
         if (r.Shops == null || r.PlayerParty == null || r.Backpack == null || r.Gold == null)
             return "the shops, the player's party, the backpack and the gold must all be present";
+        if (r.Maps == null || NoNulls(r.Maps, "Maps") is { } noMap)
+            return "every map slot must be present";
+        if (r.currentmap < 0 || r.currentmap >= MapClass.MAX_MAPS)
+            return $"the current map {r.currentmap} is not a map slot";
         if (r.PlayerParty.members == null || r.PlayerParty.members.Count == 0 || r.PlayerParty.members.Count > PlayerUnitPanelClass.BUTTON_COUNT)
             return $"the player's party must have 1 to {PlayerUnitPanelClass.BUTTON_COUNT} members";
         return null;

@@ -8,13 +8,32 @@ namespace Emberhex.Game;
 /// </summary>
 public partial class MapEngine : Component
 {
-    /// <summary>The save root: the shops, the player's party, the backpack and the gold, in stream order.</summary>
+    /// <summary>The save root: the whole game state, in stream order.</summary>
+    [Serializable]
     public class SaveDataClass
     {
+        /// <summary>The map slot being played; 0 while no map is open.</summary>
+        public int currentmap;
+        public bool timepasses = true;
+        public bool enemyrespawning = true;
+        public int difficulty;
         public ShopsClass Shops = new();
+        public MapClass[] Maps = NewMaps();
         public PartyClass PlayerParty = new();
         public BagClass Backpack = new();
         public CurrencyClass Gold = new();
+        public int steps_taken;
+        public int enemies_killed;
+        public bool showbattletutorial = true;
+
+        public SaveDataClass() { }
+
+        private static MapClass[] NewMaps()
+        {
+            var maps = new MapClass[MapClass.MAX_MAPS];
+            for (int i = 0; i < maps.Length; i++) maps[i] = new MapClass();
+            return maps;
+        }
     }
 
     public SceneObject? UnitGFXObj;

@@ -3,7 +3,7 @@ using Emberhex.Engine;
 namespace Emberhex.Game;
 
 /// <summary>A party on the map: up to five members, member i on party button i.</summary>
-public class PartyClass
+public partial class PartyClass
 {
     public List<UnitClass> members = new();
     public PartyCoords location = new();

@@ -3,7 +3,7 @@ using Emberhex.Engine;
 namespace Emberhex.Game;
 
 /// <summary>Where a party is: its target pixel position (now) and its drawn pixel position (next).</summary>
-public class PartyCoords
+public partial class PartyCoords
 {
     public Coords now = new(0, 0, 0);
     public Coords next = new(0, 0, 0);

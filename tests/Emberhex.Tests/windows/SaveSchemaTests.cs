@@ -20,6 +20,13 @@ public class SaveSchemaTests
         { typeof(EffectsClass), "EffectList" },
         { typeof(EffectsClass.Effect), "time strength" },
         { typeof(Coords), "x y r" },
+        { typeof(MapEngine.SaveDataClass), "currentmap timepasses enemyrespawning difficulty Shops Maps PlayerParty Backpack Gold steps_taken enemies_killed showbattletutorial" },
+        { typeof(MapClass), "loaded visited is_town town_name town_x town_y mapwidth mapheight tilewidth tileheight playerstartpos tileGFXfile gfxwidth gfxheight tileLUT infolayer tilelayer objectlayer frontlayer f_scrolllayer b_scrolllayer foglayer traplayer SpawnPoints UnitGroups Scroll_Timer" },
+        { typeof(MapClass.TileInfoClass), "ID Pass CurrentFrame Timer FrameArray SwitchTile" },
+        { typeof(MapClass.TileInfoClass.TileAnimClass), "Tile Seconds" },
+        { typeof(MapClass.InfoLayerClass), "type index mapevent locked mapx mapy locx locy Treasure" },
+        { typeof(MapClass.SpawnInfoClass), "mapx mapy group distance ItemLVLMax ItemLVLMin MemberMax MemberMin SkillMax UnitLVLMax UnitLVLMin" },
+        { typeof(MapLayerClass), "used wraparoundx wraparoundy scrollspeedx scrollspeedy moveovertimeX moveovertimeY moveoffsetX moveoffsetY tilewidth tileheight width height tiles" },
         { typeof(SettingsWindow.GameSettingsClass), "musicvolume soundvolume speed camera Vsync showFPS unitflipANIM AutoSave" },
     };
 
