@@ -83,7 +83,7 @@ public partial class DialogWindow : Component
         delaybuffer = PAGE_DELAY;
         Load();
         var map = Map.GetCurrentMapPtr();
-        Portrait.SetTileDialog(map.objectlayer.GetTile(mapx, mapy), TileLUT);
+        Portrait.SetTileDialog(map.GetObjectAt(mapx, mapy), TileLUT);
         Ptr_Dialog.SetActive(true);
         LoadSignText(map.GetInfoForPos(mapx, mapy).index);
         LoadNextDialogPart();
@@ -94,7 +94,7 @@ public partial class DialogWindow : Component
     {
         delaybuffer = PAGE_DELAY;
         Load();
-        int graphic = Map.GetCurrentMapPtr().objectlayer.GetTile(mapx, mapy);
+        int graphic = Map.GetCurrentMapPtr().GetObjectAt(mapx, mapy);
         Log.Write("DoorLocked graphic = " + graphic.ToString(CultureInfo.InvariantCulture));
         Portrait.SetTileDialog(graphic, TileLUT);
         Portrait.SetName(ShopsClass.GetShopName(Map.SaveData.Shops.ShopList[index].type));
@@ -154,8 +154,9 @@ public partial class DialogWindow : Component
     public void OpenChest(int mapx, int mapy, TileLUTClass TileLUT)
     {
         var map = Map.GetCurrentMapPtr();
-        map.OpenChest(mapx, mapy);
-        GetTreasure(map.GetInfoForPos(mapx, mapy).Treasure, map.objectlayer.GetTile(mapx, mapy), 21, TileLUT, 0);
+        var treasure = map.OpenChest(mapx, mapy);
+        // the picture is the object now at that place: the chest shown open
+        GetTreasure(treasure, map.GetObjectAt(mapx, mapy), 21, TileLUT, 0);
     }
 
     /// <summary>
