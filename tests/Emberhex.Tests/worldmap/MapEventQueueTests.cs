@@ -11,6 +11,23 @@ public class MapEventQueueTests : IDisposable
     public void Dispose() => Resources.ClearCache();
 
     [Fact]
+    public void The_scene_sets_every_piece_the_event_system_and_the_dialog_box_use()
+    {
+        var kit = new EventKit();
+        object[] owners = { kit.Events, kit.Box };
+        string[] unused = { "Ptr_ControlPad", "Ptr_MapScreenBtn", "Ptr_DialogBG", "UnitGFX" };
+        foreach (var owner in owners)
+            foreach (var f in owner.GetType().GetFields().Where(f => f.FieldType == typeof(SceneObject) && !unused.Contains(f.Name)))
+                Assert.True(f.GetValue(owner) != null, owner.GetType().Name + "." + f.Name + " is not set by the scene");
+        Assert.NotNull(kit.Events.Ptr_FlashLayer);
+        Assert.NotNull(kit.Box.Ptr_Box.GetComponent<Animator>());
+        // hidden until an event shows them
+        Assert.False(kit.Events.BlackScreen.ActiveSelf);
+        Assert.False(kit.Events.GuiFadeInFadeOut.ActiveSelf);
+        Assert.False(kit.Box.Ptr_Background.ActiveSelf);
+    }
+
+    [Fact]
     public void An_empty_queue_gives_the_frame_back_and_reports_no_kind()
     {
         var kit = new EventKit();
