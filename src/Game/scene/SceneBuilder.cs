@@ -89,11 +89,6 @@ public static class SceneBuilder
         // windows, in the window manager's field order; the item windows and the prompts have
         // their own builders below
         menu.Window_End = StubWindow(gui, "Window_End", "The End");
-        menu.Window_SelectPartyUnit = StubWindow(gui, "Window_SelectPartyUnit", "Choose a Party Member");
-        menu.Window_UnitListWindow = StubWindow(gui, "Window_UnitListWindow", "Fallen Units");
-        menu.Window_TownListWindow = StubWindow(gui, "Window_TownListWindow", "Town Gate");
-        menu.Window_Spells = StubWindow(gui, "Window_Spells", "Spells");
-        menu.Window_Spells.AddComponent<SpellsWindow>();
         menu.Window_Combat = StubWindow(gui, "Window_Combat", "Battle");
         menu.Window_MainMenu = TitleWindow(gui, mapObj);
         menu.Window_ClassSelect = StubWindow(gui, "Window_ClassSelect", "Choose Your Hero");
@@ -103,11 +98,7 @@ public static class SceneBuilder
         menu.Window_Settings.AddComponent<SettingsWindow>();
         menu.Window_Saves = SavesWindow(gui);
         menu.Window_Map = MapWindow(gui, map);
-        menu.Window_Tavern = StubWindow(gui, "Window_Tavern", "Tavern");
-        menu.Window_Church = StubWindow(gui, "Window_Church", "Church");
-        menu.Window_Unit = StubWindow(gui, "Window_Unit", "Unit", child: true);
-        menu.Window_Unit.AddComponent<UnitWindow>();
-        menu.Window_Skill = StubWindow(gui, "Window_Skill", "Skill", child: true);
+        PartyWindowsBuilder.Build(gui, menu, map);
         ItemWindowsBuilder.Build(gui, menu);
         DialogWindowBuilder.Build(gui, menu);
         // prompts go last so that they draw over whichever window opens them

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Emberhex.Engine;
+
+namespace Emberhex.Game;
+
+/// <summary>
+/// The calls the party and town windows make into the map, the battle and the settings window,
+/// gathered in one place. A call whose other end is not part of the game yet writes one plain log
+/// line and does nothing, so a window never reports an outcome that did not happen.
+/// </summary>
+public static class WindowCalls
+{
+    private static void Missing(string what) => Log.Write(what + ": not available yet, nothing done");
+
+    public static MapEventSystem? Events => GameEngine.Ptr_MapEngine?.MapEventSystemObj?.GetComponent<MapEventSystem>();
+
+    /// <summary>Queues a map event; without the map's event queue the event is dropped with a log line.</summary>
+    public static void AddEvent(MapEventClass e)
+    {
+        var es = Events;
+        if (es != null) es.AddEvent(e);
+        else Log.Write("AddEvent: no map event queue, event " + e.type + " dropped");
+    }
+
+    public static bool ThereAreEvents() => GameEngine.Ptr_MapEngine?.ThereAreEvents() ?? false;
+
+    /// <summary>The map's one flashing message.</summary>
+    public static void FlashText(string text, Vector2 pos, int size)
+    {
+        Log.Write("FlashText \"" + text + "\"");
+        FlashSent?.Invoke(text, pos, size);
+    }
+
+    /// <summary>Told of every flashed message (the map's own message text shows it).</summary>
+    public static Action<string, Vector2, int>? FlashSent;
+
+    /// <summary>A party member goes back to the mercenaries; false when that could not be done.</summary>
+    public static bool FireMerc(UnitClass merc)
+    {
+        Missing("FireMerc " + merc.name);
+        return false;
+    }
+
+    /// <summary>The player's party on the map is drawn again with its (first member's) picture.</summary>
+    public static void UpdatePlayerMapGraphic()
+    {
+        var party = ItemWindowLinks.Party;
+        if (party.members.Count > 0) party.graphic = party.members[0].graphic;
+    }
+
+    /// <summary>Opens the settings window as a child of another window.</summary>
+    public static void OpenSettings(SettingsWindow? w, Action close, bool save, bool load, bool quit, bool showdifficulty)
+    {
+        Missing("SettingsWindow.Load");
+        close();
+    }
+
+    /// <summary>Hands a cast to the battle's targeting.</summary>
+    public static void PlayerCastSpell(SpellInfoClass info)
+    {
+        Missing("CombatEngine.PlayerCastSpell " + (info.spell?.type ?? 0));
+    }
+
+    /// <summary>Puts the battle into a phase for a unit (-1: the acting unit).</summary>
+    public static void SetCombatPhase(int phase, int unit)
+    {
+        var ce = GameEngine.Ptr_CombatEngine;
+        if (ce != null) ce.phase = phase;
+        else Missing("CombatEngine.SetPhase");
+    }
+
+    /// <summary>The battle's fallen units, in the order they fell (none outside a battle).</summary>
+    public static Func<IReadOnlyList<CombatUnitClass>> Graveyard = () => Array.Empty<CombatUnitClass>();
+
+    /// <summary>The object that draws the player's party on the map (none until the map draws parties).</summary>
+    public static SceneObject? PlayerPartyMapObject()
+    {
+        Missing("the player's party map sprite");
+        return null;
+    }
+
+    public static int CurrentMap() => GameEngine.Ptr_MapEngine?.currentmap ?? 0;
+
+    /// <summary>One map slot as the town gate sees it.</summary>
+    public readonly record struct TownSlot(int map, bool loaded, bool is_town, bool visited, string town_name, int town_x, int town_y);
+
+    /// <summary>The map slots in map-number order (none until the save root holds its maps).</summary>
+    public static Func<IEnumerable<TownSlot>> MapSlots = () => Array.Empty<TownSlot>();
+
+    /// <summary>The side a battle unit fights on: 0 the player's, 1 friends, 2 enemies.</summary>
+    public static Func<CombatUnitClass, int> AlignmentOf = _ => 0;
+}

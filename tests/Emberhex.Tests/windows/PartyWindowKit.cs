@@ -1,0 +1,119 @@
+using System.Numerics;
+using Emberhex.Engine;
+using Emberhex.Game;
+
+namespace Emberhex.Tests.Windows;
+
+/// <summary>
+/// The real scene on the headless backend over the map, with the window sounds audible, an empty
+/// backpack and purse, and a party built per test.
+/// </summary>
+public abstract class PartyWindowKit : IDisposable
+{
+    protected readonly HeadlessBackend Backend;
+    protected readonly MenuClass Menu;
+    protected readonly List<UnitClass> Party;
+
+    private static readonly string[] Audible = { "Confirm", "Error", "Coins", "Heal", "Join", "LevelUp", "Warp" };
+
+    protected PartyWindowKit()
+    {
+        Rng.Reset(7);
+        Resources.ClearCache();
+        foreach (var n in Audible)
+            Resources.Register("Sound/" + n, new AudioClip(n, Array.Empty<byte>(), ".wav", 1f, false));
+        Backend = new HeadlessBackend(1280, 720);
+        EngineHost.Start(Backend);
+        SceneBuilder.Build();
+        EngineHost.RunFrame();
+        Menu = GameEngine.Ptr_MenuControl!;
+        Menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
+        Party = ItemWindowLinks.Members;
+        Party.Clear();
+        ItemWindowLinks.Backpack.itemlist.Clear();
+        ItemWindowLinks.SaveData.Shops.Mercenaries.Clear();
+        ItemWindowLinks.Gold.SetMax(1000000);
+        ItemWindowLinks.Gold.Give(-ItemWindowLinks.Gold.Count());
+        Events.Clear();
+        Flashes.Clear();
+        WindowCalls.FlashSent = (t, _, _) => Flashes.Add(t);
+        Backend.RecordedAudio.Calls.Clear();
+    }
+
+    public virtual void Dispose()
+    {
+        WindowCalls.FlashSent = null;
+        SpellsWindow.ResolveOnMember = null;
+        WindowCalls.MapSlots = () => Array.Empty<WindowCalls.TownSlot>();
+        WindowCalls.Graveyard = () => Array.Empty<CombatUnitClass>();
+        WindowCalls.AlignmentOf = _ => 0;
+        Rng.Reset();
+    }
+
+    protected readonly List<string> Flashes = new();
+
+    protected static List<MapEventClass> Events => WindowCalls.Events!.Events;
+
+    protected static UnitClass NewUnit(string cls, string name, int seed = 1)
+    {
+        Rng.Reset(seed);
+        var u = new UnitClass();
+        u.Create(name, GameTables.UnitTemplates.FindClass(cls), 0, true);
+        Rng.Reset(7);
+        return u;
+    }
+
+    /// <summary>Puts units into the player's party and onto the panel.</summary>
+    protected void Join(params UnitClass[] units)
+    {
+        Party.AddRange(units);
+        ItemWindowLinks.Panel!.ReloadPartyButtons();
+    }
+
+    protected static void Learn(UnitClass u, byte skill, int floor)
+    {
+        if (!u.Skills[skill].Has(false)) u.IncreaseOrLearnSkill(skill, 0);
+        u.Skills[skill].SetFloor(floor);
+    }
+
+    /// <summary>The sounds played since the last call, by name.</summary>
+    protected List<string> Sounds()
+    {
+        var l = Backend.RecordedAudio.Calls.Where(c => c.StartsWith("Play ")).Select(c => c[5..]).ToList();
+        Backend.RecordedAudio.Calls.Clear();
+        return l;
+    }
+
+    protected void Frame() => EngineHost.RunFrame();
+
+    protected void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Frame();
+    }
+
+    protected void Tap(Key k)
+    {
+        Backend.Tap(k);
+        Frame();
+        Frame();
+    }
+
+    protected static bool Shown(SceneObject? o) => o != null && o.ActiveInHierarchy;
+
+    protected static string Text(SceneObject? o) => o?.GetComponent<UIText>()?.Text ?? o?.FindChild("Text")?.GetComponent<UIText>()?.Text ?? "";
+
+    protected UnitWindow Sheet => Menu.Window_Unit!.GetComponent<UnitWindow>()!;
+    protected SpellsWindow Spells => Menu.Window_Spells!.GetComponent<SpellsWindow>()!;
+
+    /// <summary>Opens the unit sheet the way the map does for party member i.</summary>
+    protected UnitWindow OpenSheetForMember(int i)
+    {
+        var s = Sheet;
+        MenuClass.SetWindowEnabled(Menu.Window_Unit!, true, true);
+        s.SetPos(new Vector2(70, 0));
+        s.Load(true, false, Party[i], ItemWindowLinks.Party, i, false, false, () => MenuClass.SetWindowEnabled(Menu.Window_Unit!, false, false), null);
+        Frame();
+        Sounds();
+        return s;
+    }
+}
