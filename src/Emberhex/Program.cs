@@ -19,6 +19,8 @@ public static class Program
             return 2;
         }
         Log.Sink = Console.WriteLine;
+        Application.UseDataFolder(GameSetup.DataFolderName);
+        GameSetup.Register();
         IBackend backend;
         if (opts.Headless)
         {

@@ -86,6 +86,7 @@ public static class TestScene
 
         var fx = new SceneObject("Sparks", root) { LocalPosition = new Vector3(-1.5f, -1.8f, 0) };
         var ps = fx.AddComponent<ParticleSystem>();
+        ps.SortingLayer = "CombatFX";
         ps.StartSizeX = ps.StartSizeY = 0.08f;
         ps.StartColor = new Color(1f, 0.6f, 0.2f);
         ps.EmissionRate = 60;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
@@ -22,23 +21,11 @@ internal sealed class SceneDrawer : IDisposable
         public SceneDrawer? Owner;
     }
 
-    private sealed class Particles
-    {
-        public Vector2[] Pos = new Vector2[16];
-        public Vector2[] Vel = new Vector2[16];
-        public float[] Age = new float[16];
-        public int Count;
-        public float Pending;
-        public uint Seed = 0x9E3779B9u;
-        public long Frame = -1;
-    }
-
     private enum Space { None, World, Canvas }
 
     private readonly Shaders shaders;
     private readonly TextDrawer text;
     private readonly List<GpuTexture> uploaded = new();
-    private readonly ConditionalWeakTable<ParticleSystem, Particles> particles = new();
     private Space space;
     private Material? activeMaterial;
     private RectF? activeClip;
@@ -159,7 +146,7 @@ internal sealed class SceneDrawer : IDisposable
 
     private void SetMaterial(Material? m)
     {
-        if (m != null && Shaders.KindOf(m) == Shaders.Kind.Plain) m = null;
+        if (m != null && !shaders.Has(m)) m = null;
         if (ReferenceEquals(m, activeMaterial)) return;
         Rlgl.DrawRenderBatchActive();
         if (activeMaterial != null) Shaders.End();
@@ -366,59 +353,17 @@ internal sealed class SceneDrawer : IDisposable
 
     private void DrawParticles(ParticleSystem ps)
     {
-        var st = particles.GetValue(ps, _ => new Particles());
-        // one simulation step per engine frame, even if the list is drawn again
-        if (st.Frame != Time.FrameCount)
-        {
-            st.Frame = Time.FrameCount;
-            Step(ps, st, Time.DeltaTime);
-        }
         var ls = ps.Obj.LossyScale;
         float hw = MathF.Abs(ps.StartSizeX * ls.X) / 2f, hh = MathF.Abs(ps.StartSizeY * ls.Y) / 2f;
         float life = MathF.Max(ps.Lifetime, 0.001f);
         var sc = ps.StartColor;
-        for (int i = 0; i < st.Count; i++)
+        var pos = ps.Positions;
+        var age = ps.Ages;
+        for (int i = 0; i < pos.Length; i++)
         {
-            var p = st.Pos[i];
-            var c = ToRl(sc with { A = sc.A * (1f - st.Age[i] / life) });
+            var p = pos[i];
+            var c = ToRl(sc with { A = sc.A * (1f - age[i] / life) });
             Quad(whiteId, p.X - hw, p.Y - hh, p.X + hw, p.Y + hh, 0, 1, 1, 0, c);
-        }
-    }
-
-    private static void Step(ParticleSystem ps, Particles st, float dt)
-    {
-        float life = MathF.Max(ps.Lifetime, 0.001f);
-        for (int i = 0; i < st.Count; i++)
-        {
-            st.Age[i] += dt;
-            if (st.Age[i] >= life)
-            {
-                st.Count--;
-                st.Pos[i] = st.Pos[st.Count]; st.Vel[i] = st.Vel[st.Count]; st.Age[i] = st.Age[st.Count];
-                i--;
-                continue;
-            }
-            st.Pos[i] += st.Vel[i] * dt;
-        }
-        st.Pending += MathF.Max(0, ps.EmissionRate) * dt;
-        var origin = ps.Obj.Position;
-        const int cap = 2000;
-        while (st.Pending >= 1f)
-        {
-            st.Pending -= 1f;
-            if (st.Count >= cap) continue;
-            if (st.Count == st.Pos.Length)
-            {
-                int n = Math.Min(cap, st.Pos.Length * 2);
-                Array.Resize(ref st.Pos, n); Array.Resize(ref st.Vel, n); Array.Resize(ref st.Age, n);
-            }
-            // a private hash keeps the look varied without drawing from the game's random source
-            st.Seed = st.Seed * 1664525u + 1013904223u;
-            float angle = (st.Seed >> 8) / (float)(1 << 24) * MathF.Tau;
-            st.Pos[st.Count] = new Vector2(origin.X, origin.Y);
-            st.Vel[st.Count] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * ps.Speed;
-            st.Age[st.Count] = 0;
-            st.Count++;
         }
     }
 

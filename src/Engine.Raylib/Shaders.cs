@@ -1,12 +1,15 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Emberhex.Engine.Raylib;
 
 /// <summary>
-/// The material shaders (GLSL 330), compiled once, with their parameter locations.
-/// "Sprite" and unknown names draw with the default shader.
+/// The material shaders (GLSL 330) by material shader name: the fragment stage is the text
+/// resource "Shaders/&lt;name&gt;.frag", compiled on first use with the shared vertex stage and kept.
+/// A material's colour and float parameters go to the uniforms of the same names. "Sprite", a
+/// missing file or one that does not compile draws with the default shader.
 /// </summary>
 internal sealed class Shaders : IDisposable
 {
@@ -26,98 +29,85 @@ internal sealed class Shaders : IDisposable
         }
         """;
 
-    // The picture mixed toward the flash colour by the amount; the amount also lifts the
-    // alpha so that a faded-out sprite still shows its flash.
-    private const string FlashFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec4 _FlashColor;
-        uniform float _FlashAmount;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 t = texture(texture0, fragTexCoord);
-            vec4 tint = fragColor * colDiffuse;
-            float a = clamp(_FlashAmount, 0.0, 1.0);
-            finalColor = vec4(mix(t.rgb * tint.rgb, _FlashColor.rgb, a), t.a * max(tint.a, a));
-        }
-        """;
+    private const string PlainName = "Sprite";
 
-    // The picture's brightness split in three bands, each painted with one colour.
-    private const string ColorCycleFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec4 _Color1;
-        uniform vec4 _Color2;
-        uniform vec4 _Color3;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 t = texture(texture0, fragTexCoord);
-            vec4 tint = fragColor * colDiffuse;
-            float l = dot(t.rgb, vec3(0.299, 0.587, 0.114));
-            vec3 c = l < (1.0 / 3.0) ? _Color1.rgb : (l < (2.0 / 3.0) ? _Color2.rgb : _Color3.rgb);
-            finalColor = vec4(c * tint.rgb, t.a * tint.a);
-        }
-        """;
-
-    public enum Kind { Plain, Flash, ColorCycle }
-
-    private Shader flash, cycle;
-    private int flashColorLoc, flashAmountLoc, c1Loc, c2Loc, c3Loc;
-    private bool flashOk, cycleOk;
-
-    public Shaders()
+    /// <summary>
+    /// A compiled shader and the parameters any material has given it. Every one is set at each
+    /// Begin, from the material in hand or the default (white, 0), so no value leaks from one
+    /// material to the next.
+    /// </summary>
+    private sealed class Program
     {
-        flash = RL.LoadShaderFromMemory(Vertex, FlashFragment);
-        flashOk = RL.IsShaderValid(flash) && flash.Id != Rlgl.GetShaderIdDefault();
-        if (flashOk)
+        public Shader Shader;
+        public readonly List<(int Loc, string Name)> Colors = new();
+        public readonly List<(int Loc, string Name)> Floats = new();
+        private readonly HashSet<string> known = new(StringComparer.Ordinal);
+
+        public void Learn(List<string> names, List<(int Loc, string Name)> into)
         {
-            flashColorLoc = RL.GetShaderLocation(flash, "_FlashColor");
-            flashAmountLoc = RL.GetShaderLocation(flash, "_FlashAmount");
+            foreach (var n in names)
+                if (known.Add(n)) into.Add((RL.GetShaderLocation(Shader, n), n));
         }
-        else Log.Write("Raylib: the flash shader did not compile; flashing sprites draw plain");
-        cycle = RL.LoadShaderFromMemory(Vertex, ColorCycleFragment);
-        cycleOk = RL.IsShaderValid(cycle) && cycle.Id != Rlgl.GetShaderIdDefault();
-        if (cycleOk)
-        {
-            c1Loc = RL.GetShaderLocation(cycle, "_Color1");
-            c2Loc = RL.GetShaderLocation(cycle, "_Color2");
-            c3Loc = RL.GetShaderLocation(cycle, "_Color3");
-        }
-        else Log.Write("Raylib: the colour-cycle shader did not compile; cycling sprites draw plain");
     }
 
-    public static Kind KindOf(Material? m) => m?.Shader switch
+    /// <summary>The parameter version of a material last taught to its program.</summary>
+    private sealed class Seen
     {
-        "Flash" => Kind.Flash,
-        "ColorCycle" => Kind.ColorCycle,
-        _ => Kind.Plain,
-    };
+        public int Version = -1;
+    }
+
+    private readonly Dictionary<string, Program?> programs = new(StringComparer.Ordinal);
+    private readonly ConditionalWeakTable<Material, Seen> seen = new();
+    private readonly List<string> names = new();
+
+    private Program? ProgramFor(Material m)
+    {
+        if (m.Shader == PlainName) return null;
+        if (programs.TryGetValue(m.Shader, out var p)) return p;
+        p = Compile(m.Shader);
+        programs[m.Shader] = p;
+        return p;
+    }
+
+    private static Program? Compile(string name)
+    {
+        var source = Resources.Load<TextAsset>("Shaders/" + name + ".frag");
+        if (source == null)
+        {
+            Log.Write($"Raylib: no shader \"{name}\"; its sprites draw plain");
+            return null;
+        }
+        var s = RL.LoadShaderFromMemory(Vertex, source.Text);
+        if (!RL.IsShaderValid(s) || s.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Write($"Raylib: the shader \"{name}\" did not compile; its sprites draw plain");
+            return null;
+        }
+        return new Program { Shader = s };
+    }
+
+    /// <summary>True when the material draws with a shader of its own.</summary>
+    public bool Has(Material m) => ProgramFor(m) != null;
 
     /// <summary>Starts drawing with a material's shader and parameters (the batch is flushed by the caller).</summary>
     public void Begin(Material m)
     {
-        switch (KindOf(m))
+        var p = ProgramFor(m);
+        if (p == null) return;
+        var v = seen.GetOrCreateValue(m);
+        if (v.Version != m.Version)
         {
-            case Kind.Flash when flashOk:
-                RL.BeginShaderMode(flash);
-                SetVec4(flash, flashColorLoc, m.GetColor("_FlashColor"));
-                SetFloat(flash, flashAmountLoc, m.GetFloat("_FlashAmount"));
-                break;
-            case Kind.ColorCycle when cycleOk:
-                RL.BeginShaderMode(cycle);
-                SetVec4(cycle, c1Loc, m.GetColor("_Color1"));
-                SetVec4(cycle, c2Loc, m.GetColor("_Color2"));
-                SetVec4(cycle, c3Loc, m.GetColor("_Color3"));
-                break;
+            names.Clear();
+            m.CopyColorNames(names);
+            p.Learn(names, p.Colors);
+            names.Clear();
+            m.CopyFloatNames(names);
+            p.Learn(names, p.Floats);
+            v.Version = m.Version;
         }
+        RL.BeginShaderMode(p.Shader);
+        foreach (var (loc, name) in p.Colors) SetVec4(p.Shader, loc, m.GetColor(name));
+        foreach (var (loc, name) in p.Floats) SetFloat(p.Shader, loc, m.GetFloat(name));
     }
 
     public static void End() => RL.EndShaderMode();
@@ -137,8 +127,8 @@ internal sealed class Shaders : IDisposable
 
     public void Dispose()
     {
-        if (flashOk) RL.UnloadShader(flash);
-        if (cycleOk) RL.UnloadShader(cycle);
-        flashOk = cycleOk = false;
+        foreach (var p in programs.Values)
+            if (p != null) RL.UnloadShader(p.Shader);
+        programs.Clear();
     }
 }

@@ -42,9 +42,21 @@ public static class Log
 /// <summary>Application services: data folder, device kind, display settings, quitting.</summary>
 public static class Application
 {
-    /// <summary>The folder where saves and settings live on devices that are not desktops.</summary>
-    public static string PersistentDataPath { get; set; } =
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Emberhex");
+    private static string UserDataRoot =>
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+
+    /// <summary>
+    /// The folder where saves and settings live on devices that are not desktops: the user's
+    /// application-data folder, or the program's own folder under it once named.
+    /// </summary>
+    public static string PersistentDataPath { get; set; } = UserDataRoot;
+
+    /// <summary>Names the program's folder under the user's application-data folder (the executable calls this at start-up).</summary>
+    public static void UseDataFolder(string name)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        PersistentDataPath = Path.Combine(UserDataRoot, name);
+    }
 
     public static bool IsDesktop { get; set; } = true;
     public static int TargetFrameRate { get; set; } = 60;

@@ -44,24 +44,3 @@ public sealed class Animator : Component
         OnAnimate?.Invoke(CurrentState, StateTime);
     }
 }
-
-/// <summary>
-/// A particle emitter kept as state (the desktop backend draws simple particles from it).
-/// </summary>
-public sealed class ParticleSystem : Component
-{
-    public float StartSizeX { get; set; } = 0.1f;
-    public float StartSizeY { get; set; } = 0.1f;
-    public Color StartColor { get; set; } = Color.White;
-    public float EmissionRate { get; set; } = 30f;
-    public float Lifetime { get; set; } = 1f;
-    public float Speed { get; set; } = 1f;
-    public bool IsPlaying { get; private set; }
-    private string sortingLayer = "CombatFX";
-    public string SortingLayer { get => sortingLayer; set { sortingLayer = value; LayerIndex = SortingLayers.IndexOf(value); } }
-    public int LayerIndex { get; private set; } = SortingLayers.IndexOf("CombatFX");
-    public int SortingOrder { get; set; }
-
-    public void Play() => IsPlaying = true;
-    public void Stop() => IsPlaying = false;
-}

@@ -17,7 +17,7 @@ public sealed class TextAsset
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<(Type, string), object?> cache = new();
+    private static readonly Dictionary<(Type, string, bool), object?> cache = new();
     private static readonly Dictionary<(Type, string), object> registered = new();
     private static string? root;
 
@@ -48,18 +48,24 @@ public static class Resources
     public static void Register<T>(string path, T asset) where T : class
     {
         registered[(typeof(T), path)] = asset;
-        cache.Remove((typeof(T), path));
+        cache.Remove((typeof(T), path, false));
+        cache.Remove((typeof(T), path, true));
     }
 
     public static void ClearCache() { cache.Clear(); registered.Clear(); LoadCount = 0; }
 
-    public static T? Load<T>(string path) where T : class
+    public static T? Load<T>(string path) where T : class => Load<T>(path, false);
+
+    /// <summary>A sound clip the backend streams as it plays (music) instead of holding it decoded.</summary>
+    public static AudioClip? LoadStreamed(string path) => Load<AudioClip>(path, true);
+
+    private static T? Load<T>(string path, bool streamed) where T : class
     {
-        var key = (typeof(T), path);
-        if (registered.TryGetValue(key, out var r)) return (T)r;
+        if (registered.TryGetValue((typeof(T), path), out var r)) return (T)r;
+        var key = (typeof(T), path, streamed);
         if (cache.TryGetValue(key, out var c)) return c as T;
         object? result = null;
-        try { result = LoadFromDisk(typeof(T), path); }
+        try { result = LoadFromDisk(typeof(T), path, streamed); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or FormatException or InvalidOperationException)
         {
             Log.Write($"Resources.Load({path}) Error: {e.Message}");
@@ -83,7 +89,7 @@ public static class Resources
         return null;
     }
 
-    private static object? LoadFromDisk(Type t, string path)
+    private static object? LoadFromDisk(Type t, string path, bool streamed)
     {
         if (t == typeof(TextAsset))
         {
@@ -99,7 +105,6 @@ public static class Resources
             LoadCount++;
             var data = File.ReadAllBytes(f);
             var ext = Path.GetExtension(f).ToLowerInvariant();
-            bool streamed = path.StartsWith("Music/", StringComparison.Ordinal);
             return new AudioClip(path, data, ext, AudioClip.ReadLength(data, ext), streamed);
         }
         if (t == typeof(Texture)) return LoadTexture(path);
@@ -140,7 +145,7 @@ public static class Resources
 
     private static Texture? LoadTexture(string path)
     {
-        var key = (typeof(Texture), path);
+        var key = (typeof(Texture), path, false);
         if (cache.TryGetValue(key, out var c)) return c as Texture;
         var f = FindFile(path, ".png");
         if (f == null) { cache[key] = null; return null; }

@@ -17,6 +17,7 @@ public static class SceneBuilder
 
     public static SceneObject Build()
     {
+        GameSetup.Register();
         UiTheme.LoadSkins();
         var root = new SceneObject("Game");
         var ge = root.AddComponent<GameEngine>();

@@ -49,7 +49,7 @@ public class MusicClass : Component
     /// <summary>A new source on this object with the clip "Music/" + n; a missing clip leaves it silent.</summary>
     public AudioSource LoadMusic(string n)
     {
-        var clip = Resources.Load<AudioClip>("Music/" + n);
+        var clip = Resources.LoadStreamed("Music/" + n);
         if (clip == null) Log.Write("LoadMusic " + n + " not found");
         var src = Obj.AddComponent<AudioSource>();
         src.PlayOnAwake = false;

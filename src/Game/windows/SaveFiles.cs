@@ -66,6 +66,8 @@ public static class SaveFiles
         s.Add<ShopsClass>().Length(nameof(ShopsClass.ShopList), ShopDefs.MAX_SHOPS).Check(CheckShops);
         s.Add<ShopsClass.Shop>().Check(CheckShop);
         s.Add<PartyClass>().Check(CheckParty);
+        s.Add<PartyClass.PartyGoalClass>();
+        s.Add<PartyClass.PartyActionClass>();
         s.Add<PartyCoords>();
         s.Add<Coords>();
         s.Add<BagClass>().Check(b => NoNulls(b.itemlist, "itemlist"));

@@ -65,7 +65,7 @@ public static class WindowCalls
     public static void SetCombatPhase(int phase, int unit)
     {
         var ce = GameEngine.Ptr_CombatEngine;
-        if (ce != null) ce.phase = phase;
+        if (ce != null) ce.SetPhase(phase, unit);
         else Missing("CombatEngine.SetPhase");
     }
 

@@ -104,7 +104,7 @@ public class AssetGenTests
             }
             foreach (var n in TrackNames)
             {
-                var clip = Resources.Load<AudioClip>("Music/" + n);
+                var clip = Resources.LoadStreamed("Music/" + n);
                 Assert.True(clip != null, "Music/" + n + " missing");
                 Assert.Equal(".qoa", clip!.Format);
                 Assert.True(clip.Streamed);

@@ -72,4 +72,47 @@ public class RenderTests
             hb.LastDraw.Select(d => d.Item.Name));
         Assert.True(SortingLayers.IndexOf("CombatFX") < SortingLayers.CanvasIndex && SortingLayers.CanvasIndex < SortingLayers.IndexOf("GUI"));
     }
+
+    [Fact]
+    public void Particles_are_stepped_by_the_frame_loop_and_fade_out_after_their_lifetime()
+    {
+        var hb = new HeadlessBackend();
+        EngineHost.Start(hb); // fixed frame time of 1/60 s
+        var o = new SceneObject("Sparks");
+        o.SetLocalPosition(2, 3, 0);
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.EmissionRate = 60;
+        ps.Lifetime = 0.5f;
+        ps.Speed = 1;
+        for (int i = 0; i < 10; i++) EngineHost.RunFrame();
+        Assert.Equal(0, ps.Count); // not playing
+        ps.Play();
+        for (int i = 0; i < 10; i++) EngineHost.RunFrame();
+        Assert.InRange(ps.Count, 9, 10);
+        foreach (var p in ps.Positions) Assert.InRange(Vector2.Distance(p, new Vector2(2, 3)), 0f, 10 / 60f + 1e-4f);
+        for (int i = 0; i < 60; i++) EngineHost.RunFrame();
+        Assert.InRange(ps.Count, 29, 31); // a steady state: one lifetime's worth of particles
+        ps.Stop();
+        for (int i = 0; i < 60; i++) EngineHost.RunFrame();
+        Assert.InRange(ps.Count, 29, 31); // frozen while stopped, and not drawn
+        Assert.DoesNotContain(hb.LastDraw, d => d.Item == ps);
+    }
+
+    [Fact]
+    public void The_game_registers_its_layers_and_they_must_place_the_canvas()
+    {
+        try
+        {
+            SortingLayers.Register("Back", SortingLayers.Canvas, "Front");
+            Assert.Equal((0, 1, 2), (SortingLayers.IndexOf("Back"), SortingLayers.CanvasIndex, SortingLayers.IndexOf("Front")));
+            Assert.Equal(0, SortingLayers.IndexOf("Map")); // unknown: the bottom layer
+            Assert.Throws<ArgumentException>(() => SortingLayers.Register("Back", "Front"));
+            Assert.Throws<ArgumentException>(() => SortingLayers.Register("Back", SortingLayers.Canvas, "Back"));
+            Assert.Equal(1, SortingLayers.CanvasIndex);
+        }
+        finally
+        {
+            Emberhex.Game.GameSetup.Register();
+        }
+    }
 }

@@ -89,12 +89,12 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void Clips_know_their_length_and_music_streams()
+    public void Clips_know_their_length_and_a_streamed_load_streams()
     {
         Write("Sound/Confirm.wav", Wav(0.25f));
         Write("Music/Map1.wav", Wav(2f));
         var s = Resources.Load<AudioClip>("Sound/Confirm")!;
-        var m = Resources.Load<AudioClip>("Music/Map1")!;
+        var m = Resources.LoadStreamed("Music/Map1")!;
         Assert.Equal(0.25f, s.Length, 3);
         Assert.False(s.Streamed);
         Assert.Equal(2f, m.Length, 3);
