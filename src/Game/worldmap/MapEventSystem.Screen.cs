@@ -273,7 +273,7 @@ public partial class MapEventSystem
         var templates = GameEngine.Ptr_CombatEngine!.SpecialEffects;
         for (int i = 0; i < w.positions.Count; i++)
         {
-            var fx = MapEngine.MakeCopyOfObj(templates[w.vars[0]]);
+            var fx = MapEngine.MakeCopyOfObj(templates[w.vars[0]]!);
             fx.SetActive(true);
             fx.GetComponent<HexEffectClass>()!.InitStatic(0, w.time, w.objects[i], "SPELL", w.positions[i]);
         }
