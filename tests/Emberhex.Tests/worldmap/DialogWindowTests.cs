@@ -137,6 +137,53 @@ public class DialogWindowTests : IDisposable
         Assert.Equal(50, kit.Events.Events[0].vars[0]);
     }
 
+    [Theory]
+    [InlineData(50, 50, 1020, 1_000_000)]   // a combined wealth of 100: 2 per cent more
+    [InlineData(49, 0, 1000, 1_000_000)]    // below 50 adds nothing
+    [InlineData(149, 0, 1020, 1_000_000)]
+    [InlineData(50, 50, 1020, 1200)]        // the purse stops at its ceiling
+    public void Gold_found_grows_by_the_party_wealth_and_fills_the_purse_up_to_its_ceiling(int wealth0, int wealth1, int found, int max)
+    {
+        var kit = new EventKit(partySize: 2);
+        var save = kit.Map.SaveData;
+        var members = save.PlayerParty.members;
+        foreach (var (u, w) in new[] { (members[0], wealth0), (members[1], wealth1) })
+        {
+            if (w > 0) Emberhex.Tests.Characters.UnitTestKit.Give(u, SkillLUTClass.WEALTH, w);
+            else u.Skills[SkillLUTClass.WEALTH].SetFloor(0);
+        }
+        Assert.Equal(wealth0 + wealth1, save.PlayerParty.GetCombinedPartySkill(SkillLUTClass.WEALTH, false));
+        save.Gold.SetMax(max);
+        save.Gold.Give(-save.Gold.Count());
+        save.Gold.Give(100);
+
+        var chest = new ItemSlotClass();
+        chest.Put_Gold(1000);
+        kit.Box.GetTreasure(chest, 14, 11, kit.Map.TileLUT, 0);
+        Assert.Equal(Math.Min(100 + found, max), save.Gold.Count());
+        Assert.Equal(found.ToString(System.Globalization.CultureInfo.InvariantCulture), kit.Box.Ptr_NumberText.GetComponent<UIText>()!.Text);
+        Assert.Equal("GOLD", kit.Box.Ptr_T_Name.GetComponent<UIText>()!.Text);
+        Assert.True(kit.Box.Ptr_T_Icon.ActiveSelf);
+        Assert.True(chest.IsEmpty());
+        Assert.Equal(1, kit.Plays("Coins"));
+    }
+
+    [Fact]
+    public void An_item_found_goes_into_the_backpack_and_leaves_its_chest_empty()
+    {
+        var kit = new EventKit();
+        var bag = kit.Map.SaveData.Backpack;
+        bag.itemlist.Clear();
+        var chest = new ItemSlotClass();
+        chest.Put_Item(ItemClass.TYPE_POTION, 1, ItemClass.POTION_HEALING, 3, false, 0);
+        string name = chest.item!.name;
+        kit.Box.GetTreasure(chest, 14, 36, kit.Map.TileLUT, 0);
+        Assert.Equal(3, bag.itemlist.Single().number);
+        Assert.Equal(name, kit.Box.Ptr_T_Name.GetComponent<UIText>()!.Text);
+        Assert.True(chest.IsEmpty());
+        Assert.Equal(1, kit.Plays("OpenChest"));
+    }
+
     [Fact]
     public void The_box_animation_holds_the_head_for_a_fifth_of_a_second_and_shuts_the_box()
     {

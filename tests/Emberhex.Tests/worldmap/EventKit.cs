@@ -14,9 +14,23 @@ internal sealed class EventKit
     public DialogWindow Box => Events.Ptr_DialogWindow;
     public MapEngine Map => GameEngine.Ptr_MapEngine!;
 
+    /// <summary>The game started with every sound effect present, a party of partySize, on the map screen.</summary>
     public EventKit(int partySize = 1)
     {
-        (Backend, _) = ViewsKit.MapWithParty(partySize);
+        Resources.ClearCache();
+        Resources.Register("Music/TitleScreen", ShellHarness.Clip("TitleScreen"));
+        foreach (var name in SoundClass.SoundNames) Resources.Register("Sound/" + name, ShellHarness.Clip(name, 0.2f));
+        Backend = new HeadlessBackend { FixedDeltaTime = Dt };
+        EngineHost.Start(Backend);
+        SceneBuilder.Build();
+        EngineHost.RunFrame();
+        var members = GameEngine.Ptr_MapEngine!.SaveData.PlayerParty.members;
+        members.Clear();
+        string[] classes = { "Warrior", "Archer", "Cleric", "Thief", "Mage" };
+        for (int i = 0; i < partySize; i++) members.Add(ViewsKit.NewUnit(classes[i], "M" + i, i + 1));
+        var menu = GameEngine.Ptr_MenuControl!;
+        menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
+        menu.Ptr_PlayerUnitPanel!.GetComponent<PlayerUnitPanelClass>()!.ReloadPartyButtons();
         Events = MapEventSystem.Current;
         Events.ClearEvents();
         Backend.RecordedAudio.Calls.Clear();
