@@ -7,7 +7,7 @@ namespace Emberhex;
 
 public static class Program
 {
-    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--dialog portrait|question] [--bench]";
+    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--dialog portrait|question] [--bench]";
 
     public static int Main(string[] args)
     {
@@ -44,6 +44,7 @@ public static class Program
             if (opts.TestScene) TestScene.Build(0, 0);
             else if (opts.UnitViews) UnitViewGallery.Build();
             else if (opts.ItemWindows is { } which) ItemWindowGallery.Build(which);
+            else if (opts.PartyWindows is { } party) PartyWindowGallery.Build(party);
             else if (opts.Dialog is { } dialog) DialogGallery.Build(dialog);
             else SceneBuilder.Build();
             int n = EngineHost.Run(opts.Frames);
@@ -107,6 +108,8 @@ public sealed class Options
     /// <summary>Shows the game's scene with one item window open over a small party.</summary>
     public ItemWindowGallery.Which? ItemWindows { get; private set; }
 
+    /// <summary>Shows the game's scene with one party or town window open over a small party.</summary>
+    public PartyWindowGallery.Which? PartyWindows { get; private set; }
     /// <summary>Shows the map screen with the dialog box open through the map events.</summary>
     public DialogGallery.Which? Dialog { get; private set; }
 
@@ -132,6 +135,12 @@ public sealed class Options
                     var shown = i + 1 < args.Length ? DialogGallery.Parse(args[i + 1]) : null;
                     if (shown == null) { error = "--dialog needs portrait or question"; return null; }
                     o.Dialog = shown;
+                    i++;
+                    break;
+                case "--partywindows":
+                    var pw = i + 1 < args.Length ? PartyWindowGallery.Parse(args[i + 1]) : null;
+                    if (pw == null) { error = "--partywindows needs sheet, levelup, spells, skill, cast, town, church or tavern"; return null; }
+                    o.PartyWindows = pw;
                     i++;
                     break;
                 case "--frames":

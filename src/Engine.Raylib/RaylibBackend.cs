@@ -6,23 +6,6 @@ using RL = Raylib_cs.Raylib;
 
 namespace Emberhex.Engine.Raylib;
 
-/// <summary>How the desktop window is opened.</summary>
-public sealed class WindowOptions
-{
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
-    public string Title { get; init; } = "Emberhex";
-
-    /// <summary>When set, the last drawn frame is saved to this PNG file at shutdown.</summary>
-    public string? ScreenshotPath { get; init; }
-
-    /// <summary>Lets frames run as fast as they can (for measuring); normally the rate is capped.</summary>
-    public bool Uncapped { get; init; }
-}
-
-/// <summary>Mean and worst time of the draw step over the frames drawn so far.</summary>
-public readonly record struct DrawTiming(int Frames, double MeanMs, double WorstMs, double BytesPerFrame);
-
 /// <summary>
 /// The desktop backend: a fixed-size raylib window, keyboard, mouse and touch input, drawing
 /// of the frame's draw list and sound. The frame rate is capped (60 by default) whatever the

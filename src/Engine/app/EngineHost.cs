@@ -1,22 +1,5 @@
 namespace Emberhex.Engine;
 
-/// <summary>What a backend gives the frame loop.</summary>
-public interface IBackend
-{
-    /// <summary>True when the user closed the window.</summary>
-    bool ShouldClose { get; }
-
-    /// <summary>Polls input for the new frame and returns the frame time.</summary>
-    float BeginFrame(InputFrame input);
-
-    /// <summary>Draws the frame.</summary>
-    void Draw(RenderList list);
-
-    IAudioBackend Audio { get; }
-
-    void Shutdown();
-}
-
 /// <summary>
 /// The frame loop: input, pointer and interface events, component updates in their fixed
 /// order, end-of-frame destruction, drawing and the audio pump.

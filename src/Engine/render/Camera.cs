@@ -57,19 +57,3 @@ public sealed class Camera : Component
         return new Vector2(r.X + (nx + 1f) / 2f * r.W, r.Y + (ny + 1f) / 2f * r.H);
     }
 }
-
-/// <summary>A float rectangle (x, y of the lower-left corner, width, height).</summary>
-public readonly record struct RectF(float X, float Y, float W, float H)
-{
-    public float XMax => X + W;
-    public float YMax => Y + H;
-    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + W && p.Y >= Y && p.Y <= Y + H;
-    public Vector2 Center => new(X + W / 2, Y + H / 2);
-}
-
-/// <summary>The window or virtual screen size in pixels.</summary>
-public static class Screen
-{
-    public static int Width { get; set; } = 1280;
-    public static int Height { get; set; } = 720;
-}

@@ -2,14 +2,6 @@ using System.Text.Json;
 
 namespace Emberhex.Engine;
 
-/// <summary>A text resource (map files).</summary>
-public sealed class TextAsset
-{
-    public string Name { get; }
-    public string Text { get; }
-    public TextAsset(string name, string text) { Name = name; Text = text; }
-}
-
 /// <summary>
 /// Loads assets by path ("Maps/Map1", "Sound/Confirm", "Music/Map1", "Sprites/UI/White",
 /// "Tiles/TileObjs") from the assets folder on first use and keeps them. A missing or

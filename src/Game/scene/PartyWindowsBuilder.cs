@@ -89,6 +89,13 @@ public static class PartyWindowsBuilder
         return slider;
     }
 
+    /// <summary>
+    /// A button drawn with the button skin: the windows tint it white when it can be used and grey
+    /// when it cannot, so its look comes from the skin.
+    /// </summary>
+    private static SceneObject SkinnedButton(SceneObject parent, string name, string label, UiRect r) =>
+        UiKit.Button(parent, name, r, label, size: TextSize.Body, color: Color.White, skin: UiTheme.ButtonSkin ?? panelSprite);
+
     /// <summary>A vertical stack for a window's rows.</summary>
     private static SceneObject RowBox(SceneObject parent, float x, float y, Vector2 cell, int rows, float gap)
     {
@@ -189,7 +196,7 @@ public static class PartyWindowsBuilder
         uw.Ptr_Equip_Btn = Btn("Equip_Btn", "EQUIP (E)");
         uw.Ptr_Spell_Btn = Btn("Spell_Btn", "SPELLS (S)");
         uw.Ptr_AI_Btn = Btn("AI_Btn", "AI OFF");
-        var jewel = Image(uw.Ptr_AI_Btn, "Jewel", -46, 0, 22, 22, Color.White, toggleOff);
+        var jewel = Image(uw.Ptr_AI_Btn, "Jewel", -50, 0, 20, 20, Color.White, toggleOff);
         jewel.Box.RaycastTarget = false;
         uw.Ptr_Backpack_Btn = Btn("Backpack_Btn", "BAG");
         uw.Ptr_Fire_Btn = Btn("Fire_Btn", "DISMISS (F)");
@@ -211,15 +218,15 @@ public static class PartyWindowsBuilder
         s.Ptr_NameBG = Image(slot, "NameBG", 0, 20, 176, 34, InsetColor).Obj;
         s.Ptr_NameBG.GetComponent<RectBox>()!.RaycastTarget = false;
         s.Ptr_Name = Label(s.Ptr_NameBG, "Name", "", 0, 0, 170, 32, 20, TextColor);
-        s.Ptr_StatBG = Box(slot, "StatBG", -30, -20, 110, 34);
-        s.Ptr_Now = Label(s.Ptr_StatBG, "Now", "", -32, 0, 50, 32, 22, TextColor, TextAlign.MiddleRight);
-        s.Ptr_Max = Label(s.Ptr_StatBG, "Max", "", 34, 0, 50, 32, 22, DimText, TextAlign.MiddleLeft);
-        s.Ptr_Divider = Label(slot, "Divider", "/", -30, -20, 20, 32, 22, DimText).Obj;
-        s.Ptr_Learn = Label(slot, "Learn", "NEW", -30, -20, 60, 30, 20, GoldColor).Obj;
-        s.Ptr_Increase = Box(slot, "Increase", 38, -20, 40, 32);
-        s.Ptr_Up = Label(s.Ptr_Increase, "Up", "", 0, 0, 40, 30, 20, new Color(0.55f, 1f, 0.65f, 1f));
-        Label(s.Ptr_Increase, "Plus", "+", -20, 0, 14, 30, 20, new Color(0.55f, 1f, 0.65f, 1f));
-        s.Ptr_Plus_Btn = Button(slot, "Plus_Btn", "+", 70, -20, 36, 34, () => { }, 26);
+        s.Ptr_StatBG = Box(slot, "StatBG", -42, -20, 110, 34);
+        s.Ptr_Now = Label(s.Ptr_StatBG, "Now", "", -30, 0, 50, 32, 21, TextColor, TextAlign.MiddleRight);
+        s.Ptr_Max = Label(s.Ptr_StatBG, "Max", "", 34, 0, 50, 32, 21, DimText, TextAlign.MiddleLeft);
+        s.Ptr_Divider = Label(slot, "Divider", "/", -42, -20, 20, 32, 21, DimText).Obj;
+        s.Ptr_Learn = Label(slot, "Learn", "NEW", -42, -20, 60, 30, 20, GoldColor).Obj;
+        s.Ptr_Increase = Box(slot, "Increase", 38, -20, 36, 32);
+        s.Ptr_Up = Label(s.Ptr_Increase, "Up", "", 6, 0, 30, 30, 20, new Color(0.55f, 1f, 0.65f, 1f));
+        Label(s.Ptr_Increase, "Plus", "+", -12, 0, 14, 30, 20, new Color(0.55f, 1f, 0.65f, 1f));
+        s.Ptr_Plus_Btn = Button(slot, "Plus_Btn", "+", 73, -20, 32, 34, () => { }, 26);
         s.Ptr_WindowSkill = menu.Window_Skill;
         return slot;
     }
@@ -288,7 +295,7 @@ public static class PartyWindowsBuilder
         sw.Up_Btn = Button(bg, "Up_Btn", "^", 300, 110, 44, 44, () => { });
         sw.Down_Btn = Button(bg, "Down_Btn", "v", 300, -150, 44, 44, () => { });
         sw.Sort_Btn = Button(bg, "Sort_Btn", "SORT (S)", -210, -215, 180, 56, () => { }, 24);
-        sw.Cast_Btn = Button(bg, "Cast_Btn", "CAST (U)", 0, -215, 180, 56, () => { }, 24);
+        sw.Cast_Btn = SkinnedButton(bg, "Cast_Btn", "CAST (U)", new UiRect(0, -215, 180, 56));
         sw.Done_Btn = Button(bg, "Done_Btn", "DONE", 210, -215, 180, 56, () => { }, 24);
         sw.Bind();
         return w;
@@ -359,7 +366,7 @@ public static class PartyWindowsBuilder
         tw.Slider = Scrollbar(bg, 275, 10, 170);
         tw.Up_Btn = Button(bg, "Up_Btn", "^", 275, 120, 44, 44, () => { });
         tw.Down_Btn = Button(bg, "Down_Btn", "v", 275, -100, 44, 44, () => { });
-        tw.Cast_Btn = Button(bg, "Cast_Btn", "TRAVEL (U)", -120, -180, 220, 56, () => { }, 24);
+        tw.Cast_Btn = SkinnedButton(bg, "Cast_Btn", "TRAVEL (U)", new UiRect(-120, -180, 220, 56));
         tw.Done_Btn = Button(bg, "Done_Btn", "CLOSE", 120, -180, 220, 56, () => { }, 24);
         tw.Bind();
         return w;
@@ -375,7 +382,7 @@ public static class PartyWindowsBuilder
         w.AddComponent<RectBox>().Stretch();
         FullScreen(w, "Backdrop", new Color(0.03f, 0.03f, 0.05f, 1f));
         var bg = FullScreen(w, "Background", wash);
-        Label(bg, "Title", title, 70, 300, 600, 60, 44, EmberColor);
+        Label(bg, "Title", title, -300, 300, 400, 60, 44, EmberColor);
         var talk = Panel(bg, "DialogBG", 160, 180, 800, 130, PanelColor);
         var dialog = Label(talk, "Dialog", "", 0, 0, 770, 120, 24, TextColor, TextAlign.MiddleLeft);
         var goldBg = Panel(bg, "GoldBG", 480, -300, 220, 50, PanelColor);
@@ -397,8 +404,9 @@ public static class PartyWindowsBuilder
         cw.Ptr_MapEngineObj = GameEngine.Ptr_MapEngine?.Obj;
         (SceneObject, UIText) Service(string name, string text, float y)
         {
-            var b = Button(bg, name, text, 60, y, 420, 64, () => { }, 24);
-            var priceBg = Panel(bg, name + "Cost", 360, y, 160, 56, PanelColor);
+            var b = SkinnedButton(bg, name, text, new UiRect(60, y, 420, 64));
+            // the price goes with its button, so a service not on offer shows no price either
+            var priceBg = Panel(b, "Cost", 300, 0, 160, 56, PanelColor);
             Image(priceBg, "Coin", -55, 0, 22, 22, GoldColor);
             var price = Label(priceBg, "Cost", "", 15, 0, 110, 50, 26, GoldColor, TextAlign.MiddleRight);
             return (b, price);

@@ -97,9 +97,3 @@ public static class UsefulFunctions
         }
     }
 }
-
-/// <summary>A component that destroys the object carrying it, bound from the scene (for example to the end of an effect).</summary>
-public class DestroySceneObject : Component
-{
-    public void DestroyMe() => SceneObject.Destroy(Obj);
-}

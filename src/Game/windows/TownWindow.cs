@@ -35,7 +35,6 @@ public class TownWindow : Component
     public int index;
     public int presseditem = -1;
 
-    private readonly Dictionary<int, WindowCalls.TownSlot> towns = new();
     private long keysfrom;
 
     private SceneObject WindowObj => ItemWindowLinks.Menu?.Window_TownListWindow ?? Obj;
@@ -105,12 +104,11 @@ public class TownWindow : Component
             Row(r)?.ResetColor();
         }
         TownList = new List<int>();
-        towns.Clear();
-        foreach (var m in WindowCalls.MapSlots())
+        var maps = WindowCalls.MapSlots();
+        for (int i = 0; i < maps.Length; i++)
         {
-            if (!m.loaded || !m.is_town || !m.visited) continue;
-            TownList.Add(m.map);
-            towns[m.map] = m;
+            var m = maps[i];
+            if (m != null && m.loaded && m.is_town && m.visited) TownList.Add(i);
         }
         int n = TownList.Count;
         index = Math.Clamp(index, 0, Math.Max(n - ROWS, 0));
@@ -138,7 +136,7 @@ public class TownWindow : Component
             TownButtons[r]!.SetActive(true);
             row.Ptr_Button?.SetActive(true);
             row.ResetColor();
-            row.SetTown(towns[TownList[e]].town_name, TownList[e]);
+            row.SetTown(maps[TownList[e]].town_name, TownList[e]);
             if (e == presseditem) row.SetColor(new Color(1f, 0.9f, 0.7f, 1f));
         }
     }
@@ -160,7 +158,9 @@ public class TownWindow : Component
 
     public void GateToTown(int town)
     {
-        if (castinfo == null || !towns.TryGetValue(town, out var t)) return;
+        var maps = WindowCalls.MapSlots();
+        if (castinfo == null || town < 0 || town >= maps.Length || maps[town] == null) return;
+        var t = maps[town];
         castinfo.target = town;
         castinfo.x = t.town_x;
         castinfo.y = t.town_y;

@@ -46,7 +46,7 @@ public class UnitListWindow : Component
         Ptr_ClickButton = Ptr_Click;
         Ptr_ClickCancel = Ptr_Cancel;
         keysfrom = Time.FrameCount + 1;
-        DeadUnitList = WindowCalls.Graveyard().Where(u => WindowCalls.AlignmentOf(u) == PartyDefsAlly).ToList();
+        DeadUnitList = WindowCalls.Graveyard().Where(u => u.alignment == PlayerSide).ToList();
         if (!initialized)
         {
             initialized = true;
@@ -56,8 +56,8 @@ public class UnitListWindow : Component
         RefreshButtons();
     }
 
-    /// <summary>The player's side.</summary>
-    private const int PartyDefsAlly = 0;
+    /// <summary>The side of the player's units in a battle.</summary>
+    private const int PlayerSide = 0;
 
     public SceneObject MakeUnitSlot(int num)
     {

@@ -168,6 +168,7 @@ public class UnitWindow : Component
         bool ownmember = isplayerparty && !incombat && !islevelup;
         Show(Ptr_Spell_Btn, ownmember && alive);
         Show(Ptr_Equip_Btn, !islevelup);
+        Show(Ptr_Backpack_Btn, !islevelup);
         Show(Ptr_LevelUP, islevelup);
         Show(Ptr_Back_Btn, false);
         Show(Ptr_AI_Btn, false);

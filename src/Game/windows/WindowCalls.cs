@@ -70,7 +70,8 @@ public static class WindowCalls
     }
 
     /// <summary>The battle's fallen units, in the order they fell (none outside a battle).</summary>
-    public static Func<IReadOnlyList<CombatUnitClass>> Graveyard = () => Array.Empty<CombatUnitClass>();
+    public static IReadOnlyList<CombatUnitClass> Graveyard() =>
+        (IReadOnlyList<CombatUnitClass>?)GameEngine.Ptr_CombatEngine?.Graveyard ?? Array.Empty<CombatUnitClass>();
 
     /// <summary>The object that draws the player's party on the map (none until the map draws parties).</summary>
     public static SceneObject? PlayerPartyMapObject()
@@ -81,12 +82,6 @@ public static class WindowCalls
 
     public static int CurrentMap() => GameEngine.Ptr_MapEngine?.currentmap ?? 0;
 
-    /// <summary>One map slot as the town gate sees it.</summary>
-    public readonly record struct TownSlot(int map, bool loaded, bool is_town, bool visited, string town_name, int town_x, int town_y);
-
-    /// <summary>The map slots in map-number order (none until the save root holds its maps).</summary>
-    public static Func<IEnumerable<TownSlot>> MapSlots = () => Array.Empty<TownSlot>();
-
-    /// <summary>The side a battle unit fights on: 0 the player's, 1 friends, 2 enemies.</summary>
-    public static Func<CombatUnitClass, int> AlignmentOf = _ => 0;
+    /// <summary>The save root's map slots, in map-number order.</summary>
+    public static MapClass[] MapSlots() => ItemWindowLinks.SaveData.Maps;
 }

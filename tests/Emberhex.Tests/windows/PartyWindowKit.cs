@@ -44,9 +44,6 @@ public abstract class PartyWindowKit : IDisposable
     {
         WindowCalls.FlashSent = null;
         SpellsWindow.ResolveOnMember = null;
-        WindowCalls.MapSlots = () => Array.Empty<WindowCalls.TownSlot>();
-        WindowCalls.Graveyard = () => Array.Empty<CombatUnitClass>();
-        WindowCalls.AlignmentOf = _ => 0;
         Rng.Reset();
     }
 

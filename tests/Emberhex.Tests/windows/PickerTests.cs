@@ -66,17 +66,13 @@ public class PickerTests : PartyWindowKit
     [Fact]
     public void The_fallen_list_shows_only_the_players_units_and_ignores_keys_for_empty_rows()
     {
-        var units = new List<CombatUnitClass>();
-        var sides = new Dictionary<CombatUnitClass, int>();
+        var graveyard = GameEngine.Ptr_CombatEngine!.Graveyard;
+        graveyard.Clear();
         for (int i = 0; i < 6; i++)
         {
             var u = NewUnit("Warrior", "F" + i);
-            var cu = new CombatUnitClass { Ptr_OriginalUnit = u, Ptr_ShapeShift = u };
-            units.Add(cu);
-            sides[cu] = i % 2 == 0 ? 0 : 2;
+            graveyard.Add(new CombatUnitClass { Ptr_OriginalUnit = u, Ptr_ShapeShift = u, alignment = i % 2 == 0 ? 0 : 2 });
         }
-        WindowCalls.Graveyard = () => units;
-        WindowCalls.AlignmentOf = u => sides[u];
         var list = Menu.Window_UnitListWindow!.GetComponent<UnitListWindow>()!;
         MenuClass.SetWindowEnabled(Menu.Window_UnitListWindow, true, true);
         CombatUnitClass? chosen = null;
@@ -100,14 +96,21 @@ public class PickerTests : PartyWindowKit
     [Fact]
     public void The_town_gate_lists_only_visited_towns_in_map_order_and_the_second_click_travels()
     {
-        WindowCalls.MapSlots = () => new[]
+        var maps = ItemWindowLinks.SaveData.Maps;
+        void Slot(int n, bool loaded, bool town, bool visited, string name, int x, int y)
         {
-            new WindowCalls.TownSlot(1, true, true, true, "Aldermoor", 6, 7),
-            new WindowCalls.TownSlot(2, true, false, true, "Wildwood", 1, 1),
-            new WindowCalls.TownSlot(3, true, true, false, "Greyfen", 2, 2),
-            new WindowCalls.TownSlot(4, false, true, true, "Unloaded", 3, 3),
-            new WindowCalls.TownSlot(5, true, true, true, "Highgate", 10, 12),
-        };
+            maps[n].loaded = loaded;
+            maps[n].is_town = town;
+            maps[n].visited = visited;
+            maps[n].town_name = name;
+            maps[n].town_x = x;
+            maps[n].town_y = y;
+        }
+        Slot(1, true, true, true, "Aldermoor", 6, 7);
+        Slot(2, true, false, true, "Wildwood", 1, 1);
+        Slot(3, true, true, false, "Greyfen", 2, 2);
+        Slot(4, false, true, true, "Unloaded", 3, 3);
+        Slot(5, true, true, true, "Highgate", 10, 12);
         var town = Menu.Window_TownListWindow!.GetComponent<TownWindow>()!;
         var info = new SpellInfoClass();
         var cast = new List<SpellInfoClass>();

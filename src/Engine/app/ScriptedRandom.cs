@@ -1,28 +1,5 @@
 namespace Emberhex.Engine;
 
-/// <summary>A source of random numbers. Integer ranges include both ends.</summary>
-public interface IRandomSource
-{
-    /// <summary>A whole number from min to max, both included. An inverted range gives min.</summary>
-    int Range(int min, int max);
-
-    /// <summary>A float from min to max.</summary>
-    float Range(float min, float max);
-}
-
-/// <summary>The ordinary seeded generator.</summary>
-public sealed class SeededRandom : IRandomSource
-{
-    private readonly System.Random rng;
-
-    public SeededRandom(int seed) { rng = new System.Random(seed); }
-    public SeededRandom() { rng = new System.Random(); }
-
-    public int Range(int min, int max) => max <= min ? min : (int)rng.NextInt64(min, (long)max + 1);
-
-    public float Range(float min, float max) => max <= min ? min : min + (float)rng.NextDouble() * (max - min);
-}
-
 /// <summary>
 /// A source for tests: hands out queued values in order and records every request,
 /// so a test can check which draws an operation made and in which order.
@@ -65,29 +42,5 @@ public sealed class ScriptedRandom : IRandomSource
         else r = fallback.Range(min, max);
         FloatCalls.Add((min, max, r));
         return r;
-    }
-}
-
-/// <summary>
-/// The one random source of the game. Game code draws through here only;
-/// tests replace <see cref="Source"/> with a scripted or seeded source.
-/// </summary>
-public static class Rng
-{
-    public static IRandomSource Source { get; set; } = new SeededRandom();
-
-    /// <summary>The separate generator used for shuffling lists.</summary>
-    public static System.Random Shuffle { get; set; } = new System.Random();
-
-    /// <summary>A whole number from min to max, both ends included.</summary>
-    public static int Range(int min, int max) => Source.Range(min, max);
-
-    public static float Range(float min, float max) => Source.Range(min, max);
-
-    /// <summary>Puts the default sources back (tests call this between cases).</summary>
-    public static void Reset(int? seed = null)
-    {
-        Source = seed is int s ? new SeededRandom(s) : new SeededRandom();
-        Shuffle = seed is int t ? new System.Random(t) : new System.Random();
     }
 }

@@ -2,42 +2,6 @@ using System.Numerics;
 
 namespace Emberhex.Engine;
 
-/// <summary>What a row handler learns of a pointer gesture.</summary>
-public sealed class PointerEventData
-{
-    /// <summary>Pointer position in screen pixels (bottom-left origin).</summary>
-    public Vector2 Position { get; internal set; }
-    public Vector2 PressPosition { get; internal set; }
-    public Vector2 Delta { get; internal set; }
-    public int Button { get; internal set; }
-
-    /// <summary>The object that took the press, and the one being dragged.</summary>
-    public SceneObject? PointerPress { get; internal set; }
-    public SceneObject? PointerDrag { get; internal set; }
-
-    /// <summary>The topmost interface object under the pointer.</summary>
-    public SceneObject? PointerCurrent { get; internal set; }
-    public float ScrollDelta { get; internal set; }
-}
-
-/// <summary>
-/// Pointer gestures on interface rows. A release while dragging is delivered in the order
-/// release (to the pressed row), drop (to the row under the pointer), end drag (to the dragged row).
-/// </summary>
-public interface IRowHandler
-{
-    void OnPointerDown(PointerEventData e) { }
-    void OnPointerUp(PointerEventData e) { }
-    void OnPointerClick(PointerEventData e) { }
-    void OnBeginDrag(PointerEventData e) { }
-    void OnDrag(PointerEventData e) { }
-    void OnDrop(PointerEventData e) { }
-    void OnEndDrag(PointerEventData e) { }
-    void OnPointerEnter(PointerEventData e) { }
-    void OnPointerExit(PointerEventData e) { }
-    void OnScroll(PointerEventData e) { }
-}
-
 /// <summary>
 /// Interface hit-testing and event delivery for canvases: buttons, sliders, scrollbars,
 /// toggles, input fields and row handlers.

@@ -1,0 +1,3 @@
+namespace Emberhex.Engine;
+
+public enum PlayState { Stopped, Playing, Paused }

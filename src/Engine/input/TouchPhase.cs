@@ -1,0 +1,3 @@
+namespace Emberhex.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
