@@ -7,7 +7,7 @@ namespace Emberhex;
 
 public static class Program
 {
-    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--dialog portrait|question] [--bench]";
+    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--frontend title|hero|difficulty|saves|settings] [--dialog portrait|question] [--bench]";
 
     public static int Main(string[] args)
     {
@@ -45,6 +45,7 @@ public static class Program
             else if (opts.UnitViews) UnitViewGallery.Build();
             else if (opts.ItemWindows is { } which) ItemWindowGallery.Build(which);
             else if (opts.PartyWindows is { } party) PartyWindowGallery.Build(party);
+            else if (opts.FrontEnd is { } front) FrontEndGallery.Build(front);
             else if (opts.Dialog is { } dialog) DialogGallery.Build(dialog);
             else SceneBuilder.Build();
             int n = EngineHost.Run(opts.Frames);
@@ -107,6 +108,7 @@ public sealed class Options
 
     /// <summary>Shows the game's scene with one item window open over a small party.</summary>
     public ItemWindowGallery.Which? ItemWindows { get; private set; }
+    public FrontEndGallery.Which? FrontEnd { get; private set; }
 
     /// <summary>Shows the game's scene with one party or town window open over a small party.</summary>
     public PartyWindowGallery.Which? PartyWindows { get; private set; }
@@ -132,15 +134,21 @@ public sealed class Options
                     i++;
                     break;
                 case "--dialog":
-                    var shown = i + 1 < args.Length ? DialogGallery.Parse(args[i + 1]) : null;
-                    if (shown == null) { error = "--dialog needs portrait or question"; return null; }
-                    o.Dialog = shown;
+                    var box = i + 1 < args.Length ? DialogGallery.Parse(args[i + 1]) : null;
+                    if (box == null) { error = "--dialog needs portrait or question"; return null; }
+                    o.Dialog = box;
                     i++;
                     break;
                 case "--partywindows":
                     var pw = i + 1 < args.Length ? PartyWindowGallery.Parse(args[i + 1]) : null;
                     if (pw == null) { error = "--partywindows needs sheet, levelup, spells, skill, cast, town, church or tavern"; return null; }
                     o.PartyWindows = pw;
+                    i++;
+                    break;
+                case "--frontend":
+                    var shown = i + 1 < args.Length ? FrontEndGallery.Parse(args[i + 1]) : null;
+                    if (shown == null) { error = "--frontend needs title, hero, difficulty, saves or settings"; return null; }
+                    o.FrontEnd = shown;
                     i++;
                     break;
                 case "--frames":

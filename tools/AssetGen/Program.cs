@@ -30,6 +30,7 @@ public static class Generator
     {
         Units.AddSheet(s);
         UiArt.AddAll(s);
+        Tiles.AddSheets(s);
     }
 
     public static AssetSet All()

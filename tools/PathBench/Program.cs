@@ -9,9 +9,11 @@ using Emberhex.Game;
 // shipped map when one can be loaded, and one frame of every party of a crowded 125 by 125 map.
 
 int rounds = 200;
+string? mapsDir = null;
 for (int i = 0; i < args.Length - 1; i++)
 {
     if (args[i] == "--rounds") rounds = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+    if (args[i] == "--maps") mapsDir = args[i + 1];
 }
 
 Rng.Reset(1);
@@ -19,7 +21,7 @@ Console.WriteLine($"PathBench: {rounds} rounds per case, Release={!Debugger.IsAt
 
 Search("open 125x125, corner to corner", Maps.Open(125, 125), 0, 0, 124, 124, rounds);
 Search("maze 125x125, corner to corner", Maps.Maze(125, 125), 0, 0, 124, 124, rounds);
-var shipped = Maps.LargestShipped();
+var shipped = Maps.LargestShipped(mapsDir);
 if (shipped.map != null) Search($"{shipped.name}, corner to corner", shipped.map, shipped.from.x, shipped.from.y, shipped.to.x, shipped.to.y, rounds);
 else Console.WriteLine("no shipped map could be loaded: only the generated maps were timed");
 Parties(rounds);
@@ -45,7 +47,7 @@ static void Search(string name, MapClass map, int fx, int fy, int tx, int ty, in
     int length = pf.numberofsteps;
     int closed = 0;
     for (int i = 0; i < pf.Grid.Length; i++) if (pf.StateOf(i) == PathDefs.NODE_STATE_CLOSED) closed++;
-    Console.WriteLine($"{name}: {sw.Elapsed.TotalMilliseconds / rounds:F4} ms per search, {bytes / rounds} bytes allocated per search, {closed} tiles expanded, route {(found ? length + " steps" : "not found")}");
+    Console.WriteLine($"{name} ({fx},{fy})->({tx},{ty}): {sw.Elapsed.TotalMilliseconds / rounds:F4} ms per search, {bytes / rounds} bytes allocated per search, {closed} tiles expanded, route {(found ? length + " steps" : "not found")}");
 }
 
 static void Parties(int rounds)
@@ -144,8 +146,83 @@ internal static class Maps
     }
 
     /// <summary>The shipped map with the most tiles, with its two walkable tiles farthest apart along the diagonal.</summary>
-    public static (string name, MapClass? map, Coords from, Coords to) LargestShipped()
+    /// <summary>
+    /// The shipped map with the most tiles (from assets/Maps, or the folder given), with the two
+    /// connected walkable tiles nearest its lower-left and upper-right corners.
+    /// </summary>
+    public static (string name, MapClass? map, Coords from, Coords to) LargestShipped(string? dir)
     {
-        return ("", null, new Coords(), new Coords());
+        dir ??= FindMapsFolder();
+        MapClass? best = null;
+        string bestName = "";
+        if (dir != null)
+        {
+            foreach (var file in Directory.GetFiles(dir, "Map*.json").OrderBy(f => f, StringComparer.Ordinal))
+            {
+                var m = new MapClass();
+                if (!m.InitFromText(file, File.ReadAllText(file), DifficultyWindow.DIFFICULTY_MEDIUM)) continue;
+                if (best == null || m.mapwidth * m.mapheight > best.mapwidth * best.mapheight)
+                {
+                    best = m;
+                    bestName = Path.GetFileNameWithoutExtension(file) + $" ({m.mapwidth}x{m.mapheight})";
+                }
+            }
+        }
+        if (best == null) return ("", null, new Coords(), new Coords());
+        best.UnitGroups.Clear(); // parties would block tiles; the route is timed on the bare map
+        var from = Nearest(best, 0, 0, null);
+        var to = Nearest(best, best.mapwidth - 1, best.mapheight - 1, Reachable(best, from));
+        return (bestName, best, from, to);
+    }
+
+    private static string? FindMapsFolder()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "assets", "Maps");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    private static bool Walkable(MapClass m, int x, int y) => m.IsMovePossible(PartyDefs.WHO_NPC, new Coords(-5, -5, 0), x, y);
+
+    private static bool[,] Reachable(MapClass m, Coords from)
+    {
+        var seen = new bool[m.mapwidth, m.mapheight];
+        var queue = new Queue<(int, int)>();
+        seen[from.x, from.y] = true;
+        queue.Enqueue((from.x, from.y));
+        while (queue.Count > 0)
+        {
+            var (x, y) = queue.Dequeue();
+            foreach (var (nx, ny) in new[] { (x, y + 1), (x + 1, y), (x, y - 1), (x - 1, y) })
+            {
+                if (!m.MapPosIsValid(nx, ny) || seen[nx, ny] || !Walkable(m, nx, ny)) continue;
+                seen[nx, ny] = true;
+                queue.Enqueue((nx, ny));
+            }
+        }
+        return seen;
+    }
+
+    private static Coords Nearest(MapClass m, int cx, int cy, bool[,]? within)
+    {
+        var best = new Coords();
+        int bestD = int.MaxValue;
+        for (int x = 0; x < m.mapwidth; x++)
+        {
+            for (int y = 0; y < m.mapheight; y++)
+            {
+                if (!Walkable(m, x, y) || (within != null && !within[x, y])) continue;
+                int d = Math.Abs(x - cx) + Math.Abs(y - cy);
+                if (d < bestD)
+                {
+                    bestD = d;
+                    best = new Coords(x, y, 0);
+                }
+            }
+        }
+        return best;
     }
 }

@@ -20,6 +20,9 @@ internal sealed class NrbfSaveReader
     private readonly Dictionary<SerializationRecordId, object> built = new();
     private readonly Queue<(ClassRecord Record, object Obj, SaveClass Class)> toFill = new();
     private readonly List<(object Obj, SaveClass Class)> created = new();
+    private readonly Dictionary<TypeName, SaveClass> classOfName = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TypeName, SaveClass?> arrayClassOfName = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, SaveClass> checkedMembers = new(ReferenceEqualityComparer.Instance);
     private long elementBudget;
 
     public NrbfSaveReader(SaveSchema schema) => this.schema = schema;
@@ -96,11 +99,11 @@ internal sealed class NrbfSaveReader
         }
         if (rec is not ClassRecord cr)
             throw new SaveFormatException($"{At(where, index)} should be a {expected.StreamName}, but the stream holds a {rec.RecordType} record.");
-        SaveClass actual = ClassOfRecord(cr.TypeName, At(where, index));
+        SaveClass actual = ClassOfRecord(cr.TypeName, where, index);
         if (actual != expected)
             throw new SaveFormatException($"{At(where, index)} should be a {expected.StreamName}, but the stream holds a {actual.StreamName}.");
 
-        Spend(Math.Max(1, expected.Members.Length), At(where, index));
+        Spend(Math.Max(1, expected.Members.Length), where, index);
         object obj = RuntimeHelpers.GetUninitializedObject(expected.Type);
         built.Add(cr.Id, obj);
         created.Add((obj, expected));
@@ -108,26 +111,35 @@ internal sealed class NrbfSaveReader
         return obj;
     }
 
-    private SaveClass ClassOfRecord(TypeName name, string where)
+    // Records of one class share their type name and member list with the first record of that
+    // class, so both are checked once per distinct object rather than once per record.
+    private SaveClass ClassOfRecord(TypeName name, string where, int index = -1)
     {
+        if (classOfName.TryGetValue(name, out var known))
+            return known;
         string? library = name.AssemblyName?.FullName;
         SaveClass? cls = name.IsSimple ? schema.FindByName(name.FullName) : null;
         if (cls == null || library != schema.LibraryName)
-            throw new SaveFormatException($"{where}: the stream names the class '{name.AssemblyQualifiedName}', which is not a save class.");
+            throw new SaveFormatException($"{At(where, index)}: the stream names the class '{name.AssemblyQualifiedName}', which is not a save class.");
+        classOfName.Add(name, cls);
         return cls;
     }
 
     private void Fill(ClassRecord rec, object obj, SaveClass cls)
     {
-        foreach (string name in rec.MemberNames)
-            if (!cls.ByName.ContainsKey(name))
-                throw new SaveFormatException($"{cls.StreamName} in the stream has a member '{name}' that the class does not have.");
-        foreach (SaveMember m in cls.Members)
+        IEnumerable<string> names = rec.MemberNames;
+        if (!checkedMembers.TryGetValue(names, out var checkedFor) || checkedFor != cls)
         {
-            if (!rec.HasMember(m.Name))
-                throw new SaveFormatException($"{m.Where} is missing from the stream.");
-            m.Set(obj, ReadMember(rec, m));
+            foreach (string name in names)
+                if (!cls.ByName.ContainsKey(name))
+                    throw new SaveFormatException($"{cls.StreamName} in the stream has a member '{name}' that the class does not have.");
+            foreach (SaveMember m in cls.Members)
+                if (!rec.HasMember(m.Name))
+                    throw new SaveFormatException($"{m.Where} is missing from the stream.");
+            checkedMembers[names] = cls;
         }
+        foreach (SaveMember m in cls.Members)
+            m.Set(obj, ReadMember(rec, m));
     }
 
     private object? ReadMember(ClassRecord rec, SaveMember m)
@@ -211,14 +223,22 @@ internal sealed class NrbfSaveReader
         }
 
         TypeName tn = ar.TypeName;
-        if (!tn.IsSZArray || ClassOfRecord(tn.GetElementType(), where) != elem.Class)
+        if (!arrayClassOfName.TryGetValue(tn, out var arrayOf))
+        {
+            arrayOf = tn.IsSZArray ? ClassOfRecord(tn.GetElementType(), where) : null;
+            arrayClassOfName.Add(tn, arrayOf);
+        }
+        if (arrayOf != elem.Class)
             throw new SaveFormatException($"{where} should hold {elem.Class!.StreamName} objects, but the stream's array is a '{tn.FullName}'.");
         if (ar is not SZArrayRecord<SerializationRecord> records)
             throw new SaveFormatException($"{where} is not an array of objects in the stream.");
         SerializationRecord?[] items = records.GetArray(allowNulls: true);
         Array result = Array.CreateInstance(elem.ClrType, items.Length);
+        // An array of a class is an object?[] by covariance; storing through it skips Array.SetValue's checks.
+        var slots = (object?[])result;
+        SaveClass cls = elem.Class!;
         for (int i = 0; i < items.Length; i++)
-            result.SetValue(ResolveClass(items[i], elem.Class!, where, i), i);
+            slots[i] = ResolveClass(items[i], cls, where, i);
         return result;
     }
 
@@ -272,10 +292,10 @@ internal sealed class NrbfSaveReader
     private static bool IsSystemLibrary(AssemblyNameInfo? a) =>
         a == null || a.Name is "mscorlib" or "System.Private.CoreLib";
 
-    private void Spend(long elements, string where)
+    private void Spend(long elements, string where, int index = -1)
     {
         elementBudget -= elements;
         if (elements < 0 || elementBudget < 0)
-            throw new SaveFormatException($"{where}: the stream holds more than a save may ({schema.ElementAllowance} elements).");
+            throw new SaveFormatException($"{At(where, index)}: the stream holds more than a save may ({schema.ElementAllowance} elements).");
     }
 }

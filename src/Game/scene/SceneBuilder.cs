@@ -91,19 +91,16 @@ public static class SceneBuilder
         // their own builders below
         menu.Window_End = StubWindow(gui, "Window_End", "The End");
         menu.Window_Combat = StubWindow(gui, "Window_Combat", "Battle");
-        menu.Window_MainMenu = TitleWindow(gui, mapObj);
-        menu.Window_ClassSelect = StubWindow(gui, "Window_ClassSelect", "Choose Your Hero");
-        menu.Window_Difficulty = StubWindow(gui, "Window_Difficulty", "Difficulty");
-        menu.Window_Difficulty.AddComponent<DifficultyWindow>();
-        menu.Window_Settings = StubWindow(gui, "Window_Settings", "Options");
-        menu.Window_Settings.AddComponent<SettingsWindow>();
-        menu.Window_Saves = SavesWindow(gui);
+        FrontEndBuilder.BuildTitle(gui, menu, mapObj);
+        FrontEndBuilder.BuildSettings(gui, menu);
+        FrontEndBuilder.BuildSaves(gui, menu);
         menu.Window_Map = MapWindow(gui, map);
         PartyWindowsBuilder.Build(gui, menu, map);
         ItemWindowsBuilder.Build(gui, menu);
         DialogWindowBuilder.Build(gui, menu);
         // prompts go last so that they draw over whichever window opens them
         PromptWindowsBuilder.Build(gui, menu, map, camObj);
+        FrontEndBuilder.BuildMessage(gui, map);
 
         // loading window (nothing opens it) and the frame-time readout
         var loading = Panel(gui, "LoadingWindow", UiRect.Size(520, 120));
@@ -173,26 +170,6 @@ public static class SceneBuilder
         return w;
     }
 
-    private static SceneObject SavesWindow(SceneObject gui)
-    {
-        var w = StubWindow(gui, "Window_Saves", "Saved Games");
-        var sw = w.AddComponent<SaveWindowClass>();
-        var panel = w.FindChild("Panel")!;
-        panel.GetComponent<RectBox>()!.Place(0, 0, 700, 560);
-        panel.FindChild("Title")!.GetComponent<RectBox>()!.Place(0, 230, 600, 70);
-        panel.FindChild("Note")!.SetActive(false);
-        panel.FindChild("Close_Btn")!.GetComponent<RectBox>()!.Place(0, -225, 220, 64);
-        for (int i = 0; i < SaveWindowClass.SLOT_COUNT; i++)
-        {
-            float y = 150 - i * 60;
-            var row = Panel(panel, "Slot " + i, new(0, y, 620, 52), UiTheme.Button);
-            Text(row, "Number", new(-280, 0, 40, 44), i == 0 ? "A" : i.ToString(System.Globalization.CultureInfo.InvariantCulture), size: 26, color: UiTheme.Ember);
-            sw.SlotNames[i] = Text(row, "Name", new(-60, 0, 380, 44), "-EMPTY-", size: 26, align: TextAlign.MiddleLeft);
-            sw.SlotTimes[i] = Text(row, "Time", new(200, 0, 200, 44), size: 20, align: TextAlign.MiddleRight);
-        }
-        return w;
-    }
-
     private static SceneObject MapWindow(SceneObject gui, MapEngine map)
     {
         var w = Window(gui, "Window_Map", backdrop: false);
@@ -216,38 +193,6 @@ public static class SceneBuilder
             GameEngine.Ptr_GameEngine?.Sound?.Play(12, false);
             GameEngine.Ptr_MenuControl?.OpenWindow(MenuClass.MenuType.WINDOW_MAIN_MENU);
         });
-        w.SetActive(false);
-        return w;
-    }
-
-    /// <summary>The title screen: the game's name over a dark backdrop, the four menu buttons and the version line.</summary>
-    private static SceneObject TitleWindow(SceneObject gui, SceneObject mapObj)
-    {
-        var w = Window(gui, "Window_MainMenu", backdrop: false);
-        var mm = w.AddComponent<MainMenuWindow>();
-        mm.Ptr_MapEngineObj = mapObj;
-
-        var bg = FullScreen(w, "Background", new Color(0.05f, 0.04f, 0.08f, 1f));
-        mm.Ptr_Background = bg;
-        // a glow band behind the name and a thin ember line under it
-        Panel(bg, "Glow", new(0, 190, 1280, 210), new Color(0.22f, 0.08f, 0.04f, 0.55f));
-        Panel(bg, "Rule", new(0, 120, 520, 4), UiTheme.Ember);
-        Panel(bg, "Ground", new(0, -330, 1280, 60), new Color(0.12f, 0.06f, 0.05f, 1f));
-
-        var shadow = Text(w, "TitleShadow", new(4, 196, 900, 150), "Emberhex", size: TextSize.Banner, color: new Color(0, 0, 0, 0.8f));
-        shadow.Shadow = false;
-        var title = Text(w, "Title", new(0, 200, 900, 150), "Emberhex", size: TextSize.Banner, color: UiTheme.Ember);
-        title.Shadow = true;
-        Text(w, "Subtitle", new(0, 90, 800, 40), "A turn-based fantasy adventure", size: TextSize.Heading);
-
-        mm.Ptr_NewBtn = Button(w, "New_Btn", UiRect.Size(320, 64), "New Game", mm.NewGame);
-        mm.Ptr_LoadBtn = Button(w, "Load_Btn", new(0, -80, 320, 64), "Load Game", mm.LoadSave);
-        mm.Ptr_OptionsBtn = Button(w, "Options_Btn", new(0, -160, 320, 64), "Options", mm.Options);
-        mm.Ptr_QuitBtn = Button(w, "Quit_Btn", new(0, -240, 320, 64), "Quit", mm.Quit);
-
-        mm.Ptr_Version = Text(w, "Version", new(520, -335, 220, 36), size: TextSize.Small, align: TextAlign.MiddleRight);
-        var cover = FullScreen(w, "StartScreenCover", Color.Black);
-        mm.Ptr_StartScreenCover = cover;
         w.SetActive(false);
         return w;
     }

@@ -155,7 +155,7 @@ public class TavernWindow : Component
             return;
         }
         var merc = list[u];
-        ItemWindowLinks.Members.Add(merc);
+        ItemWindowLinks.Party.AddMember(merc);
         ItemWindowLinks.Gold.Give(-merc.GetCostToHire());
         list.RemoveAt(u);
         ItemWindowLinks.PlaySound(29);

@@ -315,7 +315,8 @@ public class UnitWindow : Component
 
     public void RefreshAIBtn()
     {
-        var img = Ptr_AI_Btn?.GetComponent<UIImage>();
+        // the picture of the switch: the button's jewel when it has one, else the button itself
+        var img = Ptr_AI_Btn?.FindChild("Jewel")?.GetComponent<UIImage>() ?? Ptr_AI_Btn?.GetComponent<UIImage>();
         bool on = Ptr_Unit?.IsFlagOn(UnitClass.FLAG_AI_ON) ?? false;
         if (img != null)
         {

@@ -9,12 +9,6 @@ public partial class MapEngine
     /// <summary>The chance in a hundred that a free spawn point gets a new party when time advances.</summary>
     private const int RESPAWN_CHANCE = 10;
 
-    // The sides of the player's party, numbered as the battle engine numbers the board's sides.
-    private const int SIDE_UP = 0;
-    private const int SIDE_RIGHT = 1;
-    private const int SIDE_DOWN = 2;
-    private const int SIDE_LEFT = 3;
-
     /// <summary>
     /// The side of the player's party on which an enemy's drawn tile lies next to the player's
     /// drawn tile (up, right, down, left as the battle engine numbers them), -1 when it does not.
@@ -24,10 +18,10 @@ public partial class MapEngine
         var e = party.location;
         var p = SaveData.PlayerParty.location;
         int ex = e.GetTileNextX(), ey = e.GetTileNextY(), px = p.GetTileNextX(), py = p.GetTileNextY();
-        if (ex + 1 == px && ey == py) return SIDE_LEFT;
-        if (ex - 1 == px && ey == py) return SIDE_RIGHT;
-        if (ey + 1 == py && ex == px) return SIDE_DOWN;
-        if (ey - 1 == py && ex == px) return SIDE_UP;
+        if (ex + 1 == px && ey == py) return CombatEngine.DIRECTION_LEFT;
+        if (ex - 1 == px && ey == py) return CombatEngine.DIRECTION_RIGHT;
+        if (ey + 1 == py && ex == px) return CombatEngine.DIRECTION_DOWN;
+        if (ey - 1 == py && ex == px) return CombatEngine.DIRECTION_UP;
         return -1;
     }
 
@@ -99,9 +93,10 @@ public partial class MapEngine
     }
 
     /// <summary>Puts a party into the battle engine's queue of parties waiting to fight.</summary>
-    private void AddToBattleQueue(PartyClass party, int side)
+    private static void AddToBattleQueue(PartyClass party, int side)
     {
-        Log.Write("Battle contact with party " + party.UniqueID + " from side " + side);
+        var combat = GameEngine.Ptr_CombatEngine;
+        if (combat != null) combat.AddToCombatCue(party, side);
     }
 
     /// <summary>Tells the quests that a party was beaten.</summary>

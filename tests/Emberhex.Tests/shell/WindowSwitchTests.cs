@@ -26,7 +26,7 @@ public class WindowSwitchTests
         Assert.Equal(drag, menu.Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>()!.buttonsdrag);
         Assert.Equal(combat, ge.Obj_CombatEngine!.ActiveSelf);
         Assert.Equal(m == M.WINDOW_MAP, menu.Menu_Btn!.GetComponent<SpriteButton>()!.ButtonActive);
-        if (m == M.WINDOW_SAVE) Assert.Equal("-EMPTY-", menu.Window_Saves!.GetComponent<SaveWindowClass>()!.SlotNames[5]!.Text);
+        if (m == M.WINDOW_SAVE) Assert.Equal("-EMPTY-", menu.Window_Saves!.GetComponent<SaveWindowClass>()!.Ptr_Names[5]!.Text);
         Resources.ClearCache();
     }
 

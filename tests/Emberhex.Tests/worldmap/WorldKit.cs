@@ -82,6 +82,7 @@ internal static class WorldKit
         player.distance = -1;
         me.Pathfinding.InitPathFindingNodes(map.mapwidth, map.mapheight);
         GameEngine.Ptr_MapEngine = me;
+        GameEngine.Ptr_CombatEngine = new SceneObject("CombatEngine").AddComponent<CombatEngine>();
         return me;
     }
 }
