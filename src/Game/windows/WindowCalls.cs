@@ -27,12 +27,10 @@ public static class WindowCalls
     /// <summary>The map's one flashing message.</summary>
     public static void FlashText(string text, Vector2 pos, int size)
     {
-        Log.Write("FlashText \"" + text + "\"");
-        FlashSent?.Invoke(text, pos, size);
+        var map = GameEngine.Ptr_MapEngine;
+        if (map != null) map.FlashText(text, pos, size);
+        else Missing("FlashText \"" + text + "\"");
     }
-
-    /// <summary>Told of every flashed message (the map's own message text shows it).</summary>
-    public static Action<string, Vector2, int>? FlashSent;
 
     /// <summary>A party member goes back to the mercenaries; false when that could not be done.</summary>
     public static bool FireMerc(UnitClass merc)
@@ -44,8 +42,9 @@ public static class WindowCalls
     /// <summary>The player's party on the map is drawn again with its (first member's) picture.</summary>
     public static void UpdatePlayerMapGraphic()
     {
-        var party = ItemWindowLinks.Party;
-        if (party.members.Count > 0) party.graphic = party.members[0].graphic;
+        var map = GameEngine.Ptr_MapEngine;
+        if (map != null) map.UpdatePlayerMapGraphic();
+        else Missing("UpdatePlayerMapGraphic");
     }
 
     /// <summary>Opens the settings window as a child of another window.</summary>
@@ -74,11 +73,7 @@ public static class WindowCalls
         (IReadOnlyList<CombatUnitClass>?)GameEngine.Ptr_CombatEngine?.Graveyard ?? Array.Empty<CombatUnitClass>();
 
     /// <summary>The object that draws the player's party on the map (none until the map draws parties).</summary>
-    public static SceneObject? PlayerPartyMapObject()
-    {
-        Missing("the player's party map sprite");
-        return null;
-    }
+    public static SceneObject? PlayerPartyMapObject() => ItemWindowLinks.Party.Ptr_MapGraphic;
 
     public static int CurrentMap() => GameEngine.Ptr_MapEngine?.currentmap ?? 0;
 

@@ -130,7 +130,7 @@ public class MapCastTests : PartyWindowKit
         bag.itemlist.Add(locks);
         Spells.ExecuteSpellMap(ItemCast(locks, 1));
         Assert.Equal(new[] { "Error" }, Sounds());
-        Assert.Equal("CAN'T LEARN ANOTHER SKILL.", Flashes.Single());
+        Assert.Equal("CAN'T LEARN ANOTHER SKILL.", Flashed);
         Assert.Single(bag.itemlist);
         Assert.Empty(Events);
 

@@ -35,19 +35,24 @@ public abstract class PartyWindowKit : IDisposable
         ItemWindowLinks.Gold.SetMax(1000000);
         ItemWindowLinks.Gold.Give(-ItemWindowLinks.Gold.Count());
         Events.Clear();
-        Flashes.Clear();
-        WindowCalls.FlashSent = (t, _, _) => Flashes.Add(t);
         Backend.RecordedAudio.Calls.Clear();
     }
 
     public virtual void Dispose()
     {
-        WindowCalls.FlashSent = null;
         SpellsWindow.ResolveOnMember = null;
         Rng.Reset();
     }
 
-    protected readonly List<string> Flashes = new();
+    /// <summary>The map's flashing message as it reads now ("" when none has been shown).</summary>
+    protected static string Flashed
+    {
+        get
+        {
+            var o = GameEngine.Ptr_MapEngine!.GlobalMessageObj!;
+            return o.ActiveSelf ? o.GetComponent<UIText>()!.Text : "";
+        }
+    }
 
     protected static List<MapEventClass> Events => WindowCalls.Events!.Events;
 
@@ -92,6 +97,39 @@ public abstract class PartyWindowKit : IDisposable
     {
         Backend.Tap(k);
         Frame();
+        Frame();
+    }
+
+    protected static Vector2 Centre(SceneObject o)
+    {
+        var r = o.GetComponent<RectBox>()!.ScreenRect;
+        return new Vector2(r.X + r.W / 2, r.Y + r.H / 2);
+    }
+
+    /// <summary>A click through the real pointer: down one frame, up the next.</summary>
+    protected void ClickAt(SceneObject o)
+    {
+        Backend.SetMouse(Centre(o));
+        Backend.MouseButton(0, true);
+        Frame();
+        Backend.MouseButton(0, false);
+        Frame();
+    }
+
+    /// <summary>Presses on one object, drags to another in steps, and lets go there.</summary>
+    protected void DragFromTo(SceneObject from, SceneObject to)
+    {
+        var a = Centre(from);
+        var b = Centre(to);
+        Backend.SetMouse(a);
+        Backend.MouseButton(0, true);
+        Frame();
+        for (int i = 1; i <= 4; i++)
+        {
+            Backend.SetMouse(a + (b - a) * (i / 4f));
+            Frame();
+        }
+        Backend.MouseButton(0, false);
         Frame();
     }
 

@@ -147,9 +147,9 @@ public class UnitWindowTests : PartyWindowKit
 
         Tap(Key.A);
         Assert.True(s.Ptr_Unit.IsFlagOn(UnitClass.FLAG_AI_ON));
-        Assert.Equal("AI ON!", Flashes.Last());
+        Assert.Equal("AI ON!", Flashed);
         Tap(Key.A);
-        Assert.Equal("AI OFF!", Flashes.Last());
+        Assert.Equal("AI OFF!", Flashed);
 
         Tap(Key.R);
         Assert.True(Shown(Menu.Window_Keyboard));
