@@ -220,7 +220,7 @@ public partial class DialogWindow : Component
         mapevent = 0;
         GameEngine.Ptr_MenuControl!.OpenWindow(MenuClass.MenuType.WINDOW_DIALOG);
         Input.ResetInputAxes();
-        var pad = Map.Ptr_ControlPad!;
+        var pad = Map.ControlPad_script;
         if (pad.controllerPushed)
         {
             pad.lockeduntilup = true;

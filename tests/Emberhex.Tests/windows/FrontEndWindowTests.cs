@@ -7,7 +7,7 @@ namespace Emberhex.Tests.Windows;
 /// <summary>The save window's choosing and queueing, the title's keys, the hero picker and the difficulty picker.</summary>
 public class FrontEndWindowTests
 {
-    private static string Flashed(FrontEndKit kit) => kit.Map.GlobalMessageObj!.GetComponent<UIText>()!.Text;
+    private static string Flashed(FrontEndKit kit) => kit.Map.Global_Message_Text.GetComponent<UIText>()!.Text;
 
     [Fact]
     public void SavingTypesANameQueuesTheSaveAndTheQueuedEventWritesIt()
@@ -77,6 +77,8 @@ public class FrontEndWindowTests
         Assert.Equal([1, 0], enter.vars);
         Assert.Equal((true, -1, -1), (enter.truefalse, enter.tiles[0].x, enter.tiles[0].y));
 
+        // the queued load would run under the save window and replace it
+        kit.Events.Events.Clear();
         kit.Menu.OpenWindow(MenuClass.MenuType.WINDOW_SAVE);
         kit.Tap(Key.Escape);
         Assert.Equal(1, closed);
