@@ -125,6 +125,23 @@ public class MapEventQueueTests : IDisposable
         Assert.Equal("LEVEL UP!", q[3].strings.Single());
         Assert.Equal(new[] { 1 }, q[3].vars);
         Assert.Equal(new[] { 1 }, q[6].vars);
+
+        // played out: the sheet of member 1 opens in its level-up mode about half a second on, the map paused
+        var sheet = GameEngine.Ptr_MenuControl!.Window_Unit!;
+        int frames = 0;
+        while (q.Count > 0)
+        {
+            Assert.False(sheet.ActiveSelf);
+            kit.Events.HandleEvents(EventKit.Dt);
+            frames++;
+        }
+        // five one-frame events and two quarter-second waits (15 or 16 frames each)
+        Assert.InRange(frames, 35, 37);
+        Assert.True(sheet.ActiveSelf);
+        var unitWindow = sheet.GetComponent<UnitWindow>()!;
+        Assert.True(unitWindow.islevelup);
+        Assert.True(kit.Map.IsPaused);
+        Assert.Equal(1, kit.Plays("LevelUp"));
     }
 
     [Fact]
@@ -263,6 +280,34 @@ public class MapEventQueueTests : IDisposable
         Assert.Equal(5, kit.FramesOfHead(0.1f));
         Assert.Equal(new Vector3(0.5f, 0, 0), near.LocalPosition);
         Assert.Equal(0.5f, far.LocalPosition.Y, 4);
+    }
+
+    [Fact]
+    public void A_spell_effect_is_copied_under_each_parent_at_its_offset_and_removes_itself()
+    {
+        var kit = new EventKit();
+        var combat = GameEngine.Ptr_CombatEngine!;
+        var template = new SceneObject("FxTemplate");
+        template.AddComponent<HexEffectClass>();
+        new SceneObject("Picture", template).AddComponent<SpriteRenderer>();
+        template.SetActive(false);
+        combat.SpecialEffects = new SceneObject?[] { null, template };
+        var a = new SceneObject("A");
+        var b = new SceneObject("B");
+        var e = kit.Add(K.TYPE_PUTSPELLEFFECT, 1);
+        e.objects.AddRange(new[] { a, b });
+        e.positions.AddRange(new[] { new Vector2(0.1f, 0.2f), new Vector2(0, -0.3f) });
+        e.time = 0.5f;
+
+        Assert.True(kit.Events.HandleEvents(EventKit.Dt));
+        var fa = a.FindChild("SPELL")!;
+        var fb = b.FindChild("SPELL")!;
+        Assert.True(fa.ActiveSelf && fb.ActiveSelf);
+        Assert.Equal(new Vector3(0.1f, 0.2f, 0), fa.LocalPosition);
+        Assert.Equal(-0.3f, fb.LocalPosition.Y);
+        Assert.False(template.ActiveSelf);
+        kit.Frames(40);
+        Assert.Null(a.FindChild("SPELL"));
     }
 
     [Fact]
