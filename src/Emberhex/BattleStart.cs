@@ -56,7 +56,10 @@ public class BattleStart : Component
         map.SaveData.PlayerParty = mine;
         map.SaveData.showbattletutorial = false;
         if (mode == Mode.Auto)
+        {
             foreach (var m in mine.members) m.SetFlag(UnitClass.FLAG_AI_ON);
+            if (combat.Host is GameBattleHost gh) gh.AutoLevelUp = true;
+        }
         combat.AddToCombatCue(theirs, seed % 4);
         Dress(combat.Grid);
         combat.DoWaitingCombat();
