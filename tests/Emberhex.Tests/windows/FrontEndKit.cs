@@ -55,6 +55,7 @@ internal sealed class FrontEndKit : IDisposable
     {
         var classes = GameTables.UnitTemplates;
         Map.NewGame("Aldric", classes.FindClass("Knight"), DifficultyWindow.DIFFICULTY_HARD, true);
+        Events.Events.Clear(); // some way in: the opening scene is long over
         var r = Map.SaveData;
         r.Shops.Init();
         r.Shops.PassTime();
