@@ -55,7 +55,9 @@ internal sealed class FrontEndKit : IDisposable
     {
         var classes = GameTables.UnitTemplates;
         Map.NewGame("Aldric", classes.FindClass("Knight"), DifficultyWindow.DIFFICULTY_HARD, true);
-        Events.Events.Clear(); // some way in: the opening scene is long over
+        // the game in progress is past its opening scene
+        Events.ClearEvents();
+        Events.Ptr_DialogWindow.ShutDown();
         var r = Map.SaveData;
         r.Shops.Init();
         r.Shops.PassTime();
