@@ -12,15 +12,25 @@ namespace Emberhex.Engine.Serialization;
 /// </summary>
 public sealed class SaveSchema
 {
-    /// <summary>The library name written for every registered class. Fixed so files stay readable across builds.</summary>
-    public const string DefaultLibraryName = "Emberhex.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
+    /// <summary>
+    /// The library name a schema made without one writes for every registered class; the game
+    /// registers its own at start-up. It must stay fixed so that files stay readable across builds.
+    /// </summary>
+    public static string DefaultLibraryName { get; set; } = "";
 
     private readonly Dictionary<Type, SaveClass> byType = new();
     private readonly Dictionary<string, SaveClass> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, ValueShape> shapes = new();
     private bool frozen;
 
-    public SaveSchema(string libraryName = DefaultLibraryName)
+    /// <summary>A schema for the registered library name (<see cref="DefaultLibraryName"/>).</summary>
+    public SaveSchema()
+        : this(DefaultLibraryName.Length > 0 ? DefaultLibraryName
+            : throw new InvalidOperationException("No save library name is registered (SaveSchema.DefaultLibraryName); the game registers one at start-up."))
+    {
+    }
+
+    public SaveSchema(string libraryName)
     {
         AssemblyNameInfo parsed;
         try
@@ -96,7 +106,15 @@ public sealed class SaveSchema
         ArgumentNullException.ThrowIfNull(root);
         Freeze();
         long start = stream.CanSeek ? stream.Position : 0;
-        new NrbfSaveWriter(this, stream).WriteGraph(root);
+        var writer = new NrbfSaveWriter(this, stream);
+        try
+        {
+            writer.WriteGraph(root);
+        }
+        finally
+        {
+            writer.Release();
+        }
         if (stream.CanSeek && stream.Position - start > MaxStreamBytes)
             throw new SaveFormatException($"The save takes {stream.Position - start} bytes, more than the {MaxStreamBytes} a save may take.");
     }
@@ -107,7 +125,14 @@ public sealed class SaveSchema
         ArgumentNullException.ThrowIfNull(root);
         Freeze();
         var writer = new NrbfSaveWriter(this, Stream.Null, checkAllowance: false);
-        writer.WriteGraph(root);
+        try
+        {
+            writer.WriteGraph(root);
+        }
+        finally
+        {
+            writer.Release();
+        }
         return writer.Elements;
     }
 
@@ -169,9 +194,8 @@ public sealed class SaveSchema
     internal ValueShape[] GridShapes { get; private set; } = [];
     internal ElemType[] PrimitiveElements { get; private set; } = [];
 
-    /// <summary>The size of the last graph written, in bytes and objects; the next write starts its buffers there.</summary>
-    internal int LastWriteBytes { get; set; }
-    internal int LastWriteObjects { get; set; }
+    /// <summary>The writer's buffer and tables between writes (one spare; a concurrent write makes its own).</summary>
+    internal object? SpareWorkspace;
 
     internal SaveClass? FindByName(string name) => byName.GetValueOrDefault(name);
 
