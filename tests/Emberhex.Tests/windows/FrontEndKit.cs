@@ -55,6 +55,8 @@ internal sealed class FrontEndKit : IDisposable
     {
         var classes = GameTables.UnitTemplates;
         Map.NewGame("Aldric", classes.FindClass("Knight"), DifficultyWindow.DIFFICULTY_HARD, true);
+        // a game under way, not the introduction a new game queues
+        Map.EventSystem.ClearEvents();
         var r = Map.SaveData;
         r.Shops.Init();
         r.Shops.PassTime();

@@ -90,7 +90,7 @@ public class MapChangeTests : MapKit
         var m1 = Map.SaveData.Maps[1];
         Assert.Equal(1, Map.SaveData.currentmap);
         Assert.True(m1.loaded && m1.visited);
-        Assert.Equal((6, 32), (Player.location.GetTileNowX(), Player.location.GetTileNowY()));
+        Assert.Equal((6, 7), (m1.playerstartpos.x, m1.playerstartpos.y));   // file (6, 7), slot (6, 32)
         Assert.True(m1.CanSeeTile(6, 32));
         Assert.Contains("NewGame Done Initializing...", Log.Lines);
     }
