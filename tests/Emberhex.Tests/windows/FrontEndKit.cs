@@ -55,8 +55,9 @@ internal sealed class FrontEndKit : IDisposable
     {
         var classes = GameTables.UnitTemplates;
         Map.NewGame("Aldric", classes.FindClass("Knight"), DifficultyWindow.DIFFICULTY_HARD, true);
-        // a game under way, not the introduction a new game queues
-        Map.EventSystem.ClearEvents();
+        // the game in progress is past its opening scene
+        Events.ClearEvents();
+        Events.Ptr_DialogWindow.ShutDown();
         var r = Map.SaveData;
         r.Shops.Init();
         r.Shops.PassTime();
