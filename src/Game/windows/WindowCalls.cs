@@ -35,8 +35,14 @@ public static class WindowCalls
     /// <summary>A party member goes back to the mercenaries; false when that could not be done.</summary>
     public static bool FireMerc(UnitClass merc)
     {
-        Missing("FireMerc " + merc.name);
-        return false;
+        var map = GameEngine.Ptr_MapEngine;
+        if (map == null)
+        {
+            Missing("FireMerc " + merc.name);
+            return false;
+        }
+        map.FireMerc(merc, 0);
+        return true;
     }
 
     /// <summary>The player's party on the map is drawn again with its (first member's) picture.</summary>
@@ -48,10 +54,11 @@ public static class WindowCalls
     }
 
     /// <summary>Opens the settings window as a child of another window.</summary>
-    public static void OpenSettings(SettingsWindow? w, Action close, bool save, bool load, bool quit, bool showdifficulty)
+    public static void OpenSettings(Action close, bool save, bool load, bool quit, bool showdifficulty)
     {
-        Missing("SettingsWindow.Load");
-        close();
+        var w = GameEngine.Ptr_MenuControl.Window_Settings;
+        MenuClass.SetWindowEnabled(w, true, true);
+        w.GetComponent<SettingsWindow>()!.Load(() => close(), save, load, quit, showdifficulty);
     }
 
     /// <summary>Hands a cast to the battle's targeting.</summary>
