@@ -293,6 +293,18 @@ public class ComputerOpponentTests : IDisposable
         Assert.True(Rating(SkillLUTClass.BLESS) < 1000);
     }
 
+    [Fact]
+    public void Counted_steps_between_hexes_are_the_rings_of_the_plain_flood_fill()
+    {
+        var e = NewEngine();
+        foreach (var (x, y) in new[] { (0, 0), (17, 12), (5, 7), (12, 0), (0, 12) })
+        {
+            var fill = e.Grid.FindHexesForRange(x, y, 4000, false, false, -1, false, false, false);
+            Assert.Equal(e.Grid.Width * e.Grid.Height, fill.Count);
+            foreach (var c in fill) Assert.Equal(c.r, e.AIEngine.Steps(new Coords(x, y, 0), c));
+        }
+    }
+
     // ---- whole battles ----
 
     /// <summary>Logs every move the opponent chooses: the turn's unit, kind, hex, target and rating.</summary>
