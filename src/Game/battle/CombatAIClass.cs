@@ -54,6 +54,13 @@ public partial class CombatAIClass
     /// <summary>The spell rules' expected effect of a cast of a spell by a caster at a target, changing nothing.</summary>
     public Func<SpellInfoClass, CombatUnitClass, CombatUnitClass, int>? ForecastSpell;
 
+    /// <summary>
+    /// Runs the search in its plain form: fresh trial copies, the current figures recomputed for every
+    /// candidate, every distance drawn as a hex line, nothing kept between units. The choices are the
+    /// same; the benchmark and the tests compare the two forms.
+    /// </summary>
+    public bool Plain;
+
     /// <summary>What the last search did, for the benchmark and the tests.</summary>
     public int LastCandidates, LastTrials, Searches;
 
@@ -111,6 +118,7 @@ public partial class CombatAIClass
         {
             Rng.Source = keep;
             beforevalid = false;
+            crossingready = false;
             damagespells.Clear();
             long after = RealStateFingerprint(engine);
             if (after != before)
@@ -120,6 +128,9 @@ public partial class CombatAIClass
             }
         }
     }
+
+    // Set while the hexes the moving unit may cross are marked for the walks being tried.
+    private bool crossingready;
 
     private CombatMoveClass Search(CombatEngine engine, int unitindex, CombatUnitClass unit)
     {
@@ -150,8 +161,13 @@ public partial class CombatAIClass
         AddSpellCandidates(engine, unit);
         var reach = engine.Grid.FindHexesForRange(unit.hex.x, unit.hex.y, form.GetMovementRange(), true, true, unit.alignment, true, true, true);
         foreach (var t in engine.GetValidTargetsForUnit(unit, unit.hex.x, unit.hex.y)) MoveList.Add(Attack(unit.hex.x, unit.hex.y, t.x, t.y));
+        int weaponreach = form.GetPhysicalAttackRange();
         foreach (var m in reach)
+        {
+            // A hex with no unit of another side within weapon reach has no targets; the board question is asked only where one may be.
+            if (!Plain && !AnyOtherSideWithin(engine, unit, m, weaponreach)) continue;
             foreach (var t in engine.GetValidTargetsForUnit(unit, m.x, m.y)) MoveList.Add(Attack(m.x, m.y, t.x, t.y));
+        }
         foreach (var m in reach) MoveList.Add(Move(m.x, m.y));
 
         // 3. Try and score each, with the fixed adjustments.
@@ -165,6 +181,12 @@ public partial class CombatAIClass
             if (c.useless) c.rating = -1;
             else
             {
+                if (c.type == CombatMoveDefs.TYPE_MOVE && !Plain && !crossingready)
+                {
+                    engine.SetValidCrossingHexes(unit);
+                    crossingready = true;
+                }
+                else if (c.type != CombatMoveDefs.TYPE_MOVE) crossingready = false;
                 ExecuteMove(true, c, unitindex);
                 trials++;
             }
@@ -174,6 +196,7 @@ public partial class CombatAIClass
                 && !(c.type == CombatMoveDefs.TYPE_SKILL && (sk == SkillLUTClass.CLEAVE || sk == SkillLUTClass.PIERCE)))
                 c.rating = -1;
         }
+        crossingready = false;
         LastCandidates = MoveList.Count;
         LastTrials = trials;
 
@@ -232,12 +255,18 @@ public partial class CombatAIClass
     public virtual void ExecuteMove(bool simulation, CombatMoveClass move, int unitindex)
     {
         var engine = Ptr_CombatEngine!;
-        var units = simulation ? engine.MakePooledCopyOfUnits() : engine.Units;
+        var units = !simulation ? engine.Units : Plain ? engine.MakeCopyOfUnits() : engine.MakePooledCopyOfUnits();
         var u = units[unitindex];
         switch (move.type)
         {
             case CombatMoveDefs.TYPE_MOVE:
-                u.MoveToHex(simulation, move.hex, 1.0f, engine);
+                if (simulation && crossingready)
+                {
+                    // The copy stands where the unit stands with the same reach, so the hexes it may
+                    // cross were marked once for all the walks of this search.
+                    if (engine.Pathfind.FindPath(u.hex.x, u.hex.y, move.hex.x, move.hex.y, false, true, false, engine) != -1) u.hex = move.hex;
+                }
+                else u.MoveToHex(simulation, move.hex, 1.0f, engine);
                 break;
             case CombatMoveDefs.TYPE_ATTACK:
             {
