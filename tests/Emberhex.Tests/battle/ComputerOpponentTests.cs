@@ -249,6 +249,8 @@ public class ComputerOpponentTests : IDisposable
         caster.alignment = 1;
         Assert.Equal(all, Casts());
         // Without spell rules to play them, casts are kept but not tried.
+        ai.CastSpell = null;
+        Assert.Equal(all, Casts());
         Assert.All(ai.MoveList.Where(m => m.type == CombatMoveDefs.TYPE_SKILL), m => Assert.True(m.useless));
     }
 
