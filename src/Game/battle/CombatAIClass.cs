@@ -54,6 +54,13 @@ public partial class CombatAIClass
     /// <summary>The spell rules' expected effect of a cast of a spell by a caster at a target, changing nothing.</summary>
     public Func<SpellInfoClass, CombatUnitClass, CombatUnitClass, int>? ForecastSpell;
 
+    /// <summary>
+    /// Runs the search in its plain form: fresh trial copies, the current figures recomputed for every
+    /// candidate, every distance drawn as a hex line, nothing kept between units. The choices are the
+    /// same; the benchmark and the tests compare the two forms.
+    /// </summary>
+    public bool Plain;
+
     /// <summary>What the last search did, for the benchmark and the tests.</summary>
     public int LastCandidates, LastTrials, Searches;
 
@@ -89,6 +96,29 @@ public partial class CombatAIClass
 
     private static SkillLUTClass SkillLUT => GameTables.SkillLUT;
 
+    /// <summary>A dump of the candidates to the engine log, for debugging the opponent.</summary>
+    public void PrintList(List<CombatMoveClass> list, CombatUnitClass unit)
+    {
+        Log.Write("GetBestMove() ---- PRINTING THE MOVES ----");
+        string who = (unit.Ptr_ShapeShift?.name ?? "?") + " (" + unit.hex.x + "," + unit.hex.y + ") ";
+        for (int i = 0; i < list.Count; i++)
+        {
+            var m = list[i];
+            if (m.useless) continue;
+            string what = m.type switch
+            {
+                CombatMoveDefs.TYPE_MOVE => "MOVE to (" + m.hex.x + "," + m.hex.y + ")",
+                CombatMoveDefs.TYPE_ATTACK => "ATTACK from (" + m.hex.x + "," + m.hex.y + ") at (" + m.target.x + "," + m.target.y + ")",
+                CombatMoveDefs.TYPE_SKILL when m.spell?.spell != null =>
+                    "SKILL " + SkillLUT.Table[m.spell.spell.type].name + " " + m.spell.spell.GetCurrent() + " at (" + m.spell.x + "," + m.spell.y + ")",
+                CombatMoveDefs.TYPE_DEFEND => "DEFEND",
+                _ => "NONE",
+            };
+            Log.Write(i + ": " + who + what + " RATING = " + m.rating + " POSITIONING = " + m.positioning);
+        }
+        Log.Write("GetBestMove() ---- Total Moves in MoveList = " + list.Count);
+    }
+
     /// <summary>
     /// The move the unit makes this turn: every candidate tried and scored, the best first. Trials
     /// draw from their own random source, seeded for this search, so the battle's own stream never
@@ -111,6 +141,7 @@ public partial class CombatAIClass
         {
             Rng.Source = keep;
             beforevalid = false;
+            crossingready = false;
             damagespells.Clear();
             long after = RealStateFingerprint(engine);
             if (after != before)
@@ -120,6 +151,9 @@ public partial class CombatAIClass
             }
         }
     }
+
+    // Set while the hexes the moving unit may cross are marked for the walks being tried.
+    private bool crossingready;
 
     private CombatMoveClass Search(CombatEngine engine, int unitindex, CombatUnitClass unit)
     {
@@ -150,8 +184,13 @@ public partial class CombatAIClass
         AddSpellCandidates(engine, unit);
         var reach = engine.Grid.FindHexesForRange(unit.hex.x, unit.hex.y, form.GetMovementRange(), true, true, unit.alignment, true, true, true);
         foreach (var t in engine.GetValidTargetsForUnit(unit, unit.hex.x, unit.hex.y)) MoveList.Add(Attack(unit.hex.x, unit.hex.y, t.x, t.y));
+        int weaponreach = form.GetPhysicalAttackRange();
         foreach (var m in reach)
+        {
+            // A hex with no unit of another side within weapon reach has no targets; the board question is asked only where one may be.
+            if (!Plain && !AnyOtherSideWithin(engine, unit, m, weaponreach)) continue;
             foreach (var t in engine.GetValidTargetsForUnit(unit, m.x, m.y)) MoveList.Add(Attack(m.x, m.y, t.x, t.y));
+        }
         foreach (var m in reach) MoveList.Add(Move(m.x, m.y));
 
         // 3. Try and score each, with the fixed adjustments.
@@ -165,6 +204,12 @@ public partial class CombatAIClass
             if (c.useless) c.rating = -1;
             else
             {
+                if (c.type == CombatMoveDefs.TYPE_MOVE && !Plain && !crossingready)
+                {
+                    engine.SetValidCrossingHexes(unit);
+                    crossingready = true;
+                }
+                else if (c.type != CombatMoveDefs.TYPE_MOVE) crossingready = false;
                 ExecuteMove(true, c, unitindex);
                 trials++;
             }
@@ -174,6 +219,7 @@ public partial class CombatAIClass
                 && !(c.type == CombatMoveDefs.TYPE_SKILL && (sk == SkillLUTClass.CLEAVE || sk == SkillLUTClass.PIERCE)))
                 c.rating = -1;
         }
+        crossingready = false;
         LastCandidates = MoveList.Count;
         LastTrials = trials;
 
@@ -232,12 +278,18 @@ public partial class CombatAIClass
     public virtual void ExecuteMove(bool simulation, CombatMoveClass move, int unitindex)
     {
         var engine = Ptr_CombatEngine!;
-        var units = simulation ? engine.MakePooledCopyOfUnits() : engine.Units;
+        var units = !simulation ? engine.Units : Plain ? engine.MakeCopyOfUnits() : engine.MakePooledCopyOfUnits();
         var u = units[unitindex];
         switch (move.type)
         {
             case CombatMoveDefs.TYPE_MOVE:
-                u.MoveToHex(simulation, move.hex, 1.0f, engine);
+                if (simulation && crossingready)
+                {
+                    // The copy stands where the unit stands with the same reach, so the hexes it may
+                    // cross were marked once for all the walks of this search.
+                    if (engine.Pathfind.FindPath(u.hex.x, u.hex.y, move.hex.x, move.hex.y, false, true, false, engine) != -1) u.hex = move.hex;
+                }
+                else u.MoveToHex(simulation, move.hex, 1.0f, engine);
                 break;
             case CombatMoveDefs.TYPE_ATTACK:
             {
@@ -260,9 +312,12 @@ public partial class CombatAIClass
     private void PerformCast(CombatEngine engine, bool simulation, CombatUnitClass u, List<CombatUnitClass> units, CombatMoveClass move)
     {
         var s = move.spell;
-        // A revive that names no fallen unit, or a cast with no spell rules to perform it, brings
-        // nothing back and costs nothing: the unit's turn ends as a defend would.
-        bool nothing = s?.spell == null || CastSpell == null || (s.spell.type == SkillLUTClass.REVIVE && s.Ptr_CombatUnit == null);
+        // A revive performed for real that names no fallen unit, or a cast with no spell rules to
+        // perform it, brings nothing back and costs nothing: the unit's turn ends as a defend would.
+        // Its trial still goes through the spell rules, which count the cost, so such a revive
+        // scores below standing still.
+        bool nothing = s?.spell == null || CastSpell == null
+                       || (!simulation && s.spell.type == SkillLUTClass.REVIVE && s.Ptr_CombatUnit == null);
         if (nothing)
         {
             if (!simulation) u.Defend(false, 1.0f, engine);
