@@ -22,6 +22,7 @@ public static class ItemWindowsBuilder
 
         var info = BuildInfoWindow(gui, menu);
         var confirm = BuildConfirmWindow(gui, info);
+        info.GetComponent<ItemInfoWindow>()!.Ptr_Window_ItemConfirm = confirm;
         var rowTmpl = BuildRowTemplate(templates, gui);
         var listTmpl = BuildListTemplate(templates, rowTmpl, info);
 

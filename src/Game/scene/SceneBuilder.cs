@@ -136,6 +136,8 @@ public static class SceneBuilder
 
         ShellViewsBuilder.Build(root, ge, map, combat, menu, camObj, gui);
 
+        // a missing wire fails here, at start-up, not as a silent no-op in play
+        SceneWiring.Check(root);
         return root;
     }
 
@@ -162,9 +164,9 @@ public static class SceneBuilder
         Text(panel, "Note", new(0, 20, 600, 50), "Not open yet.", size: 26);
         Button(panel, "Close_Btn", new(0, -120, 220, 64), "Close", () =>
         {
-            GameEngine.Ptr_GameEngine?.Sound?.Play(12, false);
+            GameEngine.Ptr_GameEngine.Sound.Play(12, false);
             if (child) MenuClass.SetWindowEnabled(w, false, false);
-            else GameEngine.Ptr_MenuControl?.OpenWindow(MenuClass.MenuType.WINDOW_MAIN_MENU);
+            else GameEngine.Ptr_MenuControl.OpenWindow(MenuClass.MenuType.WINDOW_MAIN_MENU);
         });
         w.SetActive(false);
         return w;
@@ -190,8 +192,8 @@ public static class SceneBuilder
         map.FullMapClose_Btn = close;
         Button(w, "Title_Btn", new(-470, 300, 90, 48), "Title", () =>
         {
-            GameEngine.Ptr_GameEngine?.Sound?.Play(12, false);
-            GameEngine.Ptr_MenuControl?.OpenWindow(MenuClass.MenuType.WINDOW_MAIN_MENU);
+            GameEngine.Ptr_GameEngine.Sound.Play(12, false);
+            GameEngine.Ptr_MenuControl.OpenWindow(MenuClass.MenuType.WINDOW_MAIN_MENU);
         });
         w.SetActive(false);
         return w;

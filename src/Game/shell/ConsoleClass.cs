@@ -16,12 +16,12 @@ public class ConsoleClass : Component
         public Color color = Color.White;
     }
 
-    public SceneObject? Obj_Output;
-    public SceneObject? Obj_ConsoleLine;
-    public SceneObject? Obj_Input;
-    public SceneObject? Obj_Input_Field;
-    public SceneObject? Obj_Input_Text;
-    public SceneObject? Obj_Scrollbar;
+    [Wired] public SceneObject Obj_Output = null!;
+    [Wired] public SceneObject Obj_ConsoleLine = null!;
+    [Wired] public SceneObject Obj_Input = null!;
+    [Wired] public SceneObject Obj_Input_Field = null!;
+    [Wired] public SceneObject Obj_Input_Text = null!;
+    [Wired] public SceneObject Obj_Scrollbar = null!;
     public List<SceneObject> consolelines = new();
     public List<ConsoleLineClass> output = new();
     public const int MAX_LINES = 10;
@@ -61,7 +61,7 @@ public class ConsoleClass : Component
     /// <summary>Forgets every logged line; what is shown stays until the next redraw.</summary>
     public void Clear() => output.Clear();
 
-    public void SetInputEnabled(bool truefalse) => Obj_Input?.SetActive(truefalse);
+    public void SetInputEnabled(bool truefalse) => Obj_Input.SetActive(truefalse);
 
     /// <summary>The end of editing the input line: a non-empty line is run as a command.</summary>
     public void Input_Field_End_Edit()
@@ -72,16 +72,16 @@ public class ConsoleClass : Component
 
     private string InputText()
     {
-        var t = Obj_Input_Text?.GetComponent<UIText>();
+        var t = Obj_Input_Text.GetComponent<UIText>();
         if (t != null) return t.Text;
-        return Obj_Input_Field?.GetComponent<UIInputField>()?.Text ?? "";
+        return Obj_Input_Field.GetComponent<UIInputField>()?.Text ?? "";
     }
 
     public void TakeCommand(string txt)
     {
-        var field = Obj_Input_Field?.GetComponent<UIInputField>();
+        var field = Obj_Input_Field.GetComponent<UIInputField>();
         if (field != null) field.Text = "";
-        var shown = Obj_Input_Text?.GetComponent<UIText>();
+        var shown = Obj_Input_Text.GetComponent<UIText>();
         if (shown != null) shown.Text = "";
 
         string[] words = txt.Split(' ');
@@ -128,7 +128,7 @@ public class ConsoleClass : Component
         int d = output.Count - max_console_lines;
         slider_index += up ? -1 : 1;
         slider_index = Math.Clamp(slider_index, 0, Math.Max(d, 0));
-        var bar = Obj_Scrollbar?.GetComponent<UIScrollbar>();
+        var bar = Obj_Scrollbar.GetComponent<UIScrollbar>();
         // Set quietly: the bar follows the buttons here, and its change callback would only
         // read the index back through a float round trip.
         bar?.SetValueWithoutNotify(d > 0 ? slider_index / (float)d : slider_index / 1f);
@@ -139,7 +139,7 @@ public class ConsoleClass : Component
     public int GetIndexForSliderPos()
     {
         int d = Math.Max(output.Count - max_console_lines, 0);
-        float v = Obj_Scrollbar?.GetComponent<UIScrollbar>()?.Value ?? 0f;
+        float v = Obj_Scrollbar.GetComponent<UIScrollbar>()?.Value ?? 0f;
         return Math.Clamp((int)(v * d), 0, d);
     }
 

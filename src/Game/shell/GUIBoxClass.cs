@@ -64,7 +64,7 @@ public class GUIBoxClass : Component, IPointerHandler
     {
         if (swap && ButtonActive)
         {
-            var panel = GameEngine.Ptr_MenuControl?.Ptr_PlayerUnitPanel?.GetComponent<PlayerUnitPanelClass>();
+            var panel = GameEngine.Ptr_MenuControl.Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>();
             int target = panel?.CheckForMouseOverOnPartyButton() ?? -1;
             if (target != -1 && target != button) GameEngine.Ptr_MapEngine?.SwapUnitButtons(button, target);
         }

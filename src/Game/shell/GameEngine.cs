@@ -56,32 +56,32 @@ public partial class GameEngine : Component
     /// <summary>Filled in by the files that add the class, skill and item tables to this component.</summary>
     static partial void RegisterTableBuilders();
 
-    public SceneObject? Obj_MapEngine;
-    public SceneObject? Obj_CombatEngine;
-    public SceneObject? Obj_MenuControl;
-    public SceneObject? Obj_GUI;
-    public SceneObject? Obj_Camera;
-    public SceneObject? Obj_RatingPrompt;
+    [Wired] public SceneObject Obj_MapEngine = null!;
+    [Wired] public SceneObject Obj_CombatEngine = null!;
+    [Wired] public SceneObject Obj_MenuControl = null!;
+    [Wired] public SceneObject Obj_GUI = null!;
+    [Wired] public SceneObject Obj_Camera = null!;
+    [Wired] public SceneObject Obj_RatingPrompt = null!;
 
-    public static GameEngine? Ptr_GameEngine;
-    public static CameraFunc? Ptr_Camera;
+    public static GameEngine Ptr_GameEngine = null!;
+    public static CameraFunc Ptr_Camera = null!;
     public static MapEngine? Ptr_MapEngine;
     public static CombatEngine? Ptr_CombatEngine;
-    public static MenuClass? Ptr_MenuControl;
-    public static AppRatingPrompt? Ptr_RatingPrompt;
-    public static SettingsWindow? Ptr_Settings;
+    public static MenuClass Ptr_MenuControl = null!;
+    public static AppRatingPrompt Ptr_RatingPrompt = null!;
+    public static SettingsWindow Ptr_Settings = null!;
 
-    public Material? Ptr_UnitMaterial;
-    public Material? Ptr_ColorCycleMat;
-    public Material? Ptr_FlashMaterial;
+    [Wired] public Material Ptr_UnitMaterial = null!;
+    [Wired] public Material Ptr_ColorCycleMat = null!;
+    [Wired] public Material Ptr_FlashMaterial = null!;
 
     public PartyLUTClass PartyTemplates = null!;
 
-    public SoundClass? Sound;
-    public MusicClass? Music;
+    public SoundClass Sound = null!;
+    public MusicClass Music = null!;
 
     public float fps_Timer;
-    public SceneObject? Ptr_FPS;
+    [Wired] public SceneObject Ptr_FPS = null!;
     public byte GFX_WalkFrame;
     public float partyanimation_Timer;
 
@@ -100,7 +100,7 @@ public partial class GameEngine : Component
     protected override void Start()
     {
         var gui = Obj_GUI!;
-        var cam = Obj_Camera!.GetComponent<CameraFunc>()!;
+        var cam = Obj_Camera.GetComponent<CameraFunc>()!;
         cam.Init(gui);
 
         Sound = SceneObject.FindByName("Sound")!.GetComponent<SoundClass>()!;
@@ -109,17 +109,17 @@ public partial class GameEngine : Component
         Music.Init();
 
         Ptr_GameEngine = this;
-        Ptr_MapEngine = Obj_MapEngine!.GetComponent<MapEngine>();
-        Ptr_CombatEngine = Obj_CombatEngine!.GetComponent<CombatEngine>();
-        Ptr_MenuControl = Obj_MenuControl!.GetComponent<MenuClass>();
+        Ptr_MapEngine = Obj_MapEngine.GetComponent<MapEngine>()!;
+        Ptr_CombatEngine = Obj_CombatEngine.GetComponent<CombatEngine>()!;
+        Ptr_MenuControl = Obj_MenuControl.GetComponent<MenuClass>()!;
         Ptr_Camera = cam;
-        Ptr_RatingPrompt = Obj_RatingPrompt?.GetComponent<AppRatingPrompt>();
-        Ptr_Settings = Ptr_MenuControl!.Window_Settings!.GetComponent<SettingsWindow>();
+        Ptr_RatingPrompt = Obj_RatingPrompt.GetComponent<AppRatingPrompt>()!;
+        Ptr_Settings = Ptr_MenuControl.Window_Settings.GetComponent<SettingsWindow>()!;
 
         foreach (var build in TableBuilders) build?.Invoke(this);
 
-        Ptr_MapEngine!.Init();
-        Ptr_CombatEngine!.Init();
+        Ptr_MapEngine.Init();
+        Ptr_CombatEngine.Init();
         Ptr_MenuControl.Init();
         cam.Init(gui);
         Ptr_MapEngine.HideMiniMapScreen();
@@ -141,7 +141,7 @@ public partial class GameEngine : Component
         Application.Orientation = "AutoRotation";
 
         Ptr_MenuControl.OpenWindow(MenuClass.MenuType.WINDOW_MAIN_MENU);
-        Ptr_RatingPrompt?.Setup();
+        Ptr_RatingPrompt.Setup();
     }
 
     protected override void Update()
@@ -195,8 +195,8 @@ public partial class GameEngine : Component
         {
             f.active = false;
             SetMaterial(f.SpriteRList, Ptr_UnitMaterial);
-            Ptr_FlashMaterial?.SetColor("_FlashColor", new Color(1, 1, 1, 0));
-            Ptr_FlashMaterial?.SetFloat("_FlashAmount", 0f);
+            Ptr_FlashMaterial.SetColor("_FlashColor", new Color(1, 1, 1, 0));
+            Ptr_FlashMaterial.SetFloat("_FlashAmount", 0f);
             return;
         }
         f.colorchangetimer += time;
@@ -218,8 +218,8 @@ public partial class GameEngine : Component
             float k = f.timer / f.duration;
             c = new Color(MathF.Max(0f, c.R - k), MathF.Max(0f, c.G - k), MathF.Max(0f, c.B - k), c.A);
         }
-        Ptr_FlashMaterial?.SetColor("_FlashColor", c);
-        Ptr_FlashMaterial?.SetFloat("_FlashAmount", c.A);
+        Ptr_FlashMaterial.SetColor("_FlashColor", c);
+        Ptr_FlashMaterial.SetFloat("_FlashAmount", c.A);
     }
 
     private void ColorCycleStep(float t)
@@ -287,8 +287,8 @@ public partial class GameEngine : Component
             sr.Material = Ptr_FlashMaterial;
         }
         var c = colors[0].ToColor();
-        Ptr_FlashMaterial?.SetColor("_FlashColor", c);
-        Ptr_FlashMaterial?.SetFloat("_FlashAmount", c.A);
+        Ptr_FlashMaterial.SetColor("_FlashColor", c);
+        Ptr_FlashMaterial.SetFloat("_FlashAmount", c.A);
     }
 
     /// <summary>

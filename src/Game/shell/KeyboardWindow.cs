@@ -21,13 +21,13 @@ public class KeyboardWindow : Component
     }
 
     /// <summary>Template of one key: a button with a child text named "Text".</summary>
-    public SceneObject? Ptr_KeyObj;
+    [Wired] public SceneObject Ptr_KeyObj = null!;
     /// <summary>The container the keys are placed in, laid out in creation order.</summary>
-    public SceneObject? Ptr_Keyboard;
+    [Wired] public SceneObject Ptr_Keyboard = null!;
     /// <summary>Shows the text being typed; its text is the only copy of the input.</summary>
-    public SceneObject? Ptr_TextObj;
+    [Wired] public SceneObject Ptr_TextObj = null!;
     /// <summary>The done button; the physical keys act only while it is active and enabled.</summary>
-    public SceneObject? OK_Btn;
+    [Wired] public SceneObject OK_Btn = null!;
     public List<KeyClass> Keys = new();
     public Ptr_DoneFunction? Ptr_DoneFunc;
     public Ptr_CancelFunction? Ptr_CancelFunc;
@@ -47,9 +47,9 @@ public class KeyboardWindow : Component
     /// </summary>
     private long openedframe = -1;
 
-    private SceneObject Window => GameEngine.Ptr_MenuControl?.Window_Keyboard ?? Obj;
+    private SceneObject Window => GameEngine.Ptr_MenuControl.Window_Keyboard ?? Obj;
 
-    private UIText? TextBox => Ptr_TextObj?.GetComponent<UIText>();
+    private UIText? TextBox => Ptr_TextObj.GetComponent<UIText>();
 
     /// <summary>The text as shown.</summary>
     public string CurrentText
@@ -126,7 +126,7 @@ public class KeyboardWindow : Component
     protected override void Update()
     {
         if (Time.FrameCount == openedframe) return;
-        var ok = OK_Btn?.GetComponent<UIButton>();
+        var ok = OK_Btn.GetComponent<UIButton>();
         if (OK_Btn == null || !OK_Btn.ActiveInHierarchy || ok == null || !ok.IsActiveAndEnabled || !ok.Interactable) return;
 
         if (Input.GetKeyDown(Key.Space)) { TypeCharacter(' '); return; }
@@ -182,5 +182,5 @@ public class KeyboardWindow : Component
         ChangeCase(!UpperCase);
     }
 
-    private static void PlayClick() => GameEngine.Ptr_GameEngine?.Sound?.Play(12, false);
+    private static void PlayClick() => GameEngine.Ptr_GameEngine.Sound.Play(12, false);
 }

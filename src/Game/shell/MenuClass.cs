@@ -29,45 +29,45 @@ public class MenuClass : Component
         WINDOW_TOWNSELECT = 16,
     }
 
-    public SceneObject? Window_End;
-    public SceneObject? Window_SelectPartyUnit;
-    public SceneObject? Window_UnitListWindow;
-    public SceneObject? Window_TownListWindow;
-    public SceneObject? Window_Spells;
-    public SceneObject? Window_Combat;
-    public SceneObject? Window_MainMenu;
-    public SceneObject? Window_ClassSelect;
-    public SceneObject? Window_Difficulty;
-    public SceneObject? Window_Dialog;
-    public SceneObject? Window_Keyboard;
-    public SceneObject? Window_Equip;
-    public SceneObject? Window_Backpack;
-    public SceneObject? Window_ItemInfo;
-    public SceneObject? Window_ItemConfirm;
-    public SceneObject? Window_Shop;
-    public SceneObject? Window_Settings;
-    public SceneObject? Window_Saves;
-    public SceneObject? Window_Map;
-    public SceneObject? Window_Tavern;
-    public SceneObject? Window_Church;
-    public SceneObject? Window_Unit;
-    public SceneObject? Window_Skill;
-    public SceneObject? Window_YesNo;
-    public SceneObject? Window_Console;
-    public SceneObject? Window_Console_Input;
-    public SceneObject? Menu_Btn;
-    public SceneObject? Backpack_Btn;
-    public SceneObject? Ptr_MapFrame;
-    public SceneObject? Ptr_PlayerUnitPanel;
+    [Wired] public SceneObject Window_End = null!;
+    [Wired] public SceneObject Window_SelectPartyUnit = null!;
+    [Wired] public SceneObject Window_UnitListWindow = null!;
+    [Wired] public SceneObject Window_TownListWindow = null!;
+    [Wired] public SceneObject Window_Spells = null!;
+    [Wired] public SceneObject Window_Combat = null!;
+    [Wired] public SceneObject Window_MainMenu = null!;
+    [Wired] public SceneObject Window_ClassSelect = null!;
+    [Wired] public SceneObject Window_Difficulty = null!;
+    [Wired] public SceneObject Window_Dialog = null!;
+    [Wired] public SceneObject Window_Keyboard = null!;
+    [Wired] public SceneObject Window_Equip = null!;
+    [Wired] public SceneObject Window_Backpack = null!;
+    [Wired] public SceneObject Window_ItemInfo = null!;
+    [Wired] public SceneObject Window_ItemConfirm = null!;
+    [Wired] public SceneObject Window_Shop = null!;
+    [Wired] public SceneObject Window_Settings = null!;
+    [Wired] public SceneObject Window_Saves = null!;
+    [Wired] public SceneObject Window_Map = null!;
+    [Wired] public SceneObject Window_Tavern = null!;
+    [Wired] public SceneObject Window_Church = null!;
+    [Wired] public SceneObject Window_Unit = null!;
+    [Wired] public SceneObject Window_Skill = null!;
+    [Wired] public SceneObject Window_YesNo = null!;
+    [Wired] public SceneObject Window_Console = null!;
+    [Wired] public SceneObject Window_Console_Input = null!;
+    [Wired] public SceneObject Menu_Btn = null!;
+    [Wired] public SceneObject Backpack_Btn = null!;
+    [Wired] public SceneObject Ptr_MapFrame = null!;
+    [Wired] public SceneObject Ptr_PlayerUnitPanel = null!;
 
-    private PlayerUnitPanelClass? Panel => Ptr_PlayerUnitPanel?.GetComponent<PlayerUnitPanelClass>();
+    private PlayerUnitPanelClass? Panel => Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>();
 
     public void Init()
     {
         Panel?.Init();
-        Window_Settings?.GetComponent<SettingsWindow>()?.LoadAndRefreshSettings();
-        Window_MainMenu?.GetComponent<MainMenuWindow>()?.Load();
-        Window_Dialog?.GetComponent<DialogWindow>()?.Init();
+        Window_Settings.GetComponent<SettingsWindow>()?.LoadAndRefreshSettings();
+        Window_MainMenu.GetComponent<MainMenuWindow>()?.Load();
+        Window_Dialog.GetComponent<DialogWindow>()?.Init();
     }
 
     /// <summary>
@@ -97,11 +97,11 @@ public class MenuClass : Component
     /// <summary>Switches to main screen m: everything is closed first, then m's windows are shown.</summary>
     public void OpenWindow(MenuType m)
     {
-        GameEngine.Ptr_GameEngine?.Obj_CombatEngine?.SetActive(false);
+        GameEngine.Ptr_GameEngine.Obj_CombatEngine.SetActive(false);
         SetSpriteButtons(false);
-        Ptr_PlayerUnitPanel?.SetActive(false);
+        Ptr_PlayerUnitPanel.SetActive(false);
         Panel?.ActivatePartyButtons(false, false);
-        Ptr_MapFrame?.SetActive(false);
+        Ptr_MapFrame.SetActive(false);
         foreach (var w in new[]
                  {
                      Window_End, Window_UnitListWindow, Window_TownListWindow, Window_SelectPartyUnit, Window_Spells,
@@ -118,7 +118,7 @@ public class MenuClass : Component
                 map?.SetPauseEngine(false);
                 Show(Window_Map);
                 ShowPanel(true, true);
-                Ptr_MapFrame?.SetActive(true);
+                Ptr_MapFrame.SetActive(true);
                 SetSpriteButtons(true);
                 break;
             case MenuType.WINDOW_SETTINGS:
@@ -128,7 +128,7 @@ public class MenuClass : Component
             case MenuType.WINDOW_SAVE:
                 map?.SetPauseEngine(true);
                 Show(Window_Saves);
-                Window_Saves?.GetComponent<SaveWindowClass>()?.LoadSaveNames();
+                Window_Saves.GetComponent<SaveWindowClass>()?.LoadSaveNames();
                 break;
             case MenuType.WINDOW_MAIN_MENU:
                 map?.SetPauseEngine(true);
@@ -148,14 +148,14 @@ public class MenuClass : Component
             case MenuType.WINDOW_TAVERN:
                 map?.SetPauseEngine(true);
                 Show(Window_Tavern);
-                Ptr_PlayerUnitPanel?.SetActive(true);
+                Ptr_PlayerUnitPanel.SetActive(true);
                 break;
             case MenuType.WINDOW_DIALOG:
                 map?.SetPauseEngine(true);
                 FreezeMap();
                 Show(Window_Dialog);
-                Ptr_PlayerUnitPanel?.SetActive(true);
-                Ptr_MapFrame?.SetActive(true);
+                Ptr_PlayerUnitPanel.SetActive(true);
+                Ptr_MapFrame.SetActive(true);
                 break;
             case MenuType.WINDOW_CLASS_SELECT:
                 map?.SetPauseEngine(true);
@@ -169,34 +169,34 @@ public class MenuClass : Component
                 map?.SetPauseEngine(true);
                 Show(Window_Combat);
                 if (Window_Map != null) SetWindowEnabled(Window_Map, false, false);
-                GameEngine.Ptr_GameEngine?.Obj_CombatEngine?.SetActive(true);
+                GameEngine.Ptr_GameEngine.Obj_CombatEngine.SetActive(true);
                 break;
             case MenuType.WINDOW_SELECTPARTYUNIT:
                 map?.SetPauseEngine(true);
                 FreezeMap();
                 Show(Window_SelectPartyUnit);
-                Ptr_MapFrame?.SetActive(true);
-                Ptr_PlayerUnitPanel?.SetActive(true);
+                Ptr_MapFrame.SetActive(true);
+                Ptr_PlayerUnitPanel.SetActive(true);
                 break;
             case MenuType.WINDOW_ENDING:
                 map?.SetPauseEngine(true);
                 FreezeMap();
                 Show(Window_End);
-                Ptr_MapFrame?.SetActive(true);
+                Ptr_MapFrame.SetActive(true);
                 break;
             case MenuType.WINDOW_BACKPACK:
                 map?.SetPauseEngine(true);
                 FreezeMap();
                 Show(Window_Backpack);
-                Ptr_MapFrame?.SetActive(true);
-                Ptr_PlayerUnitPanel?.SetActive(true);
+                Ptr_MapFrame.SetActive(true);
+                Ptr_PlayerUnitPanel.SetActive(true);
                 break;
             case MenuType.WINDOW_TOWNSELECT:
                 map?.SetPauseEngine(true);
                 FreezeMap();
                 Show(Window_TownListWindow);
-                Ptr_MapFrame?.SetActive(true);
-                Ptr_PlayerUnitPanel?.SetActive(true);
+                Ptr_MapFrame.SetActive(true);
+                Ptr_PlayerUnitPanel.SetActive(true);
                 break;
             default:
                 // WINDOW_NONE, WINDOW_MINIMAP and unknown numbers leave everything closed.
@@ -216,15 +216,15 @@ public class MenuClass : Component
 
     private void ShowPanel(bool active, bool drag)
     {
-        Ptr_PlayerUnitPanel?.SetActive(true);
+        Ptr_PlayerUnitPanel.SetActive(true);
         Panel?.ActivatePartyButtons(active, drag);
     }
 
     private void SetSpriteButtons(bool active)
     {
-        var a = Menu_Btn?.GetComponent<SpriteButton>();
+        var a = Menu_Btn.GetComponent<SpriteButton>();
         if (a != null) a.ButtonActive = active;
-        var b = Backpack_Btn?.GetComponent<SpriteButton>();
+        var b = Backpack_Btn.GetComponent<SpriteButton>();
         if (b != null) b.ButtonActive = active;
     }
 }

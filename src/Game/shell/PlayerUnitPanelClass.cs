@@ -125,7 +125,7 @@ public class PlayerUnitPanelClass : Component
         if (b >= PartySize) return;
         selectedbutton = b;
         ResetGUIBoxColors();
-        if (playsound) GameEngine.Ptr_GameEngine?.Sound?.Play(12, false);
+        if (playsound) GameEngine.Ptr_GameEngine.Sound.Play(12, false);
     }
 
     public void UpButton()

@@ -10,19 +10,19 @@ public class YesNoWindow : Component
 {
     public delegate void Ptr_AnswerFunc();
 
-    public SceneObject? Ptr_Text;
-    public SceneObject? Yes_Btn;
+    [Wired] public SceneObject Ptr_Text = null!;
+    [Wired] public SceneObject Yes_Btn = null!;
     /// <summary>The no button; the keys answer only while it is active and enabled.</summary>
-    public SceneObject? No_Btn;
+    [Wired] public SceneObject No_Btn = null!;
     public Ptr_AnswerFunc? Ptr_YesFunc;
     public Ptr_AnswerFunc? Ptr_NoFunc;
 
-    private SceneObject Window => GameEngine.Ptr_MenuControl?.Window_YesNo ?? Obj;
+    private SceneObject Window => GameEngine.Ptr_MenuControl.Window_YesNo ?? Obj;
 
     public void Load(string text, Ptr_AnswerFunc YesFunc, Ptr_AnswerFunc NoFunc)
     {
         MenuClass.SetWindowEnabled(Window, true, true);
-        var t = Ptr_Text?.GetComponent<UIText>();
+        var t = Ptr_Text.GetComponent<UIText>();
         if (t != null) t.Text = text;
         Ptr_YesFunc = YesFunc;
         Ptr_NoFunc = NoFunc;
@@ -32,20 +32,20 @@ public class YesNoWindow : Component
     public void Yes()
     {
         MenuClass.SetWindowEnabled(Window, false, false);
-        GameEngine.Ptr_GameEngine?.Sound?.Play(12, false);
+        GameEngine.Ptr_GameEngine.Sound.Play(12, false);
         Ptr_YesFunc?.Invoke();
     }
 
     public void No()
     {
         MenuClass.SetWindowEnabled(Window, false, false);
-        GameEngine.Ptr_GameEngine?.Sound?.Play(12, false);
+        GameEngine.Ptr_GameEngine.Sound.Play(12, false);
         Ptr_NoFunc?.Invoke();
     }
 
     protected override void Update()
     {
-        var no = No_Btn?.GetComponent<UIButton>();
+        var no = No_Btn.GetComponent<UIButton>();
         if (No_Btn == null || !No_Btn.ActiveInHierarchy || no == null || !no.IsActiveAndEnabled || !no.Interactable) return;
         // the no keys first: pressing both answers no
         if (Input.GetKeyDown(Key.N) || Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Space)) No();

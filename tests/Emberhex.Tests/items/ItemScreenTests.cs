@@ -12,19 +12,18 @@ public class BackpackWindowTests : ItemWindowKit
         var bag = ItemWindowLinks.Backpack;
         Add(bag, ItemClass.TYPE_SWORD, 1);
         var pot = Add(bag, ItemClass.TYPE_POTION, 1, ItemClass.POTION_HEALING, 3);
-        var casts = new List<(SpellInfoClass info, bool combat)>();
-        ItemWindowLinks.CastSent = (i, c) => casts.Add((i, c));
+        var picker = Menu.Window_SelectPartyUnit!.GetComponent<SelectPartyUnitWindow>()!;
         var bp = OpenBackpack();
         Assert.Equal("1/ 2", bp.Ptr_Count!.Text);
         Tap(Key.Alpha2);
-        Assert.Empty(casts);
+        Assert.Null(picker.spellinfo);
         Assert.Equal("2/ 2", bp.Ptr_Count.Text);
         Assert.True(bp.Use_Btn!.ActiveSelf);
         Tap(Key.Alpha2);
-        var cast = Assert.Single(casts);
-        Assert.Same(pot, cast.info.item);
-        Assert.Equal(SpellInfoClass.TYPE_ITEM, cast.info.type);
-        Assert.False(cast.combat);
+        // on the map a healing potion goes to the party picker to choose who drinks it
+        Assert.True(Menu.Window_SelectPartyUnit.ActiveSelf);
+        Assert.Same(pot, picker.spellinfo!.item);
+        Assert.Equal(SpellInfoClass.TYPE_ITEM, picker.spellinfo.type);
     }
 
     [Fact]
@@ -32,12 +31,10 @@ public class BackpackWindowTests : ItemWindowKit
     {
         var bag = ItemWindowLinks.Backpack;
         Add(bag, ItemClass.TYPE_SWORD, 1);
-        var casts = 0;
-        ItemWindowLinks.CastSent = (_, _) => casts++;
         var bp = OpenBackpack();
         Assert.False(bp.Use_Btn!.ActiveSelf);
         Tap(Key.Return);
-        Assert.Equal(0, casts);
+        Assert.Null(Menu.Window_SelectPartyUnit!.GetComponent<SelectPartyUnitWindow>()!.spellinfo);
         bp.List!.ClickButton(0);
         Assert.Equal(new[] { "Error" }, Sounds());
     }

@@ -31,7 +31,6 @@ public abstract class ItemWindowKit : ItemTestBase
         // the purse's ceiling a new game sets
         ItemWindowLinks.Gold.SetMax(1000000);
         ItemWindowLinks.Gold.Give(-ItemWindowLinks.Gold.Count());
-        ItemWindowLinks.CastSent = null;
         Backend.RecordedAudio.Calls.Clear();
     }
 

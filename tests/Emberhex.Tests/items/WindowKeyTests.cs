@@ -68,15 +68,13 @@ public class WindowKeyTests : ItemWindowKit
         var bag = ItemWindowLinks.Backpack;
         Add(bag, ItemClass.TYPE_SWORD, 1);
         var potions = Add(bag, ItemClass.TYPE_POTION, 1, ItemClass.POTION_HEALING, 3);
-        var casts = 0;
-        ItemWindowLinks.CastSent = (_, _) => casts++;
         OpenBackpack();
         Tap(Key.D);
         Sounds();
         Tap(Key.Return);
         Assert.Same(potions, bag.itemlist.Single());
         Assert.Equal(3, potions.number);
-        Assert.Equal(0, casts);
+        Assert.Null(Menu.Window_SelectPartyUnit!.GetComponent<SelectPartyUnitWindow>()!.spellinfo);
         Assert.Equal(new[] { "Confirm" }, Sounds()); // the amount window's yes; a use would sound again
         Assert.True(Shown(Menu.Window_Backpack));
     }

@@ -100,6 +100,39 @@ public abstract class PartyWindowKit : IDisposable
         Frame();
     }
 
+    protected static Vector2 Centre(SceneObject o)
+    {
+        var r = o.GetComponent<RectBox>()!.ScreenRect;
+        return new Vector2(r.X + r.W / 2, r.Y + r.H / 2);
+    }
+
+    /// <summary>A click through the real pointer: down one frame, up the next.</summary>
+    protected void ClickAt(SceneObject o)
+    {
+        Backend.SetMouse(Centre(o));
+        Backend.MouseButton(0, true);
+        Frame();
+        Backend.MouseButton(0, false);
+        Frame();
+    }
+
+    /// <summary>Presses on one object, drags to another in steps, and lets go there.</summary>
+    protected void DragFromTo(SceneObject from, SceneObject to)
+    {
+        var a = Centre(from);
+        var b = Centre(to);
+        Backend.SetMouse(a);
+        Backend.MouseButton(0, true);
+        Frame();
+        for (int i = 1; i <= 4; i++)
+        {
+            Backend.SetMouse(a + (b - a) * (i / 4f));
+            Frame();
+        }
+        Backend.MouseButton(0, false);
+        Frame();
+    }
+
     protected static bool Shown(SceneObject? o) => o != null && o.ActiveInHierarchy;
 
     protected static string Text(SceneObject? o) => o?.GetComponent<UIText>()?.Text ?? o?.FindChild("Text")?.GetComponent<UIText>()?.Text ?? "";

@@ -137,4 +137,30 @@ public class SpellsWindowTests : PartyWindowKit
         Menu.Window_TownListWindow!.GetComponent<TownWindow>()!.Close();
         Assert.False(Shown(Menu.Window_TownListWindow));
     }
+
+    [Fact]
+    public void Pointer_clicks_select_and_cast_the_jewel_switches_the_flag_alone_and_a_drag_swaps_rows()
+    {
+        var u = Caster(SkillLUTClass.HEAL, SkillLUTClass.PURIFY, SkillLUTClass.MASSHEAL);
+        var casts = new List<int>();
+        SpellsWindow.ResolveOnMember = (info, c, t) => { casts.Add(info.spell!.type); return 0; };
+        var s = OpenList(u);
+        SceneObject Row(int r) => s.SpellButtons[r]!.GetComponent<ItemDrag>()!.Ptr_Button!;
+
+        ClickAt(s.SpellButtons[1]!.GetComponent<ItemDrag>()!.Ptr_AIButton!.Obj);
+        Assert.Equal(0, u.Skills[SkillLUTClass.PURIFY].AI);
+        Assert.Equal(0, s.selectedbutton);
+        Assert.Empty(casts);
+
+        ClickAt(Row(2));
+        Assert.Equal(2, s.selectedbutton);
+        Assert.Empty(casts);
+        ClickAt(Row(2));
+        Assert.Equal(new[] { (int)SkillLUTClass.MASSHEAL }, casts);
+
+        s = OpenList(u);
+        DragFromTo(Row(0), Row(2));
+        Assert.Equal(new[] { "MASSHEAL", "PURIFY", "HEAL" }, Names(s));
+        Assert.Equal(-1, s.draggingitem);
+    }
 }

@@ -11,12 +11,12 @@ public class BackpackWindow : Component
 {
     public delegate void Ptr_CloseFunc();
 
-    public SceneObject? Ptr_ItemsWindowObj;
-    public SceneObject? Ptr_ItemConfirmWindowObj;
-    public SceneObject? Ptr_BackgroundObj;
-    public UIText? Ptr_Title;
-    public UIText? Ptr_Count;
-    public SceneObject? Exit_Btn, Sort_Btn, Use_Btn, Drop_Btn, Sell_Btn, Back_Btn, None_Btn, Equip_Btn;
+    [Wired] public SceneObject Ptr_ItemsWindowObj = null!;
+    [Wired] public SceneObject Ptr_ItemConfirmWindowObj = null!;
+    [Wired] public SceneObject Ptr_BackgroundObj = null!;
+    [Wired] public UIText Ptr_Title = null!;
+    [Wired] public UIText Ptr_Count = null!;
+    [Wired] public SceneObject Exit_Btn = null!, Sort_Btn = null!, Use_Btn = null!, Drop_Btn = null!, Sell_Btn = null!, Back_Btn = null!, None_Btn = null!, Equip_Btn = null!;
     public SceneObject? Ptr_ItemsWindow;
     public Ptr_CloseFunc? Ptr_Close;
     public bool incombat;
@@ -33,9 +33,9 @@ public class BackpackWindow : Component
     public UIText? Ptr_ShopGoldText;
 
     public ItemsWindow? List => Ptr_ItemsWindow?.GetComponent<ItemsWindow>();
-    private SceneObject? ConfirmObj => Ptr_ItemConfirmWindowObj ?? ItemWindowLinks.Menu?.Window_ItemConfirm;
+    private SceneObject? ConfirmObj => Ptr_ItemConfirmWindowObj;
     private ItemConfirmWindow? Confirm => ConfirmObj?.GetComponent<ItemConfirmWindow>();
-    private SceneObject WindowObj => ItemWindowLinks.Menu?.Window_Backpack ?? Obj;
+    private SceneObject WindowObj => ItemWindowLinks.Menu.Window_Backpack ?? Obj;
 
     protected override void OnCreate() => Bind();
 
@@ -75,7 +75,7 @@ public class BackpackWindow : Component
         Ptr_Close = Ptr_C;
         if (!initialized)
         {
-            var parent = Ptr_BackgroundObj ?? Obj;
+            var parent = Ptr_BackgroundObj;
             Ptr_ItemsWindow = SceneObject.Instantiate(Ptr_ItemsWindowObj!, parent);
             Ptr_ItemsWindow.Name = "ItemsWindow";
             Ptr_ItemsWindow.SetLocalPosition(-45, 0, 0);
@@ -92,7 +92,7 @@ public class BackpackWindow : Component
 
     public void SetPos(System.Numerics.Vector2 pos)
     {
-        var bg = Ptr_BackgroundObj ?? Obj;
+        var bg = Ptr_BackgroundObj;
         bg.SetLocalPosition(pos.X, pos.Y);
     }
 
@@ -134,29 +134,29 @@ public class BackpackWindow : Component
         foreach (var b in new[] { Use_Btn, Drop_Btn, Sell_Btn, Back_Btn, None_Btn, Equip_Btn }) b?.SetActive(false);
         if (isequipscreen)
         {
-            Exit_Btn?.SetActive(false);
-            Sort_Btn?.SetActive(false);
-            Back_Btn?.SetActive(true);
-            None_Btn?.SetActive(true);
+            Exit_Btn.SetActive(false);
+            Sort_Btn.SetActive(false);
+            Back_Btn.SetActive(true);
+            None_Btn.SetActive(true);
         }
         int total = list?.CountItems() ?? 0;
         int n = total == 0 ? 0 : (list!.GetItemIndex() + 1);
         ItemWindowLinks.SetText(Ptr_Count, ItemWindowLinks.Num(n) + "/ " + ItemWindowLinks.Num(total));
-        if (total == 0) Sort_Btn?.SetActive(false);
+        if (total == 0) Sort_Btn.SetActive(false);
         var sel = list?.GetSelectedItem();
         if (sel == null || sel.IsEmpty()) return;
-        Use_Btn?.SetActive(canuse);
-        Drop_Btn?.SetActive(candrop);
-        Sell_Btn?.SetActive(cansell);
-        if (!sel.item!.CanUse(incombat)) Use_Btn?.SetActive(false);
-        if (!sel.item.CanDrop()) Drop_Btn?.SetActive(false);
-        if (!sel.item.CanSell()) Sell_Btn?.SetActive(false);
+        Use_Btn.SetActive(canuse);
+        Drop_Btn.SetActive(candrop);
+        Sell_Btn.SetActive(cansell);
+        if (!sel.item!.CanUse(incombat)) Use_Btn.SetActive(false);
+        if (!sel.item.CanDrop()) Drop_Btn.SetActive(false);
+        if (!sel.item.CanSell()) Sell_Btn.SetActive(false);
         if (isequipscreen)
         {
-            Use_Btn?.SetActive(false);
-            Drop_Btn?.SetActive(false);
-            Sell_Btn?.SetActive(false);
-            Equip_Btn?.SetActive(true);
+            Use_Btn.SetActive(false);
+            Drop_Btn.SetActive(false);
+            Sell_Btn.SetActive(false);
+            Equip_Btn.SetActive(true);
         }
     }
 
@@ -230,14 +230,14 @@ public class BackpackWindow : Component
     public void OpenItemInfo()
     {
         MenuClass.SetWindowEnabled(WindowObj, true, false);
-        ItemWindowLinks.SetWindow(ItemWindowLinks.Menu?.Window_ItemInfo, true, true);
+        ItemWindowLinks.SetWindow(ItemWindowLinks.Menu.Window_ItemInfo, true, true);
         List?.SetFreezeInput(true);
     }
 
     public void CloseItemInfo()
     {
         MenuClass.SetWindowEnabled(WindowObj, true, true);
-        ItemWindowLinks.SetWindow(ItemWindowLinks.Menu?.Window_ItemInfo, false, false);
+        ItemWindowLinks.SetWindow(ItemWindowLinks.Menu.Window_ItemInfo, false, false);
         List?.SetFreezeInput(false);
         UpdateItemInfo();
     }
@@ -313,7 +313,7 @@ public class BackpackWindow : Component
         ItemWindowLinks.PlaySound(11);
         List?.RefreshButtons();
         BackFromAmount();
-        var gold = Ptr_ShopGoldText ?? ItemWindowLinks.Menu?.Window_Shop?.GetComponent<ShopWindow>()?.Ptr_PlayerGold?.GetComponent<UIText>();
+        var gold = Ptr_ShopGoldText ?? ItemWindowLinks.Menu.Window_Shop.GetComponent<ShopWindow>()?.Ptr_PlayerGold.GetComponent<UIText>();
         ItemWindowLinks.SetText(gold, ItemWindowLinks.Num(ItemWindowLinks.Gold.Count()));
     }
 

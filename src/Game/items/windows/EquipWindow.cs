@@ -9,19 +9,19 @@ namespace Emberhex.Game;
 /// </summary>
 public class EquipWindow : Component
 {
-    public SceneObject? Ptr_ItemInfoWindow;
-    public SceneObject? Ptr_RHCounter, Ptr_LHCounter;
-    public SceneObject? Ptr_Head, Ptr_RHand, Ptr_LHand, Ptr_Body, Ptr_Feet, Ptr_Charm1, Ptr_Charm2;
-    public UIText? Ptr_Defense;
-    public UIText? Ptr_SpeedPenalty;
-    public SceneObject? Done_Btn;
+    [Wired] public SceneObject Ptr_ItemInfoWindow = null!;
+    [Wired] public SceneObject Ptr_RHCounter = null!, Ptr_LHCounter = null!;
+    [Wired] public SceneObject Ptr_Head = null!, Ptr_RHand = null!, Ptr_LHand = null!, Ptr_Body = null!, Ptr_Feet = null!, Ptr_Charm1 = null!, Ptr_Charm2 = null!;
+    [Wired] public UIText Ptr_Defense = null!;
+    [Wired] public UIText Ptr_SpeedPenalty = null!;
+    [Wired] public SceneObject Done_Btn = null!;
     public UnitClass? Ptr_Unit;
     public UnitWindow.Ptr_DoneFunction? Ptr_DoneFunc;
     public UnitClassLUTClass? Ptr_UnitLUT;
     public BagClass? Ptr_BackPack;
     public bool canchangeequip = true;
 
-    private SceneObject WindowObj => ItemWindowLinks.Menu?.Window_Equip ?? Obj;
+    private SceneObject WindowObj => ItemWindowLinks.Menu.Window_Equip ?? Obj;
 
     protected override void OnCreate() => Bind();
 
@@ -64,8 +64,8 @@ public class EquipWindow : Component
         foreach (var p in new[] { Ptr_Head, Ptr_RHand, Ptr_LHand, Ptr_Body, Ptr_Feet, Ptr_Charm1, Ptr_Charm2, Ptr_RHCounter, Ptr_LHCounter })
             p?.SetActive(false);
         int ch = u.GetCounterHand();
-        if (ch == UnitClassDefs.LEFT_HAND) Ptr_LHCounter?.SetActive(true);
-        if (ch == UnitClassDefs.RIGHT_HAND) Ptr_RHCounter?.SetActive(true);
+        if (ch == UnitClassDefs.LEFT_HAND) Ptr_LHCounter.SetActive(true);
+        if (ch == UnitClassDefs.RIGHT_HAND) Ptr_RHCounter.SetActive(true);
         var row = ClassRow;
         if (row.canequip_head) LoadPartInfo(Ptr_Head, u.Head, "HEAD", false);
         LoadPartInfo(Ptr_RHand, u.RHand, "RIGHT HAND", false);
@@ -109,7 +109,7 @@ public class EquipWindow : Component
         var img = icon?.GetComponent<UIImage>();
         if (img != null)
         {
-            var iw = Ptr_ItemInfoWindow?.GetComponent<ItemInfoWindow>() ?? ItemWindowLinks.InfoWindow;
+            var iw = Ptr_ItemInfoWindow.GetComponent<ItemInfoWindow>() ?? ItemWindowLinks.InfoWindow;
             img.Sprite = iw?.GetIconForItem(islot.item!);
             img.Color = col;
         }
@@ -211,7 +211,7 @@ public class EquipWindow : Component
             }
         }
         MenuClass.SetWindowEnabled(WindowObj, true, true);
-        ItemWindowLinks.SetWindow(ItemWindowLinks.Menu?.Window_Backpack, false, false);
+        ItemWindowLinks.SetWindow(ItemWindowLinks.Menu.Window_Backpack, false, false);
         Refresh();
     }
 
@@ -228,7 +228,7 @@ public class EquipWindow : Component
         if (ItemP.IsEmpty()) return;
         ItemWindowLinks.PlaySound(12);
         MenuClass.SetWindowEnabled(WindowObj, true, false);
-        var infoObj = Ptr_ItemInfoWindow ?? ItemWindowLinks.Menu?.Window_ItemInfo;
+        var infoObj = Ptr_ItemInfoWindow;
         ItemWindowLinks.SetWindow(infoObj, true, true);
         infoObj?.GetComponent<ItemInfoWindow>()?.Load(0, ItemP, null, CloseItemInfo, false);
     }
@@ -236,6 +236,6 @@ public class EquipWindow : Component
     public void CloseItemInfo()
     {
         MenuClass.SetWindowEnabled(WindowObj, true, true);
-        ItemWindowLinks.SetWindow(Ptr_ItemInfoWindow ?? ItemWindowLinks.Menu?.Window_ItemInfo, false, false);
+        ItemWindowLinks.SetWindow(Ptr_ItemInfoWindow, false, false);
     }
 }

@@ -12,15 +12,15 @@ public class ItemConfirmWindow : Component
     public delegate void Ptr_Function1(ItemSlotClass item, int num);
     public delegate void Ptr_Function2();
 
-    public SceneObject? Ptr_ItemInfoWindow;
-    public UIText? Ptr_Action;
-    public UIText? Ptr_Name;
-    public UIImage? Ptr_Icon;
-    public UIText? Ptr_Cost;
-    public UIInputField? Ptr_InputField;
-    public UIScrollbar? Ptr_ScrollBar;
-    public SceneObject? Ptr_GoldBox;
-    public SceneObject? No_Btn, Yes_Btn;
+    [Wired] public SceneObject Ptr_ItemInfoWindow = null!;
+    [Wired] public UIText Ptr_Action = null!;
+    [Wired] public UIText Ptr_Name = null!;
+    [Wired] public UIImage Ptr_Icon = null!;
+    [Wired] public UIText Ptr_Cost = null!;
+    [Wired] public UIInputField Ptr_InputField = null!;
+    [Wired] public UIScrollbar Ptr_ScrollBar = null!;
+    [Wired] public SceneObject Ptr_GoldBox = null!;
+    [Wired] public SceneObject No_Btn = null!, Yes_Btn = null!;
     public Ptr_Function1? Ptr_YesFunc;
     public Ptr_Function2? Ptr_NoFunc;
     public ItemSlotClass Ptr_Item = new();
@@ -52,7 +52,7 @@ public class ItemConfirmWindow : Component
         ItemWindowLinks.SetText(Ptr_Name, itemP.item?.name ?? "");
         if (Ptr_Icon != null && itemP.item != null)
         {
-            var info = Ptr_ItemInfoWindow?.GetComponent<ItemInfoWindow>() ?? ItemWindowLinks.InfoWindow;
+            var info = Ptr_ItemInfoWindow.GetComponent<ItemInfoWindow>() ?? ItemWindowLinks.InfoWindow;
             Ptr_Icon.Sprite = info?.GetIconForItem(itemP.item);
         }
         ItemWindowLinks.Show(Ptr_GoldBox, gold);
@@ -92,7 +92,7 @@ public class ItemConfirmWindow : Component
     /// <summary>The bar was moved: its position picks an amount from 1 to the maximum.</summary>
     public void Slider()
     {
-        float bar = Ptr_ScrollBar?.Value ?? 0f;
+        float bar = Ptr_ScrollBar.Value;
         amount = (int)(bar * Math.Max(maximum - 1, 0)) + 1;
         ChangeValue();
     }
@@ -100,7 +100,7 @@ public class ItemConfirmWindow : Component
     /// <summary>The text field was edited: a whole number, or 1 when the text is not one.</summary>
     public void InputValue()
     {
-        string text = Ptr_InputField?.Text ?? "";
+        string text = Ptr_InputField.Text ?? "";
         amount = int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : 1;
         if (Ptr_InputField != null)
         {

@@ -12,14 +12,14 @@ public class ItemInfoWindow : Component
     public delegate void Ptr_Function();
 
     public SceneObject? Ptr_MapEngineObj;
-    public SceneObject? Ptr_Window_ItemConfirm;
+    [Wired] public SceneObject Ptr_Window_ItemConfirm = null!;
     public Sprite?[] IconGFX = new Sprite?[29];
-    public UIText? NameObj, NumberObj, ValueObj, DescObj;
-    public UIImage? IconObj;
-    public SceneObject? GoldObj;
-    public SceneObject? Exit_Btn;
-    public SceneObject? Drop_Btn;
-    public UIText? Ptr_Damage, Ptr_Range, Ptr_Defense, Ptr_Accuracy, Ptr_Critical, Ptr_Counter, Ptr_Weight;
+    [Wired] public UIText NameObj = null!, NumberObj = null!, ValueObj = null!, DescObj = null!;
+    [Wired] public UIImage IconObj = null!;
+    [Wired] public SceneObject GoldObj = null!;
+    [Wired] public SceneObject Exit_Btn = null!;
+    [Wired] public SceneObject Drop_Btn = null!;
+    [Wired] public UIText Ptr_Damage = null!, Ptr_Range = null!, Ptr_Defense = null!, Ptr_Accuracy = null!, Ptr_Critical = null!, Ptr_Counter = null!, Ptr_Weight = null!;
     public UIText?[] Ptr_Skills = new UIText?[4];
     public ItemsWindow? Ptr_ItemsWindow;
     public ItemSlotClass Ptr_Item = new();
@@ -115,8 +115,8 @@ public class ItemInfoWindow : Component
         Ptr_CloseFunc?.Invoke();
     }
 
-    private ItemConfirmWindow? Confirm => Ptr_Window_ItemConfirm?.GetComponent<ItemConfirmWindow>() ?? ItemWindowLinks.ConfirmWindow;
-    private SceneObject? ConfirmObj => Ptr_Window_ItemConfirm ?? ItemWindowLinks.Menu?.Window_ItemConfirm;
+    private ItemConfirmWindow? Confirm => Ptr_Window_ItemConfirm.GetComponent<ItemConfirmWindow>() ?? ItemWindowLinks.ConfirmWindow;
+    private SceneObject? ConfirmObj => Ptr_Window_ItemConfirm;
 
     public void Drop()
     {

@@ -9,27 +9,26 @@ namespace Emberhex.Game;
 /// </summary>
 public static class ItemWindowLinks
 {
-    private static MapEngine.SaveDataClass? fallbackRoot;
-
+    /// <summary>The game's save root, held by the map engine; the item windows never work without one.</summary>
     public static MapEngine.SaveDataClass SaveData =>
-        GameEngine.Ptr_MapEngine?.SaveData ?? (fallbackRoot ??= new MapEngine.SaveDataClass());
+        GameEngine.Ptr_MapEngine?.SaveData ?? throw new InvalidOperationException("The item windows need the map engine's save data, and the scene has no map engine.");
 
     public static BagClass Backpack => SaveData.Backpack;
     public static CurrencyClass Gold => SaveData.Gold;
     public static PartyClass Party => SaveData.PlayerParty;
     public static List<UnitClass> Members => SaveData.PlayerParty.members;
 
-    public static MenuClass? Menu => GameEngine.Ptr_MenuControl;
-    public static SoundClass? Sound => GameEngine.Ptr_GameEngine?.Sound;
+    public static MenuClass Menu => GameEngine.Ptr_MenuControl;
+    public static SoundClass Sound => GameEngine.Ptr_GameEngine.Sound;
 
-    public static void PlaySound(int s) => Sound?.Play(s, false);
+    public static void PlaySound(int s) => Sound.Play(s, false);
 
     public static SkillLUTClass SkillLUT => GameTables.SkillLUT;
 
-    public static ItemInfoWindow? InfoWindow => Menu?.Window_ItemInfo?.GetComponent<ItemInfoWindow>();
-    public static ItemConfirmWindow? ConfirmWindow => Menu?.Window_ItemConfirm?.GetComponent<ItemConfirmWindow>();
-    public static BackpackWindow? Backpack_Window => Menu?.Window_Backpack?.GetComponent<BackpackWindow>();
-    public static EquipWindow? Equip_Window => Menu?.Window_Equip?.GetComponent<EquipWindow>();
+    public static ItemInfoWindow? InfoWindow => Menu.Window_ItemInfo.GetComponent<ItemInfoWindow>();
+    public static ItemConfirmWindow? ConfirmWindow => Menu.Window_ItemConfirm.GetComponent<ItemConfirmWindow>();
+    public static BackpackWindow? Backpack_Window => Menu.Window_Backpack.GetComponent<BackpackWindow>();
+    public static EquipWindow? Equip_Window => Menu.Window_Equip.GetComponent<EquipWindow>();
 
     /// <summary>Shows or hides a window with its controls; quiet when the scene lacks it.</summary>
     public static void SetWindow(SceneObject? w, bool window, bool buttons)
@@ -76,7 +75,7 @@ public static class ItemWindowLinks
 
     // ---- the party panel -------------------------------------------------------------------
 
-    public static PlayerUnitPanelClass? Panel => Menu?.Ptr_PlayerUnitPanel?.GetComponent<PlayerUnitPanelClass>();
+    public static PlayerUnitPanelClass? Panel => Menu.Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>();
 
     /// <summary>Whether the keys move the party panel's selection (its selected box flashes) rather than a list's.</summary>
     public static bool PanelHasFocus => Panel?.GetControllerSelected() ?? false;
@@ -92,9 +91,6 @@ public static class ItemWindowLinks
 
     // ---- using an item ----------------------------------------------------------------------
 
-    /// <summary>Told of every use handed to the spell window, after the hand-over.</summary>
-    public static Action<SpellInfoClass, bool>? CastSent;
-
     /// <summary>The battle unit whose turn it is, as its own record and its acting form (none outside a battle).</summary>
     public static (UnitClass? baseunit, UnitClass? form) CurrentBattleUnit()
     {
@@ -105,9 +101,8 @@ public static class ItemWindowLinks
     /// <summary>Hands a worked-out use of an item to the spell window, which carries it out.</summary>
     public static void Cast(SpellInfoClass info, bool combat)
     {
-        var spells = Menu?.Window_Spells?.GetComponent<SpellsWindow>();
+        var spells = Menu.Window_Spells.GetComponent<SpellsWindow>();
         if (spells != null) spells.CastSpell(info, combat);
         else Log.Write("CastSpell: no spell window to carry out the use of " + (info.item?.item?.name ?? ""));
-        CastSent?.Invoke(info, combat);
     }
 }

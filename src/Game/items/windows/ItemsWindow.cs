@@ -15,12 +15,12 @@ public class ItemsWindow : Component
 
     public const int ROWS = 3;
 
-    public SceneObject? Ptr_ItemInfoWindowObj;
-    public SceneObject? Ptr_ItemSlotObj;
-    public SceneObject? Ptr_ItemBox;
-    public SceneObject? Slider;
-    public SceneObject? Up_Btn, Down_Btn;
-    public SceneObject? Debug_Btn;
+    [Wired] public SceneObject Ptr_ItemInfoWindowObj = null!;
+    [Wired] public SceneObject Ptr_ItemSlotObj = null!;
+    [Wired] public SceneObject Ptr_ItemBox = null!;
+    [Wired] public SceneObject Slider = null!;
+    [Wired] public SceneObject Up_Btn = null!, Down_Btn = null!;
+    [Wired] public SceneObject Debug_Btn = null!;
     public ByteColor BflashColor = new(103, 81, 221, 255);
     public ByteColor BselectedColor = new(75, 60, 150, 255);
     public bool bflash_updown = true;
@@ -52,11 +52,12 @@ public class ItemsWindow : Component
     /// <summary>Vertical distance between the tops of two rows, in canvas units.</summary>
     public float RowSpacing = 96f;
 
-    private UIScrollbar? Bar => Slider?.GetComponent<UIScrollbar>();
+    private UIScrollbar? Bar => Slider.GetComponent<UIScrollbar>();
 
+    // the builder adds the list unwired and binds it once wired; a copy arrives wired
     protected override void OnCreate()
     {
-        Bind();
+        if (Slider != null) Bind();
     }
 
     /// <summary>Connects the scroll bar and the scroll buttons to the list (also after a copy).</summary>
@@ -64,11 +65,11 @@ public class ItemsWindow : Component
     {
         var bar = Bar;
         if (bar != null) bar.OnValueChanged = _ => MoveSlider();
-        var up = Up_Btn?.GetComponent<UIButton>();
+        var up = Up_Btn.GetComponent<UIButton>();
         if (up != null) { up.RemoveAllListeners(); up.AddListener(UpButton); }
-        var down = Down_Btn?.GetComponent<UIButton>();
+        var down = Down_Btn.GetComponent<UIButton>();
         if (down != null) { down.RemoveAllListeners(); down.AddListener(DownButton); }
-        var dbg = Debug_Btn?.GetComponent<UIButton>();
+        var dbg = Debug_Btn.GetComponent<UIButton>();
         if (dbg != null) { dbg.RemoveAllListeners(); dbg.AddListener(Debug_PrintItemList); }
     }
 
@@ -99,7 +100,7 @@ public class ItemsWindow : Component
         Ptr_Shop = ShopP;
         if (!initialized)
         {
-            Debug_Btn?.SetActive(false);
+            Debug_Btn.SetActive(false);
             for (int n = 0; n < ROWS; n++)
             {
                 var row = MakeItemSlot(n);
@@ -120,7 +121,7 @@ public class ItemsWindow : Component
 
     public SceneObject MakeItemSlot(int num)
     {
-        var parent = Ptr_ItemBox ?? Obj;
+        var parent = Ptr_ItemBox;
         var row = SceneObject.Instantiate(Ptr_ItemSlotObj!, parent);
         row.Name = "ItemSlot - " + ItemWindowLinks.Num(num);
         row.LocalScale = System.Numerics.Vector3.One;
@@ -159,9 +160,9 @@ public class ItemsWindow : Component
         else selectedbutton = Math.Min(selectedbutton, count - 1);
 
         bool bars = count > ROWS;
-        Slider?.SetActive(bars);
-        Up_Btn?.SetActive(bars);
-        Down_Btn?.SetActive(bars);
+        Slider.SetActive(bars);
+        Up_Btn.SetActive(bars);
+        Down_Btn.SetActive(bars);
 
         for (int i = 0; i < ROWS; i++)
         {
@@ -258,7 +259,7 @@ public class ItemsWindow : Component
             if (cansell) value = Ptr_Shop.GetItemSellPrice(stack.item.basecost, 1);
         }
         Ptr_OpenItemInfoFunc?.Invoke();
-        var info = Ptr_ItemInfoWindowObj?.GetComponent<ItemInfoWindow>() ?? ItemWindowLinks.InfoWindow;
+        var info = Ptr_ItemInfoWindowObj.GetComponent<ItemInfoWindow>() ?? ItemWindowLinks.InfoWindow;
         info?.Load(value, stack, this, CloseItemInfo, canbuy || cansell);
     }
 
@@ -286,7 +287,7 @@ public class ItemsWindow : Component
     /// </summary>
     public bool DragButton(System.Numerics.Vector2 position)
     {
-        var box = Ptr_ItemBox?.GetComponent<RectBox>();
+        var box = Ptr_ItemBox.GetComponent<RectBox>();
         if (box == null) return false;
         var r = box.Rect;
         float y = position.Y - (r.Y + r.H / 2f);

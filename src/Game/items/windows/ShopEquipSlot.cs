@@ -6,9 +6,9 @@ namespace Emberhex.Game;
 public class ShopEquipSlot : Component
 {
     public SceneObject? Ptr_MapEngine, Ptr_ShopWindow, Ptr_ItemInfoWindow;
-    public SceneObject? IconBG, Icon;
+    [Wired] public SceneObject IconBG = null!, Icon = null!;
     public new SceneObject? Name;
-    public SceneObject? BPart, Info_Btn;
+    [Wired] public SceneObject BPart = null!, Info_Btn = null!;
     private ItemSlotClass Ptr_Item = new();
 
     public ItemSlotClass Shown => Ptr_Item;
@@ -18,22 +18,22 @@ public class ShopEquipSlot : Component
     public void PutItem(ItemSlotClass Ptr_I, string bodypart, bool fadedtext, bool info)
     {
         ItemWindowLinks.SetText(BPart, bodypart);
-        IconBG?.SetActive(false);
-        Info_Btn?.SetActive(false);
-        Icon?.SetActive(false);
+        IconBG.SetActive(false);
+        Info_Btn.SetActive(false);
+        Icon.SetActive(false);
         Name?.SetActive(false);
         Ptr_Item = Ptr_I;
         if (Ptr_I.IsEmpty()) return;
-        IconBG?.SetActive(true);
-        Icon?.SetActive(true);
+        IconBG.SetActive(true);
+        Icon.SetActive(true);
         Name?.SetActive(true);
-        if (info) Info_Btn?.SetActive(true);
-        var img = Icon?.GetComponent<UIImage>();
+        if (info) Info_Btn.SetActive(true);
+        var img = Icon.GetComponent<UIImage>();
         var iw = Ptr_ItemInfoWindow?.GetComponent<ItemInfoWindow>() ?? ItemWindowLinks.InfoWindow;
         if (img != null) img.Sprite = iw?.GetIconForItem(Ptr_I.item!);
         var col = Color.FromBytes(255, 255, 255, fadedtext ? 150 : 255);
         if (img != null) img.Color = col;
-        var bg = IconBG?.GetComponent<UIImage>();
+        var bg = IconBG.GetComponent<UIImage>();
         if (bg != null) bg.Color = col;
         var t = Name?.GetComponent<UIText>();
         if (t != null)
@@ -45,7 +45,7 @@ public class ShopEquipSlot : Component
 
     public void ClickInfo()
     {
-        var sw = Ptr_ShopWindow?.GetComponent<ShopWindow>() ?? ItemWindowLinks.Menu?.Window_Shop?.GetComponent<ShopWindow>();
+        var sw = Ptr_ShopWindow?.GetComponent<ShopWindow>() ?? ItemWindowLinks.Menu.Window_Shop.GetComponent<ShopWindow>();
         sw?.OpenEquippedItemInfo(Ptr_Item);
     }
 }

@@ -9,28 +9,28 @@ namespace Emberhex.Game;
 /// </summary>
 public class ShopWindow : Component
 {
-    public SceneObject? Ptr_ItemsWindowObj;
-    public SceneObject? Ptr_Window_ItemConfirm;
+    [Wired] public SceneObject Ptr_ItemsWindowObj = null!;
+    [Wired] public SceneObject Ptr_Window_ItemConfirm = null!;
     public SceneObject? Ptr_EquipSlot1, Ptr_EquipSlot2;
-    public SceneObject? Ptr_Buy_Btn, Ptr_Sell_Btn, Ptr_Close_Btn;
-    public SceneObject? Ptr_DialogBG;
-    public SceneObject? Ptr_Dialog;
-    public SceneObject? Ptr_PlayerGold;
-    public SceneObject? Ptr_ShopBG;
+    [Wired] public SceneObject Ptr_Buy_Btn = null!, Ptr_Sell_Btn = null!, Ptr_Close_Btn = null!;
+    [Wired] public SceneObject Ptr_DialogBG = null!;
+    [Wired] public SceneObject Ptr_Dialog = null!;
+    [Wired] public SceneObject Ptr_PlayerGold = null!;
+    [Wired] public SceneObject Ptr_ShopBG = null!;
     private SceneObject? OwnerButton;
     private SceneObject? Ptr_ItemsWindow;
     private bool initialized;
     private ShopsClass.Shop? Ptr_Shop;
 
     /// <summary>The plate with the kind of shop beside the shopkeeper (whose view carries the name).</summary>
-    public UIText? Ptr_ShopName;
+    [Wired] public UIText Ptr_ShopName = null!;
 
     public ShopsClass.Shop? CurrentShop => Ptr_Shop;
     public ItemsWindow? List => Ptr_ItemsWindow?.GetComponent<ItemsWindow>();
     public SceneObject? OwnerView => OwnerButton;
 
-    private SceneObject WindowObj => ItemWindowLinks.Menu?.Window_Shop ?? Obj;
-    private SceneObject? ConfirmObj => Ptr_Window_ItemConfirm ?? ItemWindowLinks.Menu?.Window_ItemConfirm;
+    private SceneObject WindowObj => ItemWindowLinks.Menu.Window_Shop ?? Obj;
+    private SceneObject? ConfirmObj => Ptr_Window_ItemConfirm;
 
     protected override void OnCreate() => Bind();
 
@@ -49,7 +49,7 @@ public class ShopWindow : Component
             var tmpl = GameEngine.Ptr_MapEngine?.UnitGFXObj;
             OwnerButton = tmpl != null ? MapEngine.MakeCopyOfObj(tmpl) : new SceneObject("OWNER");
             OwnerButton.Name = "OWNER";
-            OwnerButton.SetParent(Ptr_ShopBG ?? Obj);
+            OwnerButton.SetParent(Ptr_ShopBG);
             OwnerButton.GetComponent<UnitGFXClass>()?.Init(0, "GUI", false);
             OwnerButton.SetLocalPosition(0.6f, 2.7f, 0);
             OwnerButton.SetActive(true);
@@ -64,12 +64,12 @@ public class ShopWindow : Component
             SelectButtonSlot, UpdateItemInfo, OpenItemInfo, CloseItemInfo, null);
         List.SelectWithController(true);
         ItemWindowLinks.FocusPanel(false);
-        ItemWindowLinks.Menu?.OpenWindow(MenuClass.MenuType.WINDOW_SHOP);
-        Ptr_ShopBG?.SetActive(true);
+        ItemWindowLinks.Menu.OpenWindow(MenuClass.MenuType.WINDOW_SHOP);
+        Ptr_ShopBG.SetActive(true);
         ItemWindowLinks.SetText(Ptr_ShopName, ShopsClass.GetShopName(shopP.type));
         ShowOwner(shopP.owner);
-        GameEngine.Ptr_GameEngine?.Music?.Play(15, false);
-        Ptr_Sell_Btn?.SetActive(shopP.cansell);
+        GameEngine.Ptr_GameEngine.Music.Play(15, false);
+        Ptr_Sell_Btn.SetActive(shopP.cansell);
         ShowGold();
         ItemWindowLinks.PanelSelect(0, false);
         ItemWindowLinks.Panel?.ActivatePartyButtons(true, false);
@@ -94,7 +94,7 @@ public class ShopWindow : Component
     /// </summary>
     private void ShowGold()
     {
-        var t = Ptr_PlayerGold?.GetComponent<UIText>();
+        var t = Ptr_PlayerGold.GetComponent<UIText>();
         if (t == null) return;
         int gold = ItemWindowLinks.Gold.Count();
         if (shownGoldText != null && ReferenceEquals(t.Text, shownGoldText) && gold == shownGold) return;
@@ -103,12 +103,12 @@ public class ShopWindow : Component
         t.Text = shownGoldText;
     }
 
-    private UIText? DialogText => Ptr_Dialog?.GetComponent<UIText>() ?? Ptr_Dialog?.GetComponentInChildren<UIText>(true);
+    private UIText? DialogText => Ptr_Dialog.GetComponent<UIText>() ?? Ptr_Dialog.GetComponentInChildren<UIText>(true);
 
     private void SetDialogLayout(float y, float h)
     {
-        Ptr_Dialog?.SetLocalPosition(0, y);
-        var rb = Ptr_DialogBG?.GetComponent<RectBox>();
+        Ptr_Dialog.SetLocalPosition(0, y);
+        var rb = Ptr_DialogBG.GetComponent<RectBox>();
         if (rb != null) rb.SizeDelta = new System.Numerics.Vector2(870, h);
     }
 
@@ -116,7 +116,7 @@ public class ShopWindow : Component
 
     public void UpdateItemInfo()
     {
-        Ptr_Buy_Btn?.SetActive(false);
+        Ptr_Buy_Btn.SetActive(false);
         Ptr_EquipSlot1?.SetActive(false);
         Ptr_EquipSlot2?.SetActive(false);
         var text = DialogText;
@@ -131,10 +131,10 @@ public class ShopWindow : Component
         var unit = ItemWindowLinks.Members[member];
         list.ResetButtonColors();
 
-        Ptr_Buy_Btn?.SetActive(true);
-        var btn = Ptr_Buy_Btn?.GetComponent<UIButton>();
-        var img = Ptr_Buy_Btn?.GetComponent<UIImage>();
-        var label = Ptr_Buy_Btn?.FindChild("Text")?.GetComponent<UIText>();
+        Ptr_Buy_Btn.SetActive(true);
+        var btn = Ptr_Buy_Btn.GetComponent<UIButton>();
+        var img = Ptr_Buy_Btn.GetComponent<UIImage>();
+        var label = Ptr_Buy_Btn.FindChild("Text")?.GetComponent<UIText>();
         if (btn != null) btn.Interactable = true;
         if (img != null) img.Color = Color.White;
         if (label != null) label.Color = Color.White;
@@ -254,20 +254,20 @@ public class ShopWindow : Component
     public void SellPlayerItems()
     {
         Freeze();
-        var bpObj = ItemWindowLinks.Menu?.Window_Backpack;
+        var bpObj = ItemWindowLinks.Menu.Window_Backpack;
         ItemWindowLinks.SetWindow(bpObj, true, true);
         ItemWindowLinks.PlaySound(12);
         var bp = ItemWindowLinks.Backpack_Window;
         if (bp == null) return;
         bp.SetPos(new System.Numerics.Vector2(70, 0));
-        bp.Ptr_ShopGoldText = Ptr_PlayerGold?.GetComponent<UIText>();
+        bp.Ptr_ShopGoldText = Ptr_PlayerGold.GetComponent<UIText>();
         bp.Load(0, true, "SELL", false, true, false, true, false, false, true, null, Ptr_Shop, StopSelling);
     }
 
     public void StopSelling()
     {
         MenuClass.SetWindowEnabled(WindowObj, true, true);
-        ItemWindowLinks.SetWindow(ItemWindowLinks.Menu?.Window_Backpack, false, false);
+        ItemWindowLinks.SetWindow(ItemWindowLinks.Menu.Window_Backpack, false, false);
         List?.SetFreezeInput(false);
         ItemWindowLinks.Panel?.ActivatePartyButtons(true, false);
         ShowGold();
@@ -277,13 +277,13 @@ public class ShopWindow : Component
     public void OpenItemInfo()
     {
         Freeze();
-        ItemWindowLinks.SetWindow(ItemWindowLinks.Menu?.Window_ItemInfo, true, true);
+        ItemWindowLinks.SetWindow(ItemWindowLinks.Menu.Window_ItemInfo, true, true);
     }
 
     public void CloseItemInfo()
     {
         Unfreeze();
-        ItemWindowLinks.SetWindow(ItemWindowLinks.Menu?.Window_ItemInfo, false, false);
+        ItemWindowLinks.SetWindow(ItemWindowLinks.Menu.Window_ItemInfo, false, false);
     }
 
     public void OpenEquippedItemInfo(ItemSlotClass Ptr_Item)
@@ -296,8 +296,8 @@ public class ShopWindow : Component
     public void Close()
     {
         ItemWindowLinks.PlaySound(12);
-        Ptr_ShopBG?.SetActive(false);
-        ItemWindowLinks.Menu?.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
+        Ptr_ShopBG.SetActive(false);
+        ItemWindowLinks.Menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
         GameEngine.Ptr_MapEngine?.PlayMusicForMap();
         GameEngine.Ptr_MapEngine?.MapEventSystemObj?.GetComponent<MapEventSystem>()?.EnterMapAnim();
         ItemWindowLinks.Panel?.ReloadPartyButtons();

@@ -1,11 +1,14 @@
-namespace Emberhex.Game;
+using Emberhex.Engine;
+using Emberhex.Game;
+
+namespace Emberhex;
 
 /// <summary>
 /// A look at one item window over the real scene, with a party of three, gold and a filled
 /// backpack: a smith's shop with stock, the backpack as on the map, or the first member's
 /// equipment; or the amount and information windows over the shop. Started from the command line to check the layout by eye.
 /// </summary>
-public class ItemWindowGallery : Engine.Component
+public class ItemWindowGallery : Component
 {
     public enum Which { Shop, Backpack, Equip, Amount, Info }
 

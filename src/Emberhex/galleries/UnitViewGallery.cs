@@ -1,7 +1,8 @@
 using System.Numerics;
 using Emberhex.Engine;
+using Emberhex.Game;
 
-namespace Emberhex.Game;
+namespace Emberhex;
 
 /// <summary>
 /// A look at the unit view in every mode, over the real scene: the map screen with a party of
