@@ -77,6 +77,9 @@ public sealed class SaveSchema
         return new SaveClassBuilder<T>(cls);
     }
 
+    /// <summary>Every registered class with the name it has in a stream.</summary>
+    public IReadOnlyDictionary<Type, string> StreamNames => byType.ToDictionary(kv => kv.Key, kv => kv.Value.StreamName);
+
     /// <summary>The saved member names of a registered class, in stream order.</summary>
     public IReadOnlyList<string> MembersOf(Type type)
     {

@@ -91,7 +91,47 @@ public static class SaveFiles
             return $"the current map {r.currentmap} is not a map slot";
         if (r.PlayerParty.members == null || r.PlayerParty.members.Count == 0 || r.PlayerParty.members.Count > PlayerUnitPanelClass.BUTTON_COUNT)
             return $"the player's party must have 1 to {PlayerUnitPanelClass.BUTTON_COUNT} members";
+        if (r.difficulty < DifficultyWindow.DIFFICULTY_BABY || r.difficulty > DifficultyWindow.DIFFICULTY_MERC)
+            return $"difficulty {r.difficulty} is not a difficulty";
+        for (int m = 0; m < r.Maps.Length; m++)
+            if (CheckMapValues(r.Maps[m], m) is { } bad)
+                return bad;
+        var current = r.Maps[r.currentmap];
+        if (r.currentmap >= 1 && current.loaded && !OnMap(r.PlayerParty, current))
+            return $"the player's party stands outside map {r.currentmap}";
         return null;
+    }
+
+    // What the map views and the party steps index by: every tile number names a row of the
+    // map's tile table, and every party stands on the map.
+    private static string? CheckMapValues(MapClass map, int m)
+    {
+        if (!map.loaded)
+            return null;
+        foreach (var layer in new[] { map.tilelayer, map.objectlayer, map.frontlayer, map.f_scrolllayer, map.b_scrolllayer })
+        {
+            if (!layer.used)
+                continue;
+            foreach (short t in layer.tiles)
+                if (t < 0 || t >= map.tileLUT.Length)
+                    return $"map {m} has tile number {t}, which is not in its tile table of {map.tileLUT.Length}";
+        }
+        foreach (var party in map.UnitGroups)
+        {
+            if (party.members.Count > PartyDefs.MAX_MEMBERS_NPC)
+                return $"a party of map {m} has {party.members.Count} members";
+            if (!OnMap(party, map))
+                return $"a party of map {m} stands outside the map";
+        }
+        return null;
+    }
+
+    private static bool OnMap(PartyClass p, MapClass map)
+    {
+        var at = p.location;
+        if (at.tilewidth <= 0 || at.tileheight <= 0 || at.now.x < 0 || at.now.y < 0)
+            return false;
+        return map.MapPosIsValid(at.GetTileNowX(), at.GetTileNowY());
     }
 
     private static string? CheckShops(ShopsClass s)
@@ -106,15 +146,21 @@ public static class SaveFiles
 
     private static string? CheckParty(PartyClass p)
     {
-        if (p.members == null || p.location == null)
-            return "a party must have members and a location";
-        return NoNulls(p.members, "members");
+        if (p.members == null || p.location == null || p.ActionList == null)
+            return "a party must have members, a location and an action list";
+        if (p.location.anchor == null || p.location.now == null || p.location.next == null)
+            return "a party's location must have all three positions";
+        if (p.alignment > PartyDefs.ALIGNMENT_ENEMY)
+            return $"side {p.alignment} is not a side";
+        return NoNulls(p.members, "members") ?? NoNulls(p.ActionList, "ActionList");
     }
 
     private static string? CheckItem(ItemClass i)
     {
         if (i.skills == null)
             return "an item must have its skill bonuses";
+        if (i.type > ItemClass.TYPE_SILVER)
+            return $"item type {i.type} is not an item type";
         return NoNulls(i.skills, "skills");
     }
 
@@ -122,10 +168,9 @@ public static class SaveFiles
     {
         if (u.unitclass < 0 || u.unitclass >= UnitClassLUTClass.TABLE_MAX)
             return $"class number {u.unitclass} is out of range";
+        // A unit that was never created (a free shop slot's owner) has empty skill entries.
         if (u.Skills == null || u.Effects == null)
             return "a unit must have its skills and effects";
-        if (NoNulls(u.Skills, "Skills") is { } bad)
-            return bad;
         if (u.Head == null || u.RHand == null || u.LHand == null || u.Body == null || u.Feet == null || u.Charm1 == null || u.Charm2 == null)
             return "a unit must have all seven equipment slots";
         return null;

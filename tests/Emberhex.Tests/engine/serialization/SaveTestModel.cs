@@ -97,7 +97,10 @@ internal static class SaveTestModel
     }
 }
 
-/// <summary>Compares two graphs field by field; identity must correspond too (shared stays shared, cycles close).</summary>
+/// <summary>
+/// Compares two graphs field by field, private fields included; identity must correspond too
+/// (shared stays shared, cycles close).
+/// </summary>
 internal static class GraphAssert
 {
     public static void Equal(object? expected, object? actual, bool compareCapacity = true)
@@ -151,11 +154,14 @@ internal static class GraphAssert
                     work.Enqueue((el[i], al[i], $"{path}[{i}]"));
                 continue;
             }
-            foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            for (Type? c = t; c != null && c != typeof(object); c = c.BaseType)
             {
-                if (f.IsDefined(typeof(NonSerializedAttribute)))
-                    continue;
-                work.Enqueue((f.GetValue(e), f.GetValue(a), $"{path}.{f.Name}"));
+                foreach (var f in c.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+                {
+                    if (f.IsDefined(typeof(NonSerializedAttribute)))
+                        continue;
+                    work.Enqueue((f.GetValue(e), f.GetValue(a), $"{path}.{f.Name}"));
+                }
             }
         }
     }

@@ -1,0 +1,185 @@
+using Emberhex.Engine;
+using Emberhex.Game;
+using Xunit;
+
+namespace Emberhex.Tests.Windows;
+
+/// <summary>The save window's choosing and queueing, the title's keys, the hero picker and the difficulty picker.</summary>
+public class FrontEndWindowTests
+{
+    private static string Flashed(FrontEndKit kit) => kit.Map.GlobalMessageObj!.GetComponent<UIText>()!.Text;
+
+    [Fact]
+    public void SavingTypesANameQueuesTheSaveAndTheQueuedEventWritesIt()
+    {
+        using var kit = new FrontEndKit();
+        kit.GameInProgress();
+        kit.Saves.Load(true, () => { });
+        kit.Events.Events.Clear();
+
+        kit.Saves.ClickSlot(0);
+        Assert.Equal("CAN'T SAVE IN AUTOSAVE SLOT", Flashed(kit));
+        Assert.False(kit.Menu.Window_Keyboard!.ActiveSelf);
+
+        kit.Tap(Key.Alpha2);
+        Assert.Equal("Save 2", kit.Keyboard.CurrentText);
+        Assert.Equal(19, kit.Keyboard.maxletters);
+        kit.Keyboard.Close();
+        Assert.Equal("SAVING...", Flashed(kit));
+        var pick = Assert.Single(kit.Events.Events);
+        Assert.Equal((MapEventDefs.TYPE_PICKSAVESLOT, 2, true), (pick.type, pick.vars[0], pick.truefalse));
+        Assert.False(File.Exists(kit.SlotPath(2))); // nothing is written while choosing
+
+        kit.Saves.PickSaveSlot(2, true);
+        Assert.Equal("SAVE SUCCESSFUL.", Flashed(kit));
+        Assert.Equal("Save 2", kit.Saves.Ptr_Names[2]!.Text);
+        Assert.True(kit.Saves.hassave[2]);
+        Assert.True(kit.Saves.Exit_Btn!.GetComponent<UIButton>()!.Enabled);
+    }
+
+    [Fact]
+    public void CancellingTheNameLeavesTheRowAndTheWindowTakesKeysAgain()
+    {
+        using var kit = new FrontEndKit();
+        kit.Saves.Load(true, () => { });
+        kit.Saves.ClickSlot(4);
+        kit.Keyboard.Cancel();
+        Assert.Equal("Save 4", kit.Saves.Ptr_Names[4]!.Text);
+        Assert.True(kit.Saves.Exit_Btn!.GetComponent<UIButton>()!.Enabled);
+        kit.Saves.LoadSaveNames();
+        Assert.Equal("-EMPTY-", kit.Saves.Ptr_Names[4]!.Text);
+    }
+
+    [Fact]
+    public void LoadingAnEmptySlotIsRefusedAndAFullOneIsQueuedAFrameLater()
+    {
+        using var kit = new FrontEndKit();
+        kit.GameInProgress();
+        kit.Saves.SaveGame(0);
+        int closed = 0;
+        kit.Saves.Load(false, () => closed++);
+        Assert.Equal("AUTOSAVE", kit.Saves.Ptr_Names[0]!.Text);
+        kit.Events.Events.Clear();
+
+        kit.Saves.ClickSlot(3);
+        Assert.Equal("LOAD FAILED!", Flashed(kit));
+        Assert.Empty(kit.Events.Events);
+
+        kit.Saves.ClickSlot(0);
+        Assert.Equal("LOADING...", Flashed(kit));
+        Assert.Equal([MapEventDefs.TYPE_ENGINECYCLE, MapEventDefs.TYPE_PICKSAVESLOT], kit.Events.Events.Select(e => e.type));
+        Assert.False(kit.Events.Events[1].truefalse);
+
+        kit.Events.Events.Clear();
+        kit.Saves.PickSaveSlot(0, false);
+        Assert.Equal([MapEventDefs.TYPE_LOADWINDOW, MapEventDefs.TYPE_LOADNEWMAP, MapEventDefs.TYPE_BOXFADEIN], kit.Events.Events.Select(e => e.type));
+        var enter = kit.Events.Events[1];
+        Assert.Equal([1, 0], enter.vars);
+        Assert.Equal((true, -1, -1), (enter.truefalse, enter.tiles[0].x, enter.tiles[0].y));
+
+        kit.Menu.OpenWindow(MenuClass.MenuType.WINDOW_SAVE);
+        kit.Tap(Key.Escape);
+        Assert.Equal(1, closed);
+    }
+
+    [Fact]
+    public void AFailedLoadFlashesTheReasonAndGivesTheWindowBack()
+    {
+        using var kit = new FrontEndKit();
+        File.WriteAllBytes(kit.SlotPath(1), SaveFiles.MakeHeader(150, "BROKEN", "now"));
+        kit.Saves.Load(false, () => { });
+        kit.Saves.PickSaveSlot(1, false);
+        Assert.StartsWith("LOAD FAILED! ", Flashed(kit));
+        Assert.True(kit.Saves.Exit_Btn!.GetComponent<UIButton>()!.Enabled);
+    }
+
+    [Fact]
+    public void TheTitleOpensEachWindowByItsKey()
+    {
+        using var kit = new FrontEndKit();
+        var title = kit.Menu.Window_MainMenu!.GetComponent<MainMenuWindow>()!;
+        Assert.Equal("Version 1.65", title.Ptr_Version!.Text);
+
+        kit.Tap(Key.L);
+        Assert.True(kit.Menu.Window_Saves!.ActiveSelf);
+        Assert.False(kit.Saves.save);
+        kit.Tap(Key.Escape);
+        Assert.True(kit.Menu.Window_MainMenu.ActiveSelf);
+        Assert.True(title.Ptr_Background!.ActiveSelf);
+
+        kit.Tap(Key.O);
+        Assert.True(kit.Menu.Window_Settings!.ActiveSelf);
+        Assert.False(kit.Settings.Ptr_SaveBtn!.ActiveSelf);
+        Assert.False(kit.Settings.Ptr_Difficulty!.Obj.ActiveSelf);
+        kit.Tap(Key.Escape);
+
+        Application.IsDesktop = true;
+        kit.Tap(Key.Q);
+        Assert.True(Application.QuitRequested);
+    }
+
+    [Fact]
+    public void OnAHandheldTheQuitButtonIsHiddenAndQDoesNothing()
+    {
+        using var kit = new FrontEndKit(); // the kit runs as a device that is not a desktop
+        var title = kit.Menu.Window_MainMenu!.GetComponent<MainMenuWindow>()!;
+        title.Load();
+        Assert.False(title.Ptr_QuitBtn!.ActiveSelf);
+        kit.Tap(Key.Q);
+        kit.Tap(Key.Escape);
+        Assert.False(Application.QuitRequested);
+    }
+
+    [Fact]
+    public void TheHeroPickerStopsAtBothEndsAndNamesTheHeroBeforeTheDifficulty()
+    {
+        using var kit = new FrontEndKit();
+        kit.Tap(Key.N);
+        var picker = kit.Menu.Window_ClassSelect!.GetComponent<ClassSelectWindow>()!;
+        Assert.Equal(21, picker.UnitClasses.Count);
+        Assert.Equal("Warrior", GameTables.UnitTemplates.Table[picker.UnitClasses[4].unit.unitclass].unitclass);
+        Assert.Equal("Dwarf", picker.UnitClasses[4].unit.name);
+
+        kit.Tap(Key.LeftArrow);
+        Assert.Equal(0, picker.index);
+        for (int i = 0; i < 25; i++)
+            picker.NextButton();
+        Assert.Equal(20, picker.index);
+        picker.index = 12;
+        picker.LoadClassToBG(12);
+
+        kit.Tap(Key.Return);
+        Assert.Equal("Crossbowman", kit.Keyboard.CurrentText); // the preset stays whole past the limit of 10
+        Assert.Equal(10, kit.Keyboard.maxletters);
+        kit.Keyboard.Cancel();
+        Assert.Equal(12, picker.index);
+        Assert.True(picker.Ptr_Done!.GetComponent<UIButton>()!.Enabled);
+
+        picker.OKButton();
+        kit.Keyboard.Close();
+        var difficulty = kit.Menu.Window_Difficulty!.GetComponent<DifficultyWindow>()!;
+        Assert.True(kit.Menu.Window_Difficulty.ActiveSelf);
+        Assert.Equal(("Crossbowman", (int)picker.UnitClasses[12].unit.unitclass), (difficulty.playername, difficulty.playerclass));
+        Assert.False(difficulty.Ptr_Respawning!.IsOn);
+    }
+
+    [Fact]
+    public void TheDifficultyKeysStartANewGameWithTheChosenRespawning()
+    {
+        using var kit = new FrontEndKit();
+        var difficulty = kit.Menu.Window_Difficulty!.GetComponent<DifficultyWindow>()!;
+        short knight = GameTables.UnitTemplates.FindClass("Knight");
+        difficulty.Load("Aldric", knight);
+        difficulty.Ptr_Respawning!.IsOn = true;
+        Assert.Contains("enemyrespawning True", Log.Lines);
+
+        kit.Tap(Key.H);
+
+        var root = kit.Map.SaveData;
+        Assert.Equal((DifficultyWindow.DIFFICULTY_HARD, true), (root.difficulty, root.enemyrespawning));
+        Assert.Equal(("Aldric", knight), (root.PlayerParty.members[0].name, root.PlayerParty.members[0].unitclass));
+
+        difficulty.Load("Bryn", knight);
+        Assert.False(difficulty.Ptr_Respawning.IsOn); // off again on every opening
+    }
+}
