@@ -11,7 +11,7 @@ namespace Emberhex.Engine.Raylib;
 /// of the frame's draw list and sound. The frame rate is capped (60 by default) whatever the
 /// vertical sync does, since the game's per-frame rules do not scale with frame time.
 /// </summary>
-public sealed class RaylibBackend : IBackend
+public sealed class RaylibBackend : IBackend, IDisposable
 {
     private readonly WindowOptions opts;
     private readonly SceneDrawer drawer;
@@ -190,4 +190,7 @@ public sealed class RaylibBackend : IBackend
         drawer.Dispose();
         RL.CloseWindow();
     }
+
+    /// <summary>The same as <see cref="Shutdown"/>.</summary>
+    public void Dispose() => Shutdown();
 }

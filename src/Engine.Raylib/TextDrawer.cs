@@ -49,6 +49,9 @@ internal sealed class TextDrawer : IDisposable
         else defaultFont = RL.GetFontDefault();
     }
 
+    // dashes, quotes, bullet, ellipsis, euro sign and the four arrows (before the list that uses them)
+    private static readonly int[] Punctuation = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193 };
+
     private static readonly int[] codepoints = MakeCodepoints();
 
     private static int[] MakeCodepoints()
@@ -56,7 +59,7 @@ internal sealed class TextDrawer : IDisposable
         var list = new List<int>();
         for (int c = 32; c <= 126; c++) list.Add(c);
         for (int c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193 });
+        list.AddRange(Punctuation);
         return list.ToArray();
     }
 

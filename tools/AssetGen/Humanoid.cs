@@ -14,7 +14,7 @@ public enum Off { None, RoundShield, KiteShield, TowerShield, Book, Bag, Dagger,
 public sealed class Hum
 {
     public Body Body = Body.Normal;
-    public uint Skin = Image.Hex(0xE0AC7E), HairC = Image.Hex(0x5A3A1E), BeardC = 0;
+    public uint Skin = Image.Hex(0xE0AC7E), HairC = Image.Hex(0x5A3A1E), BeardC;
     public Hair Hair = Hair.Short;
     public int Beard; // 0 none, 1 short, 2 long
     public Armor Armor = Armor.Cloth;

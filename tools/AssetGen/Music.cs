@@ -10,6 +10,8 @@ public sealed record TrackDef(string Name, bool Loop, float Bpm, int Root, int[]
 /// <summary>The 19 music tracks, composed by rule from fixed seeds and rendered with the synthesiser.</summary>
 public static class Music
 {
+    private static readonly int[] BassWalk = { 0, 2, 4, 2 };
+
     static readonly int[] Major = { 0, 2, 4, 5, 7, 9, 11 };
     static readonly int[] Minor = { 0, 2, 3, 5, 7, 8, 10 };
     static readonly int[] Dorian = { 0, 2, 3, 5, 7, 9, 10 };
@@ -174,7 +176,7 @@ public static class Music
             {
                 case 0: Note(b, t0, beat * 2, root - 12, Inst.Bass, 0.5f); Note(b, t0 + 2 * beat, beat * 2, root - 12 + 7, Inst.Bass, 0.4f); break;
                 case 1: for (int e = 0; e < bpb * 2; e++) Note(b, t0 + e * beat / 2, beat * 0.45f, root - 12 + (e % 4 == 3 ? 12 : 0), Inst.Bass, 0.45f); break;
-                case 2: for (int q = 0; q < bpb; q++) Note(b, t0 + q * beat, beat * 0.6f, Deg(ch + new[] { 0, 2, 4, 2 }[q % 4]) - 24, Inst.Bass, 0.45f); break;
+                case 2: for (int q = 0; q < bpb; q++) Note(b, t0 + q * beat, beat * 0.6f, Deg(ch + BassWalk[q % 4]) - 24, Inst.Bass, 0.45f); break;
                 case 3: for (int e = 0; e < bpb * 4; e++) if (e % 4 != 3) Note(b, t0 + e * beat / 4, beat * 0.22f, root - 12 + (e % 8 == 6 ? 1 : 0), Inst.Bass, 0.45f); break;
                 case 4: Note(b, t0, bpb * beat, root - 12, Inst.Bass, 0.4f); break;
                 case 5: Note(b, t0, beat * 0.9f, root - 12, Inst.Bass, 0.5f); Note(b, t0 + beat, beat * 0.9f, root - 5, Inst.Pluck, 0.25f); Note(b, t0 + 2 * beat, beat * 0.9f, root - 5, Inst.Pluck, 0.25f); break;

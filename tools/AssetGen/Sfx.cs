@@ -3,15 +3,11 @@ namespace Emberhex.AssetGen;
 /// <summary>The 57 sound effects, in effect-number order.</summary>
 public static class Sfx
 {
-    public static readonly string[] Names =
-    {
-        "AbilityUp", "Absorb", "AxeSwing", "Bless", "BluntSwing", "Boom", "Bow", "Breath", "Cancel", "Casting",
-        "Cleanse", "Coins", "Confirm", "Counter", "CriticalHit", "Curse", "Death", "Dispel", "DragonStomp", "Drain",
-        "EarthQuake", "Equip", "Error", "Fireball", "GetSpecialItem", "Haste", "Heal", "Hit", "Holy", "Join",
-        "LargeExplosion", "LevelUp", "Lightning", "Meteor", "Missile", "Monster", "OpenChest", "OpenLock", "Seal", "Shard",
-        "Shield", "Slow", "Summon", "SwordSwing", "TextPopup", "Throw", "Typhoon", "Unarmed", "Warp", "DialogEnter",
-        "DialogExit", "Berserk", "Cleave", "Pierce", "HolyStrike", "TrapDisarm", "TrapExplosion",
-    };
+    /// <summary>The game's own list (compiled in from the game's source).</summary>
+    public static IReadOnlyList<string> Names => Emberhex.Game.SoundList.All;
+
+    private static readonly int[] MajorArpeggio = { 0, 4, 7, 12 };
+    private static readonly int[] MajorRun = { 0, 2, 4, 7, 9, 12 };
 
     private static float N(int semis) => 261.63f * MathF.Pow(2, semis / 12f);
 
@@ -25,7 +21,7 @@ public static class Sfx
         {
             case "AbilityUp":
                 b = new Buf(0.6f);
-                for (int i = 0; i < 4; i++) b.Tone(i * 0.08f, 0.25f, N(new[] { 0, 4, 7, 12 }[i] + 12), N(new[] { 0, 4, 7, 12 }[i] + 12), Wave.Square, 0.3f, 0.004f, 0.08f);
+                for (int i = 0; i < 4; i++) b.Tone(i * 0.08f, 0.25f, N(MajorArpeggio[i] + 12), N(MajorArpeggio[i] + 12), Wave.Square, 0.3f, 0.004f, 0.08f);
                 b.Tone(0.32f, 0.28f, N(24), N(24), Wave.Sine, 0.4f, 0.004f, 0.1f);
                 break;
             case "Absorb":
@@ -78,7 +74,7 @@ public static class Sfx
                 break;
             case "Cleanse":
                 b = new Buf(0.9f);
-                for (int i = 0; i < 6; i++) b.Tone(i * 0.07f, 0.45f, N(12 + new[] { 0, 2, 4, 7, 9, 12 }[i]), N(12 + new[] { 0, 2, 4, 7, 9, 12 }[i]), Wave.Sine, 0.3f, 0.005f, 0.15f);
+                for (int i = 0; i < 6; i++) b.Tone(i * 0.07f, 0.45f, N(12 + MajorRun[i]), N(12 + MajorRun[i]), Wave.Sine, 0.3f, 0.005f, 0.15f);
                 b.Noise(r, 0, 0.8f, 0.12f, 6000, 9000, 0.05f, 0.3f, 4000);
                 break;
             case "Coins":

@@ -76,7 +76,7 @@ public sealed class RenderList
         for (int i = 0; i < walk.Count; i++)
         {
             var e = walk[i];
-            var comps = e.Obj.components;
+            var comps = e.Obj.componentList;
             for (int j = 0; j < comps.Count; j++)
                 if (comps[j] is Graphic g && g.Enabled)
                     items.Add(new DrawItem(SortingLayers.CanvasIndex, 0, seq++, g, e.Clip, e.Box != null ? e.ScreenRect : null, e.Scale));

@@ -179,12 +179,12 @@ public sealed class Scene
                 if (o.Destroyed) continue;
                 var subtree = o.SelfAndDescendants().ToList();
                 foreach (var so in subtree)
-                    foreach (var c in so.components.ToArray())
+                    foreach (var c in so.componentList.ToArray())
                         if (c.Enabled && so.ActiveInHierarchy) c.InvokeDisable();
                 o.DetachForDestroy();
                 foreach (var so in subtree)
                 {
-                    foreach (var c in so.components.ToArray())
+                    foreach (var c in so.componentList.ToArray())
                     {
                         c.InvokeDestroy();
                         c.Destroyed = true;

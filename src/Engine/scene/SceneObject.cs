@@ -11,7 +11,7 @@ public sealed class SceneObject
     private static long nextId;
 
     private readonly List<SceneObject> children = new();
-    internal readonly List<Component> components = new();
+    internal readonly List<Component> componentList = new();
     private SceneObject? parent;
     private bool activeSelf = true;
     private Vector3 localPosition;
@@ -96,7 +96,7 @@ public sealed class SceneObject
 
     private void PropagateActive(bool nowActive)
     {
-        foreach (var c in components.ToArray())
+        foreach (var c in componentList.ToArray())
             if (c.Enabled) { if (nowActive) c.InvokeEnable(); else c.InvokeDisable(); }
         foreach (var ch in children.ToArray())
             if (ch.activeSelf) ch.PropagateActive(nowActive);
@@ -168,7 +168,7 @@ public sealed class SceneObject
 
     // ---- components ---------------------------------------------------------------------------
 
-    public IReadOnlyList<Component> Components => components;
+    public IReadOnlyList<Component> Components => componentList;
 
     public T AddComponent<T>() where T : Component, new()
     {
@@ -193,7 +193,7 @@ public sealed class SceneObject
             c.Destroyed = true;
             return;
         }
-        components.Add(c);
+        componentList.Add(c);
         (scene ?? Scene.Current).Register(c);
         c.InvokeCreate();
         if (ActiveInHierarchy && c.Enabled) c.InvokeEnable();
@@ -201,14 +201,14 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components) if (c is T t && !c.Destroyed) return t;
+        foreach (var c in componentList) if (c is T t && !c.Destroyed) return t;
         return null;
     }
 
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in components) if (c is T t && !c.Destroyed) list.Add(t);
+        foreach (var c in componentList) if (c is T t && !c.Destroyed) list.Add(t);
         return list;
     }
 
@@ -243,7 +243,7 @@ public sealed class SceneObject
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
-        foreach (var c in components) if (c is T t && !c.Destroyed) list.Add(t);
+        foreach (var c in componentList) if (c is T t && !c.Destroyed) list.Add(t);
         foreach (var ch in children) ch.CollectInChildren(list, includeInactive);
     }
 
@@ -262,7 +262,7 @@ public sealed class SceneObject
         parent = null;
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c) => componentList.Remove(c);
 
     public override string ToString() => Name;
 

@@ -12,6 +12,7 @@ namespace Emberhex.Engine.Serialization;
 /// each written once and referenced by id from everywhere else. Iterative, so graph depth
 /// and cycles do not matter.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The writer leaves the caller's stream open and is used for one graph only; it holds no buffer to release.")]
 internal sealed class NrbfSaveWriter
 {
     private const string ListTypeName = "System.Collections.Generic.List`1";

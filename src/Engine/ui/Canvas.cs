@@ -25,6 +25,7 @@ public sealed class Canvas : Component
     }
 
     /// <summary>The screen area the canvas covers: the main camera's viewport, or the whole screen.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Part of the canvas's instance surface; every canvas covers the camera's area today.")]
     public RectF ScreenRect => Camera.Main?.PixelRect ?? new RectF(0, 0, Screen.Width, Screen.Height);
 
     /// <summary>The canvas's own rectangle in canvas units, origin bottom-left.</summary>

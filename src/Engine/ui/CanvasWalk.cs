@@ -67,7 +67,7 @@ internal static class CanvasWalk
         UIMask? mask = null;
         Canvas? ownCanvas = null;
         bool targetable = false;
-        var comps = o.components;
+        var comps = o.componentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];

@@ -6,17 +6,9 @@ namespace Emberhex.Game;
 public class SoundClass : Component
 {
     /// <summary>Effect names by number; the clip of effect n is the resource "Sound/" + name.</summary>
-    public static readonly string[] SoundNames =
-    {
-        "AbilityUp", "Absorb", "AxeSwing", "Bless", "BluntSwing", "Boom", "Bow", "Breath", "Cancel", "Casting",
-        "Cleanse", "Coins", "Confirm", "Counter", "CriticalHit", "Curse", "Death", "Dispel", "DragonStomp", "Drain",
-        "EarthQuake", "Equip", "Error", "Fireball", "GetSpecialItem", "Haste", "Heal", "Hit", "Holy", "Join",
-        "LargeExplosion", "LevelUp", "Lightning", "Meteor", "Missile", "Monster", "OpenChest", "OpenLock", "Seal", "Shard",
-        "Shield", "Slow", "Summon", "SwordSwing", "TextPopup", "Throw", "Typhoon", "Unarmed", "Warp", "DialogEnter",
-        "DialogExit", "Berserk", "Cleave", "Pierce", "HolyStrike", "TrapDisarm", "TrapExplosion",
-    };
+    public static readonly string[] SoundNames = SoundList.All;
 
-    public AudioSource?[] Sounds = new AudioSource?[57];
+    public AudioSource?[] Sounds = new AudioSource?[SoundList.All.Length];
     public bool initialized;
 
     public void Init()

@@ -13,13 +13,13 @@ public static class StringSearchClass
     /// <summary>The result of every search.</summary>
     public class StringSearchDatclass
     {
-        public bool wasfound = false;
+        public bool wasfound;
         public int indexat = -1;
         public int indexafter = -1;
         public string text = "";
-        public int number = 0;
-        public bool boolvalue = false;
-        public float floatnum = 0;
+        public int number;
+        public bool boolvalue;
+        public float floatnum;
     }
 
     public static StringSearchDatclass FindProperty(string filedata, int startpos, string propertyname, string endwhenyousee, bool debug)
@@ -45,7 +45,7 @@ public static class StringSearchClass
             res.indexafter = res.indexat + propertyname.Length;
         }
         if (debug)
-            Log.Write("File_GetProperty() startpos text = " + filedata.Substring(startpos, Math.Min(20, filedata.Length - startpos)));
+            Log.Write(string.Concat("File_GetProperty() startpos text = ", filedata.AsSpan(startpos, Math.Min(20, filedata.Length - startpos))));
         return res;
     }
 
