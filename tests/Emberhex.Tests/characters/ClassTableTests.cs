@@ -43,7 +43,7 @@ public sealed class ClassTableTests
     private static (byte, byte)[] Entries(List<U.ClassEquipment> list) => list.Select(e => (e.itemtype, e.chances)).ToArray();
 
     [Fact]
-    public void SixtyOneClassesAndDefaultRowsElsewhere()
+    public void Sixty_one_classes_and_default_rows_elsewhere()
     {
         Assert.Equal(200, Lut.Table.Length);
         Assert.Equal(61, Lut.Table.Count(r => r.unitclass != "DEFAULT"));
@@ -58,7 +58,7 @@ public sealed class ClassTableTests
     }
 
     [Fact]
-    public void EveryClassIsFoundByName()
+    public void Every_class_is_found_by_name()
     {
         Assert.Equal(61, Names.Length);
         for (int i = 0; i < Names.Length; i++) Assert.Equal(i + 1, Lut.FindClass(Names[i]));
@@ -67,7 +67,7 @@ public sealed class ClassTableTests
     [Theory]
     [InlineData("warrior")]
     [InlineData("Dwarf")]
-    public void AnUnknownNameGivesTheDefaultRowAndALogLine(string name)
+    public void An_unknown_name_gives_the_default_row_and_a_log_line(string name)
     {
         Log.Clear();
         Assert.Equal(0, Lut.FindClass(name));
@@ -75,7 +75,7 @@ public sealed class ClassTableTests
     }
 
     [Fact]
-    public void HeroClassesAreTheRowsWithLongDescriptions()
+    public void Hero_classes_are_the_rows_with_long_descriptions()
     {
         Assert.Equal(21, U.HeroClassOrder.Count);
         Assert.Equal(("Dwarf", "Warrior"), U.HeroClassOrder[4]);
@@ -86,10 +86,10 @@ public sealed class ClassTableTests
     }
 
     [Fact]
-    public void TheDefaultNameFindsRowZero() => Assert.Equal(0, Lut.FindClass("DEFAULT"));
+    public void The_default_name_finds_row_zero() => Assert.Equal(0, Lut.FindClass("DEFAULT"));
 
     [Fact]
-    public void EquipmentListsFollowTheArmourAndCharmRules()
+    public void Equipment_lists_follow_the_armour_and_charm_rules()
     {
         foreach (var c in Classes)
         {
@@ -118,7 +118,7 @@ public sealed class ClassTableTests
     }
 
     [Fact]
-    public void SpotChecksOfClassRows()
+    public void Spot_checks_of_class_rows()
     {
         var warrior = Lut.Table[1];
         Assert.Equal((U.RACE_DWARF, 200, 48, 0.3f, U.CAT_MELEE), ((int)warrior.race, (int)warrior.mobility, (int)warrior.graphic, warrior.scale, warrior.combattype));
@@ -181,7 +181,7 @@ public sealed class ClassTableTests
     public void Descriptions(int row, string desc) => Assert.Equal(desc, Lut.Table[row].desc);
 
     [Fact]
-    public void EveryClassHasItsOwnDescription()
+    public void Every_class_has_its_own_description()
     {
         Assert.DoesNotContain(Classes, c => c.desc == "NONE");
         // 21 hero classes have long descriptions, the other 40 rows short upper-case labels
@@ -189,7 +189,7 @@ public sealed class ClassTableTests
     }
 
     [Fact]
-    public void EveryGuideStartsWithTheBasicsAndNamesExistingSkills()
+    public void Every_guide_starts_with_the_basics_and_names_existing_skills()
     {
         foreach (var c in Classes)
         {
@@ -212,7 +212,7 @@ public sealed class ClassTableTests
     }
 
     [Fact]
-    public void GuideSpotChecks()
+    public void Guide_spot_checks()
     {
         var barbarian = Lut.Table[Lut.FindClass("Barbarian")].SkillLevelGuide;
         Assert.Equal(new[] { S.LUCK, S.AGILITY }, barbarian.Where(e => e.leveltolearn == 6).Select(e => e.skill));
@@ -229,7 +229,7 @@ public sealed class ClassTableTests
     }
 
     [Fact]
-    public void TheFirstLevelGivenForAGuideSkillWins()
+    public void The_first_level_given_for_a_guide_skill_wins()
     {
         var lut = Build();
         int before = lut.Table[1].SkillLevelGuide.Count;
@@ -250,7 +250,7 @@ public sealed class ClassTableTests
     private static (int Level, int Low, int High) Entry(T t, int s) => (t.GetSkillLevel(s), t.GetSkillLow(s), t.GetSkillHigh(s));
 
     [Fact]
-    public void AnUnknownTemplateTypeTakesTheDefaultList()
+    public void An_unknown_template_type_takes_the_default_list()
     {
         var a = Template(T.TYPE_DEFAULT);
         var b = Template(9);
@@ -272,13 +272,13 @@ public sealed class ClassTableTests
     [InlineData(T.TYPE_DRAGON, S.BREATH, 1, 70, 110)]
     [InlineData(T.TYPE_DRAGON, S.WISDOM, 2, 70, 110)]
     [InlineData(T.TYPE_DRAGON, S.SPELL_RANGE, 0, 30, 70)]   // never in any list
-    public void TemplateEntries(int type, int skill, int level, int low, int high) =>
+    public void Template_entries(int type, int skill, int level, int low, int high) =>
         Assert.Equal((level, low, high), Entry(Template(type), skill));
 
     [Theory]
     [InlineData(6)]
     [InlineData(-1)]
-    public void ChangeSkillWithoutAGradeKeepsTheRange(int grade)
+    public void Change_skill_without_a_grade_keeps_the_range(int grade)
     {
         var t = Template(T.TYPE_DRAGON);
         t.ChangeSkill(S.HEALTH, 4, grade);
@@ -297,11 +297,11 @@ public sealed class ClassTableTests
     [InlineData("Paladin", S.BERSERK, 0, 30, 70)]
     [InlineData("Chief", S.HEALTH, 1, 90, 130)]
     [InlineData("Left Hand", S.MASSHEAL, 3, 90, 130)]
-    public void ClassTemplatesCarryTheirOverrides(string name, int skill, int level, int low, int high) =>
+    public void Class_templates_carry_their_overrides(string name, int skill, int level, int low, int high) =>
         Assert.Equal((level, low, high), Entry(Lut.Table[Lut.FindClass(name)].SkillTemplate, skill));
 
     [Fact]
-    public void ATemplateNeverCreatedAnswersLikeANewEntry()
+    public void A_template_never_created_answers_like_a_new_entry()
     {
         var t = Lut.Table[0].SkillTemplate;
         Assert.Equal((0, 30, 70), Entry(t, S.HEALTH));

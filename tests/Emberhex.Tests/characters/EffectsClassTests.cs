@@ -17,7 +17,7 @@ public sealed class EffectsClassTests
     private static (int Strength, int Time) Slot(E e, int kind) => (e.GetEffectStrength(kind), e.GetEffectTime(kind));
 
     [Fact]
-    public void KindTableHasFifteenRowsWithTheirLabelsAndColours()
+    public void Kind_table_has_fifteen_rows_with_their_labels_and_colours()
     {
         Assert.Equal(15, E.Kinds.Count);
         Assert.Equal(E.MAX_EFFECTS, E.Kinds.Count);
@@ -31,7 +31,7 @@ public sealed class EffectsClassTests
     }
 
     [Fact]
-    public void EffectsNeverSetUpReadAsNoneWithoutBeingCreated()
+    public void Effects_never_set_up_read_as_none_without_being_created()
     {
         var e = new E();
         Assert.False(e.HasEffect(E.TYPE_POISON));
@@ -41,7 +41,7 @@ public sealed class EffectsClassTests
     }
 
     [Fact]
-    public void AddEffectRaisesButNeverStacks()
+    public void Add_effect_raises_but_never_stacks()
     {
         var e = Fresh();
         e.AddEffect(E.TYPE_BLESS, 80, 100);
@@ -60,7 +60,7 @@ public sealed class EffectsClassTests
     [InlineData(100, 400, 80, 100, 0, 0, 20, 300)]  // both values survive in part: the blessing lands weakened
     [InlineData(50, 100, 80, 500, 30, 400, 0, 0)]   // the curse outlasts the blessing on both counts
     [InlineData(50, 100, 80, 100, 0, 0, 0, 0)]      // equal times use each other up
-    public void IncomingEffectFirstWearsDownItsOpposite(int s, int t, int cs, int ct, int curseS, int curseT, int blessS, int blessT)
+    public void Incoming_effect_first_wears_down_its_opposite(int s, int t, int cs, int ct, int curseS, int curseT, int blessS, int blessT)
     {
         var e = Fresh();
         e.WriteEffect(E.TYPE_CURSE, cs, ct);
@@ -70,7 +70,7 @@ public sealed class EffectsClassTests
     }
 
     [Fact]
-    public void AFullyAbsorbedBlessingLeavesAnExistingOneAsItWas()
+    public void A_fully_absorbed_blessing_leaves_an_existing_one_as_it_was()
     {
         var e = Fresh();
         e.WriteEffect(E.TYPE_BLESS, 40, 200);
@@ -88,7 +88,7 @@ public sealed class EffectsClassTests
     [InlineData(E.DAMAGE_MAGICAL, 100, 150, 0, 100, 150, 0)]     // a wall does not stop magic
     [InlineData(E.DAMAGE_MAGICAL, 100, 0, 250, 0, 0, 150)]
     [InlineData(E.DAMAGE_SPECIAL, 100, 500, 500, 100, 500, 500)] // special damage always passes
-    public void WallAndShieldAbsorbDamage(int kind, int damage, int wall, int shield, int through, int wallAfter, int shieldAfter)
+    public void Wall_and_shield_absorb_damage(int kind, int damage, int wall, int shield, int through, int wallAfter, int shieldAfter)
     {
         var e = Fresh();
         e.WriteEffect(E.TYPE_WALL, wall, wall > 0 ? 7 : 0);
@@ -101,7 +101,7 @@ public sealed class EffectsClassTests
     }
 
     [Fact]
-    public void NegativeDamageCannotRaiseAWall()
+    public void Negative_damage_cannot_raise_a_wall()
     {
         var e = Fresh();
         Assert.Equal(-50, e.TakeDamage(E.DAMAGE_PHYSICAL, -50));
@@ -109,7 +109,7 @@ public sealed class EffectsClassTests
     }
 
     [Fact]
-    public void TimeRunsOutOnActiveEffectsOnly()
+    public void Time_runs_out_on_active_effects_only()
     {
         var e = Fresh();
         e.WriteEffect(E.TYPE_BLESS, 50, 1);
@@ -130,7 +130,7 @@ public sealed class EffectsClassTests
     [InlineData(1, 5, 1, 0, 0)]       // time 5 - 0, strength 1 - 1: cleared
     [InlineData(300, 500, 100, 200, 450)]
     [InlineData(300, 40, 100, 0, 0)]  // time runs out first
-    public void DispelTakesHalfThePowerFromTimeAndAllFromStrength(int s, int t, int power, int sAfter, int tAfter)
+    public void Dispel_takes_half_the_power_from_time_and_all_from_strength(int s, int t, int power, int sAfter, int tAfter)
     {
         var e = Fresh();
         e.WriteEffect(E.TYPE_CURSE, s, t);
@@ -149,7 +149,7 @@ public sealed class EffectsClassTests
         Enumerable.Range(0, E.MAX_EFFECTS).Where(i => e.GetEffectStrength(i) != 500).ToArray();
 
     [Fact]
-    public void EachDispelTouchesItsOwnKinds()
+    public void Each_dispel_touches_its_own_kinds()
     {
         var ally = AllActive();
         ally.Dispel(true, 100);
@@ -166,7 +166,7 @@ public sealed class EffectsClassTests
     }
 
     [Fact]
-    public void ClearingAfterBattleKeepsOnlyPoison()
+    public void Clearing_after_battle_keeps_only_poison()
     {
         var e = AllActive();
         e.ClearAllBattleEffects();
@@ -179,7 +179,7 @@ public sealed class EffectsClassTests
     }
 
     [Fact]
-    public void ResetKeepsTheShapeshiftUnlessAsked()
+    public void Reset_keeps_the_shapeshift_unless_asked()
     {
         var e = AllActive();
         e.Reset(false);
@@ -189,7 +189,7 @@ public sealed class EffectsClassTests
     }
 
     [Fact]
-    public void CopyReplacesWhatTheTargetHeld()
+    public void Copy_replaces_what_the_target_held()
     {
         var from = Fresh();
         from.WriteEffect(E.TYPE_POISON, 120, 300);
@@ -205,7 +205,7 @@ public sealed class EffectsClassTests
     }
 
     [Fact]
-    public void StrengthEstimateDividesBeforeMultiplying()
+    public void Strength_estimate_divides_before_multiplying()
     {
         var e = Fresh();
         e.WriteEffect(E.TYPE_BLESS, 150, 90);
@@ -217,7 +217,7 @@ public sealed class EffectsClassTests
     [InlineData(E.TYPE_SHAPESHIFT, 60, 1250, "SHAPESHIFT 12")]
     [InlineData(E.TYPE_POISON, 120, 300, "POISON 12 / 3")]
     [InlineData(E.TYPE_BERZERK, 55, 250, "BERSERK 5 / 2")]
-    public void LabelsShowStrengthInPointsAndTimeInHundreds(int kind, int s, int t, string text)
+    public void Labels_show_strength_in_points_and_time_in_hundreds(int kind, int s, int t, string text)
     {
         var e = Fresh();
         e.WriteEffect(kind, s, t);
@@ -230,7 +230,7 @@ public sealed class EffectsClassTests
     [Theory]
     [InlineData(15)]
     [InlineData(-1)]
-    public void KindsOutsideTheTableReadBlankInBlack(int kind)
+    public void Kinds_outside_the_table_read_blank_in_black(int kind)
     {
         var label = Fresh().GetStringForEffect(kind);
         Assert.Equal("BLANK", label.text);

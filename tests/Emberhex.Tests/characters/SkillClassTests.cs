@@ -23,7 +23,7 @@ public sealed class SkillClassTests : IDisposable
     }
 
     [Fact]
-    public void NewValueHasTheStartingGainRangeAndMayBeUsedByTheComputer()
+    public void New_value_has_the_starting_gain_range_and_may_be_used_by_the_computer()
     {
         var s = new SkillClass();
         Assert.Equal(1, s.AI);
@@ -37,7 +37,7 @@ public sealed class SkillClassTests : IDisposable
     [InlineData(40, -100, 0)]
     [InlineData(29000, 40000, 30000)]   // an argument beyond 16 bits still only raises the value
     [InlineData(100, -40000, 0)]
-    public void AddToFloorIsHeldWithinRange(int floor, int add, int expected)
+    public void Add_to_floor_is_held_within_range(int floor, int add, int expected)
     {
         var s = Skill(floor);
         s.AddToFloor(add);
@@ -45,7 +45,7 @@ public sealed class SkillClassTests : IDisposable
     }
 
     [Fact]
-    public void AHitBeyondSixteenBitsIsAHitNotAHeal()
+    public void A_hit_beyond_sixteen_bits_is_a_hit_not_a_heal()
     {
         // 40,000 narrowed to 16 bits would be -25,536 and heal the target.
         var s = Skill(1000);
@@ -68,7 +68,7 @@ public sealed class SkillClassTests : IDisposable
     [InlineData(40000, 30000)]
     [InlineData(-40000, -30000)]
     [InlineData(-200, -200)]
-    public void PlusIsHeldWithinItsSignedRange(int plus, int expected)
+    public void Plus_is_held_within_its_signed_range(int plus, int expected)
     {
         var s = Skill(500);
         s.SetPlus(plus);
@@ -79,7 +79,7 @@ public sealed class SkillClassTests : IDisposable
     }
 
     [Fact]
-    public void DamageIsCappedAtTheMaximumUnlessAllowedToPassIt()
+    public void Damage_is_capped_at_the_maximum_unless_allowed_to_pass_it()
     {
         var capped = Skill(3000);
         capped.AddToDamage(5000);
@@ -99,7 +99,7 @@ public sealed class SkillClassTests : IDisposable
     }
 
     [Fact]
-    public void NegativePlusLowersTheMaximumButNeverBelowZero()
+    public void Negative_plus_lowers_the_maximum_but_never_below_zero()
     {
         var s = Skill(100);
         s.SetPlus(-300);
@@ -113,7 +113,7 @@ public sealed class SkillClassTests : IDisposable
     [InlineData(50, -49, true)]
     [InlineData(0, 10, true)]
     [InlineData(0, 0, false)]
-    public void HasWithItemsTestsTheRawSum(int floor, int plus, bool expected)
+    public void Has_with_items_tests_the_raw_sum(int floor, int plus, bool expected)
     {
         var s = Skill(floor);
         s.SetPlus(plus);
@@ -122,7 +122,7 @@ public sealed class SkillClassTests : IDisposable
     }
 
     [Fact]
-    public void ABlankValueIsNeverHad()
+    public void A_blank_value_is_never_had()
     {
         var s = Skill(500, type: 0);
         s.Learn(1, 500);
@@ -134,7 +134,7 @@ public sealed class SkillClassTests : IDisposable
     [InlineData(80, 0, 40, 40)]
     [InlineData(400, 0, 300, 25)]
     [InlineData(50, 0, 0, 50)]      // a maximum below 100 counts as 100
-    public void PercentIntDividesByAtLeastHundred(int floor, int plus, int damage, int expected)
+    public void Percent_int_divides_by_at_least_hundred(int floor, int plus, int damage, int expected)
     {
         var s = Skill(floor);
         s.SetPlus(plus);
@@ -143,7 +143,7 @@ public sealed class SkillClassTests : IDisposable
     }
 
     [Fact]
-    public void PercentIsCurrentOverMaximumAtMostOne()
+    public void Percent_is_current_over_maximum_at_most_one()
     {
         Assert.Equal(0f, Skill(0).GetPercent());
         Assert.Equal(1f, Skill(1).GetPercent());
@@ -153,7 +153,7 @@ public sealed class SkillClassTests : IDisposable
     }
 
     [Fact]
-    public void RestorePercentHealsAShareOfTheMaximum()
+    public void Restore_percent_heals_a_share_of_the_maximum()
     {
         var s = Skill(1000);
         s.SetDamage(500);
@@ -166,7 +166,7 @@ public sealed class SkillClassTests : IDisposable
     [Theory]
     [InlineData(0, 70)]
     [InlineData(500, 500)]
-    public void LearningNeverStartsBelowTheHighestGain(int start, int floor)
+    public void Learning_never_starts_below_the_highest_gain(int start, int floor)
     {
         var s = Skill(0);
         s.Learn(3, start);
@@ -176,7 +176,7 @@ public sealed class SkillClassTests : IDisposable
     }
 
     [Fact]
-    public void ForgettingClearsALearnedSkillButKeepsItsTrainingState()
+    public void Forgetting_clears_a_learned_skill_but_keeps_its_training_state()
     {
         Script(100, 20);
         var s = Skill(0);
@@ -190,7 +190,7 @@ public sealed class SkillClassTests : IDisposable
     }
 
     [Fact]
-    public void ForgettingASkillNeverLearnedLeavesItsBaseValue()
+    public void Forgetting_a_skill_never_learned_leaves_its_base_value()
     {
         var s = Skill(300, SkillLUTClass.MOBILITY);
         s.Forget();
@@ -198,7 +198,7 @@ public sealed class SkillClassTests : IDisposable
     }
 
     [Fact]
-    public void TrainingDrawsTheRollThenTheBoredomInOrder()
+    public void Training_draws_the_roll_then_the_boredom_in_order()
     {
         var r = Script(100, 20, 150, 30);
         var s = Skill(200);
@@ -217,7 +217,7 @@ public sealed class SkillClassTests : IDisposable
     }
 
     [Fact]
-    public void FullPracticeRaisesTheFloorOnce()
+    public void Full_practice_raises_the_floor_once()
     {
         // Five gains of 170 and one of 140 bring the practice to 990, with boredom reset between.
         Script(170, 34, 170, 34, 170, 34, 170, 34, 170, 34, 140, 28, 30, 6);
@@ -235,7 +235,7 @@ public sealed class SkillClassTests : IDisposable
     }
 
     [Fact]
-    public void BoredomAtLeastTheLargestRollStopsTraining()
+    public void Boredom_at_least_the_largest_roll_stops_training()
     {
         var r = Script(900, 450, 170, 0);
         var s = Skill(200);
@@ -247,7 +247,7 @@ public sealed class SkillClassTests : IDisposable
     }
 
     [Fact]
-    public void LoweringTrainResistanceTakesADrawnShare()
+    public void Lowering_train_resistance_takes_a_drawn_share()
     {
         var r = Script(900, 450, 60);
         var s = Skill(200);
@@ -258,7 +258,7 @@ public sealed class SkillClassTests : IDisposable
     }
 
     [Fact]
-    public void LevellingUpGrantsAPercentOfTheRolledGain()
+    public void Levelling_up_grants_a_percent_of_the_rolled_gain()
     {
         var r = Script(45, 33);
         var s = Skill(100);
@@ -280,7 +280,7 @@ public sealed class SkillClassTests : IDisposable
     [InlineData(150, 12, 0, 154)]            // 150 + 450/100 - 150/200: each term cut on its own
     [InlineData(199, 0, 0, 200)]             // 199 + 1 - 0; a combined cut would give 199
     [InlineData(100000, 400000, 0, 100099500)] // the product needs 64 bits
-    public void SkillEffect(int b, int plus, int minus, int expected) =>
+    public void Skill_effect(int b, int plus, int minus, int expected) =>
         Assert.Equal(expected, SkillClass.CalcSkillEffect(b, plus, minus));
 
     [Theory]
@@ -290,6 +290,6 @@ public sealed class SkillClassTests : IDisposable
     [InlineData(100, 200, 200, 100)]
     [InlineData(-50, 400, 0, -99)]           // no lower bound here
     [InlineData(30000000, 4000, 0, 326732673)] // the product needs 64 bits
-    public void SkillRatio(int b, int plus, int minus, int expected) =>
+    public void Skill_ratio(int b, int plus, int minus, int expected) =>
         Assert.Equal(expected, SkillClass.CalcSkillRatio(b, plus, minus));
 }

@@ -21,7 +21,7 @@ public sealed class SkillTableTests
     private static IEnumerable<int> Rows => Enumerable.Range(0, S.TABLE_MAX);
 
     [Fact]
-    public void RowCountsOfEachTable()
+    public void Row_counts_of_each_table()
     {
         Assert.Equal(100, Lut.Table.Length);
         Assert.Equal(59, Rows.Count(i => Lut.Table[i].name != "DEFAULT"));
@@ -32,7 +32,7 @@ public sealed class SkillTableTests
     }
 
     [Fact]
-    public void FlagsAreSetOnTheirRowsOnly()
+    public void Flags_are_set_on_their_rows_only()
     {
         Assert.Equal(51, Rows.Count(i => Lut.Table[i].used));
         Assert.False(Lut.Table[S.REANIMATE].used);
@@ -54,7 +54,7 @@ public sealed class SkillTableTests
 
     [Theory]
     [MemberData(nameof(DefaultRows))]
-    public void RowsWithoutValuesKeepEveryDefault(int no)
+    public void Rows_without_values_keep_every_default(int no)
     {
         var r = Lut.Table[no];
         Assert.Equal(("DEFAULT", "NONE", 1, S.TYPE_PASSIVE, 2, 0, 2), (r.name, r.ringname, (int)r.level, r.type, r.targets, r.catagory, r.damagetype));
@@ -80,7 +80,7 @@ public sealed class SkillTableTests
     [InlineData(S.TRAPS, "TRAPS", "DANGER", 1, S.TYPE_PASSIVE, 2, S.CAT_STAT, 2)]
     [InlineData(S.RESTOREMAGIC, "RESTORE", "NONE", 1, S.TYPE_SPELL_EVERYWHERE, S.TARGETS_ALLIES_IN_RANGE, S.CAT_RESTOREMAGIC, 1)]
     [InlineData(S.ROLANDLIGHTNINGPARTY, "ROLANDLIGHTNINGPARTY", "NONE", 1, S.TYPE_SPELL_MAP, S.TARGETS_ALLIES_IGNORE_RANGE, S.CAT_HALVEHEALTH, 1)]
-    public void KindOfRow(int no, string name, string ring, int level, int type, int targets, int cat, int damage)
+    public void Kind_of_row(int no, string name, string ring, int level, int type, int targets, int cat, int damage)
     {
         var r = Lut.Table[no];
         Assert.Equal((name, ring, level, type, targets, cat, damage), (r.name, r.ringname, (int)r.level, r.type, r.targets, r.catagory, r.damagetype));
@@ -99,7 +99,7 @@ public sealed class SkillTableTests
     [InlineData(S.HASTE, S.WIZARDRY, 0, 0, 100, 300, 100, 300, 60, 14, false, true)]
     [InlineData(S.RESTOREMAGIC, 0, 35, 0, 50, 300, 100, 100, 0, -1, false, true)]
     [InlineData(S.ROLANDLIGHTNINGPARTY, 0, 100, 0, 0, 100, 100, 5000, 0, -1, false, false)]
-    public void CastNumbersOfRow(int no, int addskill, int power, int falloff, int magic, int range, int area, int maxarea,
+    public void Cast_numbers_of_row(int no, int addskill, int power, int falloff, int magic, int range, int area, int maxarea,
         int effectpower, int effect, bool ignorecaster, bool dropempty)
     {
         var r = Lut.Table[no];
@@ -110,7 +110,7 @@ public sealed class SkillTableTests
     }
 
     [Fact]
-    public void ColoursOfSeveralRows()
+    public void Colours_of_several_rows()
     {
         var breath = Lut.Table[S.BREATH];
         Colour(breath.screentintcolor, 90, 20, 40, 150);
@@ -140,7 +140,7 @@ public sealed class SkillTableTests
     }
 
     [Fact]
-    public void NoTwoRowsShareAColourOrAList()
+    public void No_two_rows_share_a_colour_or_a_list()
     {
         var colours = Lut.Table.SelectMany(r => r.unitflashcolors.Append(r.screentintcolor)).ToList();
         Assert.Equal(colours.Count, colours.Distinct(ReferenceEqualityComparer.Instance).Count());
@@ -161,6 +161,6 @@ public sealed class SkillTableTests
     [InlineData(1500, 60, 26)]    // double precision would give 27
     [InlineData(750, 120, 26)]    // likewise
     [InlineData(100000, 9, 0)]
-    public void WisdomBonusInSinglePrecision(int experience, int wisdom, int expected) =>
+    public void Wisdom_bonus_in_single_precision(int experience, int wisdom, int expected) =>
         Assert.Equal(expected, S.GetWisdomBonus(experience, wisdom));
 }

@@ -34,7 +34,7 @@ public class BagTests : ItemTestBase
     [InlineData(new[] { 99 }, 1, new[] { 99, 1 })]
     [InlineData(new int[0], 297, new[] { 99, 99, 99 })]
     [InlineData(new int[0], 0, new[] { 5 })] // 0 adds the slot's whole count
-    public void AddFillsStacksThenAppends(int[] start, int add, int[] expected)
+    public void Add_fills_stacks_then_appends(int[] start, int add, int[] expected)
     {
         var bag = BagOf(start);
         var slot = Potion(5);
@@ -46,7 +46,7 @@ public class BagTests : ItemTestBase
     }
 
     [Fact]
-    public void NonStackableItemsAndOtherLevelsGetStacksOfTheirOwn()
+    public void Non_stackable_items_and_other_levels_get_stacks_of_their_own()
     {
         var bag = new BagClass();
         var sword = new ItemSlotClass();
@@ -72,7 +72,7 @@ public class BagTests : ItemTestBase
     [InlineData(new[] { 50, 48 }, 1, new[] { 51, 48 })]       // 98 held: accepted
     [InlineData(new[] { 90 }, 10, new[] { 90 })]              // refused whole
     [InlineData(new[] { 89 }, 10, new[] { 99 })]
-    public void CapAt99CountsTheWholeBag(int[] start, int add, int[] expected)
+    public void Cap_at_99_counts_the_whole_bag(int[] start, int add, int[] expected)
     {
         var bag = BagOf(start);
         bag.AddItem(Potion(1), add, true);
@@ -80,7 +80,7 @@ public class BagTests : ItemTestBase
     }
 
     [Fact]
-    public void RemoveDropsAnEmptiedStackButKeepsItsItem()
+    public void Remove_drops_an_emptied_stack_but_keeps_its_item()
     {
         var bag = BagOf(3, 10);
         var first = bag.itemlist[0];
@@ -97,7 +97,7 @@ public class BagTests : ItemTestBase
     }
 
     [Fact]
-    public void SwapCombinesOrExchanges()
+    public void Swap_combines_or_exchanges()
     {
         var bag = BagOf(60, 70);
         bag.SwapItems(bag.itemlist[0], bag.itemlist[1]);
@@ -128,7 +128,7 @@ public class BagTests : ItemTestBase
     [InlineData(50, 30, 40)]
     [InlineData(30, 40, 50)]
     [InlineData(30, 50, 40)]
-    public void SortMergesEqualStacksTheWayCleanWalksThem(int a, int b, int c)
+    public void Sort_merges_equal_stacks_the_way_clean_walks_them(int a, int b, int c)
     {
         var bag = BagOf(a, b, c);
         bag.Sort();
@@ -136,7 +136,7 @@ public class BagTests : ItemTestBase
     }
 
     [Fact]
-    public void SortOrdersByKindThenIdentity()
+    public void Sort_orders_by_kind_then_identity()
     {
         var bag = new BagClass();
         void Add(byte type, int level, int cat)
@@ -169,7 +169,7 @@ public class BagTests : ItemTestBase
     }
 
     [Fact]
-    public void StartItems()
+    public void Start_items()
     {
         var bag = new BagClass();
         bag.SetPlayerStartItems();

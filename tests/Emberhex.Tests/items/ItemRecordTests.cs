@@ -7,7 +7,7 @@ namespace Emberhex.Tests.Items;
 public class ItemRecordTests : ItemTestBase
 {
     [Fact]
-    public void NewItemIsBlankWithFourFreeEntries()
+    public void New_item_is_blank_with_four_free_entries()
     {
         var it = new ItemClass();
         Assert.Equal("BLANK", it.name);
@@ -20,7 +20,7 @@ public class ItemRecordTests : ItemTestBase
     }
 
     [Fact]
-    public void AddSkillMergesFreesClampsAndDropsTheFifth()
+    public void Add_skill_merges_frees_clamps_and_drops_the_fifth()
     {
         var it = new ItemClass();
         it.AddSkill(5, 400);
@@ -58,11 +58,11 @@ public class ItemRecordTests : ItemTestBase
     [InlineData(17, ItemClass.TYPE_SWORD, false)]
     [InlineData(-1, ItemClass.TYPE_SWORD, false)]
     [InlineData(0, 200, true)]
-    public void CategoryTable(int cat, byte type, bool expected)
+    public void Category_table(int cat, byte type, bool expected)
         => Assert.Equal(expected, ItemClass.MatchesCategory(cat, type));
 
     [Fact]
-    public void TypesWithoutCategoriesMatchNone()
+    public void Types_without_categories_match_none()
     {
         foreach (byte t in new byte[] { 0, 1, 21, 23, 28, 29, 255 })
             for (int c = 1; c <= 16; c++)
@@ -79,7 +79,7 @@ public class ItemRecordTests : ItemTestBase
     [InlineData(6, 35, 70, 491)]
     [InlineData(5, 110, 75, 1029)]
     [InlineData(30, 300, 150, int.MaxValue)] // saturates instead of wrapping
-    public void CostRamp(int level, int baseCost, int ramp, int expected)
+    public void Cost_ramp(int level, int baseCost, int ramp, int expected)
         => Assert.Equal(expected, ItemClass.CalculateCostForLevel(level, baseCost, ramp));
 
     [Theory]
@@ -91,7 +91,7 @@ public class ItemRecordTests : ItemTestBase
     [InlineData(true, S.TYPE_SPELL_MAP, true, false)]
     [InlineData(false, S.TYPE_SPELL_EVERYWHERE, false, false)]
     [InlineData(false, S.TYPE_SPELL_EVERYWHERE, true, false)]
-    public void CanUseFollowsTheFlagAndTheUseKind(bool usable, int kind, bool combat, bool expected)
+    public void Can_use_follows_the_flag_and_the_use_kind(bool usable, int kind, bool combat, bool expected)
     {
         byte skill = Enumerable.Range(1, 99).Select(i => (byte)i).First(i => ItemClass.Skills.Table[i].type == kind);
         var it = new ItemClass();
@@ -101,7 +101,7 @@ public class ItemRecordTests : ItemTestBase
     }
 
     [Fact]
-    public void SkillNumbersPastTheTableReadAsRowZero()
+    public void Skill_numbers_past_the_table_read_as_row_zero()
     {
         // A damaged save can carry any byte as a skill number; the queries must not fail on it.
         var it = new ItemClass { type = ItemClass.TYPE_SCROLL, description = 50 };
@@ -113,7 +113,7 @@ public class ItemRecordTests : ItemTestBase
     }
 
     [Fact]
-    public void FlagsDecideDropLootAndUnequip()
+    public void Flags_decide_drop_loot_and_unequip()
     {
         var it = new ItemClass();
         it.SetFlag(ItemClass.FLAG_CANNOT_UNEQUIP);
@@ -127,7 +127,7 @@ public class ItemRecordTests : ItemTestBase
     }
 
     [Fact]
-    public void SameItemIsTypeIdentityAndLevel()
+    public void Same_item_is_type_identity_and_level()
     {
         var plain = new ItemClass();
         plain.MakeWeapon(ItemClass.TYPE_SWORD, 3, true);
@@ -141,7 +141,7 @@ public class ItemRecordTests : ItemTestBase
     }
 
     [Fact]
-    public void CopyItemIsDeep()
+    public void Copy_item_is_deep()
     {
         var src = new ItemClass();
         src.MakeArmor(ItemClass.TYPE_SHIELD, 2, true);

@@ -34,7 +34,7 @@ public class MakerTests : ItemTestBase
     }
 
     [Fact]
-    public void UnknownPotionKindKeepsOnlyTheCommonFields()
+    public void Unknown_potion_kind_keeps_only_the_common_fields()
     {
         var it = new ItemClass();
         it.MakePotion(7, 2);
@@ -57,7 +57,7 @@ public class MakerTests : ItemTestBase
     }
 
     [Fact]
-    public void RandomScrollDrawsOneSpellOfSixteen()
+    public void Random_scroll_draws_one_spell_of_sixteen()
     {
         var s = Script(15);
         var it = new ItemClass();
@@ -67,7 +67,7 @@ public class MakerTests : ItemTestBase
     }
 
     [Fact]
-    public void BooksPutTheCastFirstAndTheTaughtSkillSecond()
+    public void Books_put_the_cast_first_and_the_taught_skill_second()
     {
         var it = new ItemClass();
         it.MakeBook(S.MOBILITY, 1);
@@ -81,7 +81,7 @@ public class MakerTests : ItemTestBase
     [InlineData(2, 40)]
     [InlineData(3, 43)]
     [InlineData(5, 43)]
-    public void RandomBookPicksAmongSkillsUpToTheCap(int cap, int count)
+    public void Random_book_picks_among_skills_up_to_the_cap(int cap, int count)
     {
         var s = Script(count - 1);
         var it = new ItemClass();
@@ -91,7 +91,7 @@ public class MakerTests : ItemTestBase
     }
 
     [Fact]
-    public void BookWithoutAnySkillStaysUnmade()
+    public void Book_without_any_skill_stays_unmade()
     {
         var s = Script();
         var it = new ItemClass();
@@ -127,7 +127,7 @@ public class MakerTests : ItemTestBase
     }
 
     [Fact]
-    public void StaffAndScepterCarryTheirSkill()
+    public void Staff_and_scepter_carry_their_skill()
     {
         var staff = new ItemClass();
         staff.MakeWeapon(ItemClass.TYPE_STAFF, 2, false);
@@ -140,7 +140,7 @@ public class MakerTests : ItemTestBase
     }
 
     [Fact]
-    public void UnknownWeaponTypeKeepsOnlyTheCommonFields()
+    public void Unknown_weapon_type_keeps_only_the_common_fields()
     {
         var it = new ItemClass();
         it.MakeWeapon(ItemClass.TYPE_HELM, 2, true);
@@ -164,7 +164,7 @@ public class MakerTests : ItemTestBase
     }
 
     [Fact]
-    public void ArmourSkillsInTheirOrder()
+    public void Armour_skills_in_their_order()
     {
         var shield = new ItemClass();
         shield.MakeArmor(ItemClass.TYPE_SHIELD, 0, false);
@@ -175,7 +175,7 @@ public class MakerTests : ItemTestBase
     }
 
     [Fact]
-    public void SkillRings()
+    public void Skill_rings()
     {
         var it = new ItemClass();
         it.MakeSkillRing(S.LUCK, 3);

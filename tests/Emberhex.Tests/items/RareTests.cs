@@ -10,7 +10,7 @@ public class RareTests : ItemTestBase
     private static ItemClass Special(string name) => ItemLUTClass.Current.SpecialRareList.Single(r => r.name == name);
 
     [Fact]
-    public void GivenRowsComeOutAsWorkedByHand()
+    public void Given_rows_come_out_as_worked_by_hand()
     {
         var general = Special("GENERAL L1");
         Assert.Equal((489, 22, 88, 10, 7, 22, 22, 5, 1022),
@@ -44,7 +44,7 @@ public class RareTests : ItemTestBase
     }
 
     [Fact]
-    public void TableHoldsEveryRowInBuildingOrder()
+    public void Table_holds_every_row_in_building_order()
     {
         var list = ItemLUTClass.Current.SpecialRareList;
         Assert.Equal(121, list.Count);
@@ -110,7 +110,7 @@ public class RareTests : ItemTestBase
     /// (weapons, armour, rings) at that level or below.
     /// </summary>
     [Fact]
-    public void DesignedRowsAreNoStrongerThanTheGivenOnes()
+    public void Designed_rows_are_no_stronger_than_the_given_ones()
     {
         string[] given =
         {
@@ -144,7 +144,7 @@ public class RareTests : ItemTestBase
     }
 
     [Fact]
-    public void SpecialRareLookupHandsOutCopies()
+    public void Special_rare_lookup_hands_out_copies()
     {
         var lut = ItemLUTClass.Current;
         var bramble = lut.GetSpecialRareItem(ItemClass.TYPE_BOW, 5, 5)!;
@@ -159,7 +159,7 @@ public class RareTests : ItemTestBase
     }
 
     [Fact]
-    public void RandomRareHelmDrawsNameDefenceSpeedThenThreePasses()
+    public void Random_rare_helm_draws_name_defence_speed_then_three_passes()
     {
         var s = Script(0, 10, 0, 51, 51, 51);
         var it = new ItemClass();
@@ -171,7 +171,7 @@ public class RareTests : ItemTestBase
     }
 
     [Fact]
-    public void RareShieldStartsFromTheArmourCost()
+    public void Rare_shield_starts_from_the_armour_cost()
     {
         Script(0, 10, 0, 100, 100, 100);
         var it = new ItemClass();
@@ -181,7 +181,7 @@ public class RareTests : ItemTestBase
     }
 
     [Fact]
-    public void MobilityRollMergesAndIsHeldAtOneHex()
+    public void Mobility_roll_merges_and_is_held_at_one_hex()
     {
         // level-1 candidates: MOBILITY is the 25th of 27
         var s = Script(0, 10, 0, 1, 24, 4, 99, 100, 100);
@@ -193,7 +193,7 @@ public class RareTests : ItemTestBase
     }
 
     [Fact]
-    public void RandomRareSwordWorkedByHand()
+    public void Random_rare_sword_worked_by_hand()
     {
         var s = Script(5, 20, -10, 50, -50, 0, 100, -100,
             50, 0, 10, 25,   // pass 1: HEALTH, 10 × 50, a penalty
@@ -219,7 +219,7 @@ public class RareTests : ItemTestBase
     [InlineData(ItemClass.TYPE_ARROW, 220, 220, 6)]
     [InlineData(ItemClass.TYPE_ARROW, 199, 220, 5)]
     [InlineData(ItemClass.TYPE_NINJASTAR, 150, 150, 5)]
-    public void OnlyThrownAndLongWeaponsGainRange(byte type, int draw, int max, int range)
+    public void Only_thrown_and_long_weapons_gain_range(byte type, int draw, int max, int range)
     {
         var s = new ScriptedRandom(draw); // later draws come from the fallback generator
         Rng.Source = s;
@@ -231,7 +231,7 @@ public class RareTests : ItemTestBase
     }
 
     [Fact]
-    public void SwordsDrawNoRangeBonus()
+    public void Swords_draw_no_range_bonus()
     {
         var s = new ScriptedRandom();
         Rng.Source = s;
@@ -240,7 +240,7 @@ public class RareTests : ItemTestBase
     }
 
     [Fact]
-    public void StaffsRollFourSkillsArrowsTwo()
+    public void Staffs_roll_four_skills_arrows_two()
     {
         var staff = Script(0, 0, 0, 0, 0, 0, 0, 0, 100, 100, 100, 100);
         new ItemClass().MakeRareWeapon(ItemClass.TYPE_STAFF, 2);
@@ -251,7 +251,7 @@ public class RareTests : ItemTestBase
     }
 
     [Fact]
-    public void WornOutRareCostsTenBeforeBonusesAndGetsNoSkills()
+    public void Worn_out_rare_costs_ten_before_bonuses_and_gets_no_skills()
     {
         var s = Script(0, 0, 0, 0, 0, 0, 0, 0, 1, 1, 1);
         var it = new ItemClass();

@@ -15,7 +15,7 @@ public class SlotLootTests : ItemTestBase
     }
 
     [Fact]
-    public void FillersUseTheTablesBuiltAtStartUp()
+    public void Fillers_use_the_tables_built_at_start_up()
     {
         // Otherwise the first rare roll would build a second item table, with a second BURNED draw.
         try
@@ -39,7 +39,7 @@ public class SlotLootTests : ItemTestBase
     }
 
     [Fact]
-    public void SlotBasics()
+    public void Slot_basics()
     {
         var stale = Slot(ItemClass.TYPE_SWORD, 1, 3);
         stale.number = 0;
@@ -67,7 +67,7 @@ public class SlotLootTests : ItemTestBase
     }
 
     [Fact]
-    public void PutItemOutcomes()
+    public void Put_item_outcomes()
     {
         var slot = new ItemSlotClass();
         var s = Script(0, 0);
@@ -95,7 +95,7 @@ public class SlotLootTests : ItemTestBase
     [InlineData(5, 5, true)]
     [InlineData(6, 5, false)]
     [InlineData(100, 100, true)]
-    public void RareRollBoundary(int roll, int chance, bool rare)
+    public void Rare_roll_boundary(int roll, int chance, bool rare)
     {
         var s = new ScriptedRandom(roll, 26);
         Rng.Source = s;
@@ -106,7 +106,7 @@ public class SlotLootTests : ItemTestBase
     }
 
     [Fact]
-    public void SpecialRareWhenTheTableHasOne()
+    public void Special_rare_when_the_table_has_one()
     {
         Script(0, 25);
         var slot = new ItemSlotClass();
@@ -119,7 +119,7 @@ public class SlotLootTests : ItemTestBase
     [InlineData(ItemClass.TYPE_SPEAR, 5)]
     [InlineData(ItemClass.TYPE_HELM, 6)]
     [InlineData(ItemClass.TYPE_RING, 7)]
-    public void SpecialRareMissingStillGivesARare(byte type, int level)
+    public void Special_rare_missing_still_gives_a_rare(byte type, int level)
     {
         var s = new ScriptedRandom(0, 0);
         Rng.Source = s;
@@ -135,7 +135,7 @@ public class SlotLootTests : ItemTestBase
     [InlineData(ItemClass.TYPE_SPEAR, 5)]
     [InlineData(ItemClass.TYPE_HELM, 6)]
     [InlineData(ItemClass.TYPE_RING, 7)]
-    public void SpecialRareMissingOnAnOrdinaryRollGivesThePlainItem(byte type, int level)
+    public void Special_rare_missing_on_an_ordinary_roll_gives_the_plain_item(byte type, int level)
     {
         Rng.Source = new ScriptedRandom(0, 0, 7); // rare roll, special-rare draw, then the maker's own draws
         var slot = new ItemSlotClass();
@@ -149,7 +149,7 @@ public class SlotLootTests : ItemTestBase
     }
 
     [Fact]
-    public void ThePawnbrokersEquipmentIsAlwaysRare()
+    public void The_pawnbrokers_equipment_is_always_rare()
     {
         Rng.Reset(11);
         var shops = new ShopsClass();
@@ -171,7 +171,7 @@ public class SlotLootTests : ItemTestBase
     }
 
     [Fact]
-    public void RandomRareRingWorkedByHand()
+    public void Random_rare_ring_worked_by_hand()
     {
         var s = Script(100, 26, 12, 40,
             1, 7, 4, 50,     // the certain skill: LUCK +200
@@ -188,7 +188,7 @@ public class SlotLootTests : ItemTestBase
     }
 
     [Fact]
-    public void GoldByLevel()
+    public void Gold_by_level()
     {
         var s = Script(3, 1350);
         var slot = new ItemSlotClass();
@@ -204,7 +204,7 @@ public class SlotLootTests : ItemTestBase
     [InlineData(7, ItemClass.TYPE_POTION, ItemClass.POTION_REVIVE)]
     [InlineData(8, ItemClass.TYPE_SCROLL, 0)]
     [InlineData(10, ItemClass.TYPE_SCROLL, 0)]
-    public void RandomItemPotionsAndScrolls(int k, byte type, int kind)
+    public void Random_item_potions_and_scrolls(int k, byte type, int kind)
     {
         var s = type == ItemClass.TYPE_SCROLL ? Script(11, 20, k, 2, 0, 4) : Script(11, 20, k, 2, 4);
         var slot = new ItemSlotClass();
@@ -220,7 +220,7 @@ public class SlotLootTests : ItemTestBase
     }
 
     [Fact]
-    public void RandomItemBookAndEquipmentBranches()
+    public void Random_item_book_and_equipment_branches()
     {
         var s = Script(10, 0);
         var slot = new ItemSlotClass();
@@ -240,7 +240,7 @@ public class SlotLootTests : ItemTestBase
     }
 
     [Fact]
-    public void TreasureCodesThatGiveNothing()
+    public void Treasure_codes_that_give_nothing()
     {
         var s = Script();
         var slot = new ItemSlotClass();
@@ -256,7 +256,7 @@ public class SlotLootTests : ItemTestBase
     [InlineData(21, 1)]
     [InlineData(23, 3)]
     [InlineData(26, 6)]
-    public void TreasureGoldCodes(int code, int level)
+    public void Treasure_gold_codes(int code, int level)
     {
         var s = Script(level, level * level * 300);
         var slot = new ItemSlotClass();
@@ -266,7 +266,7 @@ public class SlotLootTests : ItemTestBase
     }
 
     [Fact]
-    public void TreasureCodesOneToSix()
+    public void Treasure_codes_one_to_six()
     {
         var slot = new ItemSlotClass();
         Script(10);
@@ -290,7 +290,7 @@ public class SlotLootTests : ItemTestBase
     [InlineData(13, 42, 42, 1, S.PIERCE)]
     [InlineData(12, -1, -1, 2, S.WISDOM)]
     [InlineData(14, -1, -1, 1, S.TRAPS)]
-    public void TreasureBookCodes(int code, int draw, int max, int count, int skill)
+    public void Treasure_book_codes(int code, int draw, int max, int count, int skill)
     {
         var s = draw >= 0 ? Script(draw) : Script();
         var slot = new ItemSlotClass();
@@ -300,7 +300,7 @@ public class SlotLootTests : ItemTestBase
     }
 
     [Fact]
-    public void TreasureCodeElevenIsAlwaysARareOfLevelFive()
+    public void Treasure_code_eleven_is_always_a_rare_of_level_five()
     {
         var s = new ScriptedRandom(2, 5, 0, 0); // a spear; the special rare roll finds none
         Rng.Source = s;
@@ -311,7 +311,7 @@ public class SlotLootTests : ItemTestBase
     }
 
     [Fact]
-    public void MiracleItems()
+    public void Miracle_items()
     {
         var slot = new ItemSlotClass();
         slot.Put_Random_Treasure(16);
@@ -332,7 +332,7 @@ public class SlotLootTests : ItemTestBase
     }
 
     [Fact]
-    public void UniqueItemIntoASlot()
+    public void Unique_item_into_a_slot()
     {
         var slot = new ItemSlotClass();
         slot.Put_Unique_Item(115);
@@ -342,7 +342,7 @@ public class SlotLootTests : ItemTestBase
     }
 
     [Fact]
-    public void ClassEquipmentListIsWeighted()
+    public void Class_equipment_list_is_weighted()
     {
         var list = new List<UnitClassLUTClass.ClassEquipment>
         {

@@ -31,7 +31,7 @@ public class UniqueTextTests : ItemTestBase
     [InlineData(2500, "LIGHT WALL L4", ItemClass.TYPE_SHIELD, 4, 2500, 1, 0, 400, 2000)]
     [InlineData(2502, "IVAN'S RING L1", ItemClass.TYPE_RING, 1, 2502, 1, 0, 20, 500)]
     [InlineData(2602, "REPTILIAN EGG", ItemClass.TYPE_EGG, 10, 2602, 1, 0, 0, 100)]
-    public void UniqueRows(int index, string name, int type, int level, int id, int count, int damage, int defense, int cost)
+    public void Unique_rows(int index, string name, int type, int level, int id, int count, int damage, int defense, int cost)
     {
         var info = ItemLUTClass.GetUniqueItem(index);
         var it = info.item!;
@@ -42,7 +42,7 @@ public class UniqueTextTests : ItemTestBase
     }
 
     [Fact]
-    public void UniqueSkillsMergeWithTheMakersOwn()
+    public void Unique_skills_merge_with_the_makers_own()
     {
         var steel = ItemLUTClass.GetUniqueItem(1621).item!;
         Assert.Equal(new[] { ((int)S.RESISTANCE, 100), ((int)S.REFLEXES, 400), ((int)S.MAGIC, -250) }, SkillList(steel));
@@ -67,7 +67,7 @@ public class UniqueTextTests : ItemTestBase
     [InlineData(620, 40, 71, 351)]
     [InlineData(1041, 15, 161, 1230)]
     [InlineData(1041, 20, 168, 1249)]
-    public void RandomUniqueRowsDrawTheirPercentage(int index, int draw, int damage, int cost)
+    public void Random_unique_rows_draw_their_percentage(int index, int draw, int damage, int cost)
     {
         var s = Script(draw);
         var it = ItemLUTClass.GetUniqueItem(index).item!;
@@ -76,7 +76,7 @@ public class UniqueTextTests : ItemTestBase
     }
 
     [Fact]
-    public void UnknownNumbersGiveNothing()
+    public void Unknown_numbers_give_nothing()
     {
         foreach (int n in new[] { 0, 1, 7, 44, 2603, -5 })
         {
@@ -89,7 +89,7 @@ public class UniqueTextTests : ItemTestBase
     }
 
     [Fact]
-    public void TextCountsAndGaps()
+    public void Text_counts_and_gaps()
     {
         Assert.Equal(182, ItemLUTClass.DescriptionCount);
         var blank = new ItemClass();
@@ -104,7 +104,7 @@ public class UniqueTextTests : ItemTestBase
     }
 
     [Fact]
-    public void ComposedTexts()
+    public void Composed_texts()
     {
         var sword = StandardSword(1);
         Assert.Equal("One handed. SWORDs have a good counter attack rate.", ItemLUTClass.GetDescriptionString(sword));
@@ -133,7 +133,7 @@ public class UniqueTextTests : ItemTestBase
     [InlineData(ItemClass.TYPE_ARROW, "One handed. ")]
     [InlineData(ItemClass.TYPE_SHIELD, "One handed. ")]
     [InlineData(ItemClass.TYPE_HELM, "")]
-    public void RareTextPrefix(byte type, string prefix)
+    public void Rare_text_prefix(byte type, string prefix)
     {
         var it = new ItemClass { type = type, description = 500 };
         Assert.Equal(prefix + "This is a rare " + it.GetNameForItemType() + ". Rare items have random statistics.",
@@ -142,7 +142,7 @@ public class UniqueTextTests : ItemTestBase
 
     /// <summary>Every item the makers, the rare table, the unique table and the treasure codes make has a text.</summary>
     [Fact]
-    public void EveryDescriptionInUseExists()
+    public void Every_description_in_use_exists()
     {
         var items = new List<ItemClass>();
         items.AddRange(ItemLUTClass.Current.SpecialRareList);

@@ -54,7 +54,7 @@ public class ReferenceFormatterTests
     private static BinaryFormatter Formatter() => new() { Binder = new StreamNameBinder() };
 
     [Fact]
-    public void ReferenceFormatterReadsOurStreamIntoAnEqualGraph()
+    public void Reference_formatter_reads_our_stream_into_an_equal_graph()
     {
         Holder original = SaveTestModel.Full();
         byte[] ours = SaveTestModel.Schema().Write(original);
@@ -67,7 +67,7 @@ public class ReferenceFormatterTests
     }
 
     [Fact]
-    public void OurReaderReadsTheReferenceFormattersStream()
+    public void Our_reader_reads_the_reference_formatters_stream()
     {
         Holder original = SaveTestModel.Full();
         var ms = new MemoryStream();
@@ -80,7 +80,7 @@ public class ReferenceFormatterTests
     }
 
     [Fact]
-    public void ReferenceFormatterReadsAnEmptyGraph()
+    public void Reference_formatter_reads_an_empty_graph()
     {
         var original = new Holder();
         byte[] ours = SaveTestModel.Schema().Write(original);
@@ -88,7 +88,7 @@ public class ReferenceFormatterTests
     }
 
     [Fact]
-    public void FrameworkTypeWrittenByTheReferenceFormatterIsRefused()
+    public void Framework_type_written_by_the_reference_formatter_is_refused()
     {
         var ms = new MemoryStream();
         new BinaryFormatter().Serialize(ms, new System.Collections.Hashtable { ["cmd"] = "calc" });

@@ -92,7 +92,7 @@ public class SaveReaderBoundsTests
 
     [Theory]
     [MemberData(nameof(Forged))]
-    public void ForgedFilesAreRefusedWithinTheMemoryBound(string _, Func<byte[]> forge, string expected)
+    public void Forged_files_are_refused_within_the_memory_bound(string _, Func<byte[]> forge, string expected)
     {
         byte[] data = forge();
         var schema = GameBounded();
@@ -105,7 +105,7 @@ public class SaveReaderBoundsTests
     }
 
     [Fact]
-    public void TheLongestChainUnderTheCapIsReadWithinTheMemoryBound()
+    public void The_longest_chain_under_the_cap_is_read_within_the_memory_bound()
     {
         int objects = (int)((SaveFiles.MaxSaveBytes - 200) / 18);
         byte[] data = Chain(objects);
@@ -121,7 +121,7 @@ public class SaveReaderBoundsTests
     }
 
     [Fact]
-    public void TheWriterRefusesAGraphTheReaderWouldRefuse()
+    public void The_writer_refuses_a_graph_the_reader_would_refuse()
     {
         var schema = SaveTestModel.Schema();
         schema.ElementAllowance = 1000;

@@ -34,14 +34,14 @@ public class SaveReaderSafetyTests
 
     [Theory]
     [MemberData(nameof(ForgedStreams))]
-    public void ForgedStreamsAreRefusedWithAClearMessage(string _, byte[] data, string expected)
+    public void Forged_streams_are_refused_with_a_clear_message(string _, byte[] data, string expected)
     {
         var ex = Assert.Throws<SaveFormatException>(() => SaveTestModel.Schema().Read<Leaf>(data));
         Assert.Contains(expected, ex.Message);
     }
 
     [Fact]
-    public void WrongRootFixedLengthTrailingBytesAndEmptyInputAreRefused()
+    public void Wrong_root_fixed_length_trailing_bytes_and_empty_input_are_refused()
     {
         var schema = SaveTestModel.Schema();
         Assert.Contains("should be a Holder", Assert.Throws<SaveFormatException>(() => schema.Read<Holder>(schema.Write(new Leaf()))).Message);
@@ -59,7 +59,7 @@ public class SaveReaderSafetyTests
     }
 
     [Fact]
-    public void EveryTruncationIsRefused()
+    public void Every_truncation_is_refused()
     {
         var schema = SaveTestModel.Schema();
         byte[] data = schema.Write(SaveTestModel.Full());
@@ -74,7 +74,7 @@ public class SaveReaderSafetyTests
     [InlineData(0xFF)]
     [InlineData(0x01)]
     [InlineData(0x80)]
-    public void FlippedBytesGiveOurErrorOrAGraphOfOurClasses(int mask)
+    public void Flipped_bytes_give_our_error_or_a_graph_of_our_classes(int mask)
     {
         var schema = SaveTestModel.Schema();
         byte[] data = schema.Write(SaveTestModel.Full());
@@ -91,7 +91,7 @@ public class SaveReaderSafetyTests
     }
 
     [Fact]
-    public void AHugeRunOfNullsInATinyFileIsRefusedBeforeAllocating()
+    public void A_huge_run_of_nulls_in_a_tiny_file_is_refused_before_allocating()
     {
         var schema = SaveTestModel.Schema();
         byte[] data = schema.Write(new Holder { leaves = new Leaf?[300] });
@@ -110,7 +110,7 @@ public class SaveReaderSafetyTests
     }
 
     [Fact]
-    public void RegisteredChecksRunOnTheLoadedGraphAndFailTheRead()
+    public void Registered_checks_run_on_the_loaded_graph_and_fail_the_read()
     {
         var schema = new SaveSchema();
         schema.Add<Leaf>().Check(l => l.x < 0 ? "x must not be negative" : null);
@@ -121,7 +121,7 @@ public class SaveReaderSafetyTests
     }
 
     [Fact]
-    public void OversizedStreamIsRefused()
+    public void Oversized_stream_is_refused()
     {
         byte[] data = SaveTestModel.Schema().Write(SaveTestModel.Full());
         var schema = SaveTestModel.Schema();

@@ -6,7 +6,7 @@ namespace Emberhex.Tests.Engine.Serialization;
 public class SaveSerializerTests
 {
     [Fact]
-    public void RoundTripKeepsEveryMemberKindSharingCyclesAndCapacity()
+    public void Round_trip_keeps_every_member_kind_sharing_cycles_and_capacity()
     {
         var schema = SaveTestModel.Schema();
         Holder original = SaveTestModel.Full();
@@ -23,7 +23,7 @@ public class SaveSerializerTests
     }
 
     [Fact]
-    public void NullsEverywhereRoundTrip()
+    public void Nulls_everywhere_round_trip()
     {
         var schema = SaveTestModel.Schema();
         var original = new Holder();
@@ -34,7 +34,7 @@ public class SaveSerializerTests
     }
 
     [Fact]
-    public void StreamCarriesClassNamesNestedNamesAndTheLibrary()
+    public void Stream_carries_class_names_nested_names_and_the_library()
     {
         var schema = SaveTestModel.Schema();
         byte[] data = schema.Write(SaveTestModel.Full());
@@ -49,7 +49,7 @@ public class SaveSerializerTests
     }
 
     [Fact]
-    public void EachClassRecordIsDescribedOnceAndSharedObjectsWrittenOnce()
+    public void Each_class_record_is_described_once_and_shared_objects_written_once()
     {
         var schema = new SaveSchema();
         schema.Add<Leaf>();
@@ -72,7 +72,7 @@ public class SaveSerializerTests
     }
 
     [Fact]
-    public void WritingAnUnregisteredOrWrongLengthValueFails()
+    public void Writing_an_unregistered_or_wrong_length_value_fails()
     {
         var schema = new SaveSchema();
         schema.Add<Leaf>();
@@ -86,7 +86,7 @@ public class SaveSerializerTests
     }
 
     [Fact]
-    public void RegisteringAClassWithAnUnsavableFieldFailsOnFirstUse()
+    public void Registering_a_class_with_an_unsavable_field_fails_on_first_use()
     {
         var schema = new SaveSchema();
         schema.Add<Holder>(); // Nested and Leaf are missing
