@@ -7,7 +7,7 @@ namespace Emberhex;
 
 public static class Program
 {
-    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--frontend title|hero|difficulty|saves|settings] [--bench]";
+    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--frontend title|hero|difficulty|saves|settings] [--bench] [--map N [--at X,Y] [--fullmap]]";
 
     public static int Main(string[] args)
     {
@@ -47,6 +47,7 @@ public static class Program
             else if (opts.PartyWindows is { } party) PartyWindowGallery.Build(party);
             else if (opts.FrontEnd is { } front) FrontEndGallery.Build(front);
             else SceneBuilder.Build();
+            if (opts.Map > 0 && !MapStart.Begin(opts.Map, opts.At, opts.FullMap)) return 2;
             int n = EngineHost.Run(opts.Frames);
             Log.Write($"Ran {n} frames");
             return 0;
@@ -112,6 +113,15 @@ public sealed class Options
     /// <summary>Shows the game's scene with one party or town window open over a small party.</summary>
     public PartyWindowGallery.Which? PartyWindows { get; private set; }
 
+    /// <summary>Starts a new game straight on this map (1 to 7), skipping the introduction.</summary>
+    public int Map { get; private set; }
+
+    /// <summary>The arrival tile on that map, in map-file coordinates (rows from the top).</summary>
+    public (int X, int Y)? At { get; private set; }
+
+    /// <summary>Opens the full-screen mini-map once on the map.</summary>
+    public bool FullMap { get; private set; }
+
     public static Options? Parse(string[] args, out string? error)
     {
         var o = new Options();
@@ -153,12 +163,26 @@ public sealed class Options
                         || w < 160 || h < 120 || w > 8192 || h > 8192)
                     { error = "--window needs a size such as 1280x720"; return null; }
                     o.Width = w; o.Height = h; break;
+                case "--map":
+                    if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var m) || m < 1 || m > 7)
+                    { error = "--map needs a map number from 1 to 7"; return null; }
+                    o.Map = m; break;
+                case "--at":
+                    var xy = i + 1 < args.Length ? args[++i].Split(',') : Array.Empty<string>();
+                    if (xy.Length != 2 || !int.TryParse(xy[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var ax)
+                        || !int.TryParse(xy[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var ay) || ax < 0 || ay < 0)
+                    { error = "--at needs a tile such as 6,7"; return null; }
+                    o.At = (ax, ay); break;
+                case "--fullmap": o.FullMap = true; break;
                 case "--screenshot":
                     if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1])) { error = "--screenshot needs a file name"; return null; }
                     o.Screenshot = args[++i]; break;
                 default: error = "unknown option " + args[i]; return null;
             }
         }
+        if ((o.At != null || o.FullMap) && o.Map == 0) { error = "--at and --fullmap go with --map"; return null; }
+        if (o.Map > 0 && (o.TestScene || o.Bench || o.UnitViews || o.ItemWindows != null || o.PartyWindows != null || o.FrontEnd != null))
+        { error = "--map starts the game itself; it does not go with the other scenes"; return null; }
         return o;
     }
 }

@@ -1,5 +1,6 @@
 // Runs the game's scene headless under a stress load and prints the frame cost.
 // Usage: dotnet run -c Release --project tools/FrameBench [frames] [sprites] [rows] [--digest]
+// --map runs the map frame on the largest shipped map instead (views, mini-maps, parties).
 // --phases times the frame's steps apart; --digest also prints a hash of what was drawn and hit, to compare engine versions by.
 using System.Diagnostics;
 using System.Globalization;
@@ -32,6 +33,11 @@ public static class Program
     {
         var nums = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         int frames = Arg(nums, 0, 3000), sprites = Arg(nums, 1, 2000), rows = Arg(nums, 2, 300);
+        if (args.Contains("--map"))
+        {
+            MapBench.Run(frames);
+            return;
+        }
 
         Log.Sink = null;
         var backend = new HeadlessBackend(1280, 720);

@@ -38,7 +38,7 @@ public static class FrontEndBuilder
         t.Shadow = true;
         t.Obj.AddComponent<FlashingText>();
         t.Obj.SetActive(false);
-        map.GlobalMessageObj = t.Obj;
+        map.Global_Message_Text = t.Obj;
     }
 
     /// <summary>The title screen: the game's name over a dark backdrop, the four menu buttons and the version line.</summary>

@@ -53,9 +53,6 @@ public static class SceneBuilder
         var unitGfx = new SceneObject("UnitGFX", mapObj);
         unitGfx.SetActive(false);
         map.UnitGFXObj = unitGfx;
-        var fullMap = new SceneObject("FullScreenMap", mapObj);
-        fullMap.SetActive(false);
-        map.FullMapObj = fullMap;
 
         // battle engine with the rising-text template; it runs only on the battle screen
         var combatObj = new SceneObject("CombatEngine", root);
@@ -90,6 +87,7 @@ public static class SceneBuilder
         // windows, in the window manager's field order; the item windows and the prompts have
         // their own builders below
         menu.Window_End = StubWindow(gui, "Window_End", "The End");
+        menu.Window_End.AddComponent<EndingWindow>();
         menu.Window_Combat = StubWindow(gui, "Window_Combat", "Battle");
         FrontEndBuilder.BuildTitle(gui, menu, mapObj);
         menu.Window_Dialog = StubWindow(gui, "Window_Dialog", "Dialog");
@@ -97,6 +95,7 @@ public static class SceneBuilder
         FrontEndBuilder.BuildSettings(gui, menu);
         FrontEndBuilder.BuildSaves(gui, menu);
         menu.Window_Map = MapWindow(gui, map);
+        MapSceneBuilder.Build(mapObj, map, menu.Ptr_MapFrame);
         PartyWindowsBuilder.Build(gui, menu, map);
         ItemWindowsBuilder.Build(gui, menu);
         // prompts go last so that they draw over whichever window opens them
@@ -182,14 +181,12 @@ public static class SceneBuilder
         barBox.Pivot = new Vector2(0.5f, 1);
         barBox.SizeDelta = new Vector2(0, 56);
         bar.AddComponent<UIImage>().Color = UiTheme.Panel;
-        var mini = Button(w, "MiniMap_Btn", new(560, 300, 120, 48), "Map", () => { });
-        map.MiniMap_Btn = mini;
-        var skip = Button(w, "Skip_Btn", new(560, -300, 120, 48), "Skip", () => { });
+        var skip = Button(w, "Skip_Btn", new(560, -300, 120, 48), "Skip", () => map.SkipButton());
         map.Skip_Btn = skip;
         skip.SetActive(false);
-        var close = Button(w, "FullMapClose_Btn", new(0, -300, 160, 48), "Close", () => map.HideMiniMapScreen());
+        var close = Button(w, "CloseMMButton", new(0, -300, 160, 48), "Close", () => map.HideMiniMapScreen());
         close.SetActive(false);
-        map.FullMapClose_Btn = close;
+        map.CloseMMButton = close;
         Button(w, "Title_Btn", new(-470, 300, 90, 48), "Title", () =>
         {
             GameEngine.Ptr_GameEngine.Sound.Play(12, false);

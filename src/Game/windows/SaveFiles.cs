@@ -63,6 +63,8 @@ public static class SaveFiles
     {
         s.Add<MapEngine.SaveDataClass>().Length(nameof(MapEngine.SaveDataClass.Maps), MapClass.MAX_MAPS).Check(CheckRoot);
         MapClass.RegisterSaveClasses(s);
+        s.Add<QuestLUTClass>().Length(nameof(QuestLUTClass.Table), QuestLUTClass.TABLE_MAX);
+        s.Add<QuestLUTClass.QuestClass>();
         s.Add<ShopsClass>().Length(nameof(ShopsClass.ShopList), ShopDefs.MAX_SHOPS).Check(CheckShops);
         s.Add<ShopsClass.Shop>().Check(CheckShop);
         s.Add<PartyClass>().Check(CheckParty);
@@ -85,6 +87,8 @@ public static class SaveFiles
     {
         if (r.Shops == null || r.PlayerParty == null || r.Backpack == null || r.Gold == null)
             return "the shops, the player's party, the backpack and the gold must all be present";
+        if (r.Quests == null || r.Quests.Table == null)
+            return "the quest table must be present";
         if (r.Maps == null || NoNulls(r.Maps, "Maps") is { } noMap)
             return "every map slot must be present";
         if (r.currentmap < 0 || r.currentmap >= MapClass.MAX_MAPS)

@@ -75,7 +75,11 @@ public static class WindowCalls
     /// <summary>The object that draws the player's party on the map (none until the map draws parties).</summary>
     public static SceneObject? PlayerPartyMapObject() => ItemWindowLinks.Party.Ptr_MapGraphic;
 
-    public static int CurrentMap() => GameEngine.Ptr_MapEngine?.currentmap ?? 0;
+    public static int CurrentMap()
+    {
+        var me = GameEngine.Ptr_MapEngine;
+        return me == null ? 0 : me.SaveData.currentmap;
+    }
 
     /// <summary>The save root's map slots, in map-number order.</summary>
     public static MapClass[] MapSlots() => ItemWindowLinks.SaveData.Maps;

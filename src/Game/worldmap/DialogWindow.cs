@@ -3,7 +3,7 @@ using Emberhex.Engine;
 namespace Emberhex.Game;
 
 /// <summary>The dialog box over the map.</summary>
-public class DialogWindow : Component
+public partial class DialogWindow : Component
 {
     public void Init() { }
 }

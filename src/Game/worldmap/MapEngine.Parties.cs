@@ -114,6 +114,7 @@ public partial class MapEngine
         if (UnitGFXObj == null || p.members.Count == 0) return;
         var obj = MakeCopyOfObj(UnitGFXObj);
         obj.Name = "Map " + SaveData.currentmap + " party " + number;
+        if (PartiesObj != null) obj.SetParent(PartiesObj);
         obj.SetActive(true);
         p.Ptr_MapGraphic = obj;
         var gfx = obj.GetComponent<UnitGFXClass>();

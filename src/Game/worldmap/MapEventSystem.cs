@@ -22,6 +22,7 @@ public static class MapEventDefs
     public const int TYPE_WAIT = 27;
     public const int TYPE_LEVELUPUNIT = 29;
     public const int TYPE_MAPUNITTEXTPOPUP = 31;
+    public const int TYPE_SETMMCOVERVISIBILTY = 4, TYPE_SETBLACKSCREENVISIBILITY = 7, TYPE_RESETMUSIC = 30, TYPE_FADEIN = 48, TYPE_AUTOSAVE = 73;
     public const int TYPE_GOBACKTOMAPSPELLSCREEN = 71;
     public const int TYPE_GOBACKTOMAPBACKPACKSCREEN = 72;
 }
@@ -38,6 +39,8 @@ public class MapEventClass
     public List<Vector2> positions = new();
     public List<ByteColor> colors = new();
     public bool truefalse;
+    public MapEventClass() { }
+    public MapEventClass(int t) => type = t;
 
     /// <summary>The event ends when <see cref="time"/> has counted down to 0.</summary>
     public bool timed;

@@ -23,6 +23,9 @@ public abstract class ItemWindowKit : ItemTestBase
         Menu = GameEngine.Ptr_MenuControl!;
         // the title screen takes keys of its own; the item windows open over the map
         Menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
+        // the windows are loaded straight over the map here, so the map loop, which would take
+        // their keys, stands still
+        GameEngine.Ptr_MapEngine!.Enabled = false;
         Hero = new UnitClass();
         Hero.Create("Aria", GameTables.UnitTemplates.FindClass("Warrior"), 1, true);
         ItemWindowLinks.Members.Clear();

@@ -43,7 +43,7 @@ public class StartupTests
         Assert.All(menu.Window_Map!.GetComponentsInChildren<UIButton>(true), b => Assert.False(b.Enabled));
 
         Assert.True(GameEngine.Ptr_MapEngine!.IsPaused);
-        Assert.True(GameEngine.Ptr_MapEngine.Ptr_ControlPad!.GameIsPaused);
+        Assert.True(GameEngine.Ptr_MapEngine.ControlPad_script.GameIsPaused);
         Assert.False(ge.Obj_CombatEngine!.ActiveSelf);
         Assert.False(menu.Ptr_PlayerUnitPanel!.ActiveSelf);
         Assert.False(ge.Ptr_FPS!.ActiveSelf);

@@ -26,6 +26,8 @@ internal static class ViewsKit
         for (int i = 0; i < size; i++) members.Add(NewUnit(classes[i], "M" + i, i + 1));
         var menu = GameEngine.Ptr_MenuControl!;
         menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
+        // the panel and buttons are tested on their own: the map loop, which polls their clicks, stands still
+        GameEngine.Ptr_MapEngine!.Enabled = false;
         var panel = menu.Ptr_PlayerUnitPanel!.GetComponent<PlayerUnitPanelClass>()!;
         panel.ReloadPartyButtons();
         return (backend, panel);

@@ -59,7 +59,7 @@ public class WindowManagerTests : IDisposable
             Assert.True(Disabled(menu.Window_YesNo));
             bool expectPause = pause switch { "on" => true, "off" => false, _ => pausedBefore };
             Assert.Equal(expectPause, map.IsPaused);
-            Assert.Equal(expectPause, map.Ptr_ControlPad!.GameIsPaused);
+            Assert.Equal(expectPause, map.ControlPad_script.GameIsPaused);
             Assert.Equal(panelShown, menu.Ptr_PlayerUnitPanel!.ActiveSelf);
             for (int b = 0; b < 5; b++)
             {

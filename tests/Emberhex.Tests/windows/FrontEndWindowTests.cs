@@ -7,7 +7,7 @@ namespace Emberhex.Tests.Windows;
 /// <summary>The save window's choosing and queueing, the title's keys, the hero picker and the difficulty picker.</summary>
 public class FrontEndWindowTests
 {
-    private static string Flashed(FrontEndKit kit) => kit.Map.GlobalMessageObj!.GetComponent<UIText>()!.Text;
+    private static string Flashed(FrontEndKit kit) => kit.Map.Global_Message_Text.GetComponent<UIText>()!.Text;
 
     [Fact]
     public void SavingTypesANameQueuesTheSaveAndTheQueuedEventWritesIt()

@@ -87,7 +87,7 @@ public class MapCastTests : PartyWindowKit
     public void The_town_gate_changes_map_with_music_only_for_another_map(int town, bool music)
     {
         var p = PartyOf(1);
-        GameEngine.Ptr_MapEngine!.currentmap = 3;
+        GameEngine.Ptr_MapEngine!.SaveData.currentmap = 3;
         var info = SpellOf(p[0], SkillLUTClass.TOWN_GATE);
         info.target = town;
         info.x = 7;

@@ -28,6 +28,9 @@ public abstract class PartyWindowKit : IDisposable
         EngineHost.RunFrame();
         Menu = GameEngine.Ptr_MenuControl!;
         Menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
+        // the windows are loaded straight over the map here, so the map loop, which would take
+        // their keys and clicks, stands still
+        GameEngine.Ptr_MapEngine!.Enabled = false;
         Party = ItemWindowLinks.Members;
         Party.Clear();
         ItemWindowLinks.Backpack.itemlist.Clear();
@@ -49,7 +52,7 @@ public abstract class PartyWindowKit : IDisposable
     {
         get
         {
-            var o = GameEngine.Ptr_MapEngine!.GlobalMessageObj!;
+            var o = GameEngine.Ptr_MapEngine!.Global_Message_Text;
             return o.ActiveSelf ? o.GetComponent<UIText>()!.Text : "";
         }
     }

@@ -154,7 +154,7 @@ public class SettingsTests
     {
         using var kit = new FrontEndKit();
         var st = kit.Settings;
-        var message = kit.Map.GlobalMessageObj!;
+        var message = kit.Map.Global_Message_Text;
         st.UpdateAutoSave();
         Assert.False(message.ActiveSelf); // the title's refresh flashes nothing
 
