@@ -7,7 +7,7 @@ namespace Emberhex;
 
 public static class Program
 {
-    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--frontend title|hero|difficulty|saves|settings] [--bench] [--map N [--at X,Y] [--fullmap]]";
+    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--frontend title|hero|difficulty|saves|settings] [--battle SEED] [--battleauto SEED] [--bench] [--map N [--at X,Y] [--fullmap]]";
 
     public static int Main(string[] args)
     {
@@ -46,6 +46,7 @@ public static class Program
             else if (opts.ItemWindows is { } which) ItemWindowGallery.Build(which);
             else if (opts.PartyWindows is { } party) PartyWindowGallery.Build(party);
             else if (opts.FrontEnd is { } front) FrontEndGallery.Build(front);
+            else if (opts.BattleSeed is int seed) BattleStart.Build(seed, opts.BattleAuto);
             else SceneBuilder.Build();
             if (opts.Map > 0 && !MapStart.Begin(opts.Map, opts.At, opts.FullMap)) return 2;
             int n = EngineHost.Run(opts.Frames);
@@ -113,6 +114,10 @@ public sealed class Options
     /// <summary>Shows the game's scene with one party or town window open over a small party.</summary>
     public PartyWindowGallery.Which? PartyWindows { get; private set; }
 
+    /// <summary>Starts a battle between parties generated from this seed (the computer playing both sides with --battleauto).</summary>
+    public int? BattleSeed { get; private set; }
+    public bool BattleAuto { get; private set; }
+
     /// <summary>Starts a new game straight on this map (1 to 7), skipping the introduction.</summary>
     public int Map { get; private set; }
 
@@ -150,6 +155,14 @@ public sealed class Options
                     var shown = i + 1 < args.Length ? FrontEndGallery.Parse(args[i + 1]) : null;
                     if (shown == null) { error = "--frontend needs title, hero, difficulty, saves or settings"; return null; }
                     o.FrontEnd = shown;
+                    i++;
+                    break;
+                case "--battle":
+                case "--battleauto":
+                    if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var bs))
+                    { error = args[i] + " needs a whole-number seed"; return null; }
+                    o.BattleAuto = args[i] == "--battleauto";
+                    o.BattleSeed = bs;
                     i++;
                     break;
                 case "--frames":

@@ -31,6 +31,7 @@ public static class Generator
         Units.AddSheet(s);
         UiArt.AddAll(s);
         Tiles.AddSheets(s);
+        BattleArt.AddAll(s);
     }
 
     public static AssetSet All()

@@ -93,9 +93,6 @@ public partial class CombatEngine
         }
     }
 
-    /// <summary>The keyboard shortcuts of the command buttons; true when one fired.</summary>
-    protected virtual bool HandleShortcutKeys() => false;
-
     public void SetPhase(int phase, int unit)
     {
         Status.Phase = phase;

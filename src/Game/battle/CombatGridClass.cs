@@ -35,6 +35,9 @@ public partial class CombatGridClass : Component
     public int Height = BOARD_HEIGHT;
     public Sprite?[] TileGFX = Array.Empty<Sprite?>();
     public Sprite?[] ObjectGFX = Array.Empty<Sprite?>();
+
+    /// <summary>The picture of the flash overlay (the hex's top face); the hex template's own picture when none.</summary>
+    public Sprite? FlashSprite;
     public float ScreenWidth = 1136;
     public float ScreenHeight = 640;
     public float WindowWidth = 800;
@@ -98,6 +101,7 @@ public partial class CombatGridClass : Component
                 int order = (col % 2 == 0 ? 20 : 10) + 40 * k;
                 h.Create(k * Width + col + 1, order, col, row, Ptr_Hex, Ptr_GObj, null);
                 h.SetPos(HexPosition(col, row));
+                if (FlashSprite != null && h.FlashRend != null) h.FlashRend.Sprite = FlashSprite;
                 h.ResetHexColor();
                 h.StopFlash();
                 Hexes[row, col] = h;

@@ -88,7 +88,7 @@ public static class SceneBuilder
         // their own builders below
         menu.Window_End = StubWindow(gui, "Window_End", "The End");
         menu.Window_End.AddComponent<EndingWindow>();
-        menu.Window_Combat = StubWindow(gui, "Window_Combat", "Battle");
+        menu.Window_Combat = BattleViewsBuilder.Window(combat, gui);
         FrontEndBuilder.BuildTitle(gui, menu, mapObj);
         menu.Window_Dialog = StubWindow(gui, "Window_Dialog", "Dialog");
         menu.Window_Dialog.AddComponent<DialogWindow>();
@@ -134,6 +134,7 @@ public static class SceneBuilder
         ge.Ptr_ColorCycleMat = new Material("ColorCycle", "ColorCycleMaterial");
 
         ShellViewsBuilder.Build(root, ge, map, combat, menu, camObj, gui);
+        BattleViewsBuilder.Board(combat, map);
 
         // a missing wire fails here, at start-up, not as a silent no-op in play
         SceneWiring.Check(root);

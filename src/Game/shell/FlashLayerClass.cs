@@ -19,7 +19,7 @@ public class FlashLayerClass : Component
     public float waittime;
     public float durationtime;
 
-    private SpriteRenderer? Renderer => Obj?.GetComponent<SpriteRenderer>();
+    private SpriteRenderer? Renderer => Obj.GetComponent<SpriteRenderer>();
 
     public void Flash(float wait, float duration, float total, Color32 color)
     {

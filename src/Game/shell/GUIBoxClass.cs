@@ -55,7 +55,7 @@ public class GUIBoxClass : Component, IPointerHandler
 
     public void ChangeColor(Color32 col)
     {
-        var r = Obj?.GetComponent<SpriteRenderer>();
+        var r = Obj.GetComponent<SpriteRenderer>();
         if (r != null) r.Color = col;
     }
 
@@ -94,7 +94,7 @@ public class GUIBoxClass : Component, IPointerHandler
     /// gets no new entering, so it takes its hover back from the pointer's own record.</summary>
     protected override void OnEnable()
     {
-        var hit = Obj?.GetComponent<HitArea>();
+        var hit = Obj.GetComponent<HitArea>();
         mouseover = ButtonActive && hit != null && PointerDispatcher.Hovered == hit;
     }
 

@@ -20,7 +20,7 @@ public class GUITextClass : Component
 
     public override int UpdateOrder => 300;
 
-    private UIText? Text => Obj?.GetComponent<UIText>();
+    private UIText? Text => Obj.GetComponent<UIText>();
 
     /// <summary>Starts the text at alpha 0 (the colour's own alpha is not used). The timer is not reset: each copy takes one call.</summary>
     public void PutText(string text, Color color, float fin, float st, float fout, int fsize)

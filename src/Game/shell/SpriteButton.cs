@@ -53,7 +53,7 @@ public class SpriteButton : Component, IPointerHandler
 
     private void SetPicture(Sprite? s)
     {
-        var r = Obj?.GetComponent<SpriteRenderer>();
+        var r = Obj.GetComponent<SpriteRenderer>();
         if (r != null && s != null) r.Sprite = s;
     }
 

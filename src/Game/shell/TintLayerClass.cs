@@ -19,7 +19,7 @@ public class TintLayerClass : Component
     public float fadeouttime;
     public Color32 desiredcolor;
 
-    private SpriteRenderer? Renderer => Obj?.GetComponent<SpriteRenderer>();
+    private SpriteRenderer? Renderer => Obj.GetComponent<SpriteRenderer>();
 
     public void TintEnter(float fintime, Color32 color)
     {

@@ -204,7 +204,7 @@ public class BackpackWindow : Component
     public void ClickNoneButton()
     {
         ItemWindowLinks.PlaySound(12);
-        if (Ptr_EquipSlot != null) ItemWindowLinks.Equip_Window?.EquipItem(null, Ptr_EquipSlot);
+        if (Ptr_EquipSlot != null) ItemWindowLinks.Equip_Window.EquipItem(null, Ptr_EquipSlot);
     }
 
     public void ClickBackButton()
@@ -321,6 +321,6 @@ public class BackpackWindow : Component
 
     public void EquipItem(ItemSlotClass Ptr_Item)
     {
-        if (Ptr_EquipSlot != null) ItemWindowLinks.Equip_Window?.EquipItem(Ptr_Item, Ptr_EquipSlot);
+        if (Ptr_EquipSlot != null) ItemWindowLinks.Equip_Window.EquipItem(Ptr_Item, Ptr_EquipSlot);
     }
 }

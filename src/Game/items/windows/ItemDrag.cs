@@ -86,7 +86,7 @@ public class ItemDrag : Component, IRowHandler
         ItemWindowLinks.SetText(Ptr_Name, item.item?.name ?? "");
         ItemWindowLinks.SetText(Ptr_Amount, ItemWindowLinks.Num(item.number));
         ItemWindowLinks.SetText(Ptr_Cost, ItemWindowLinks.Num(value));
-        if (Ptr_Icon != null && item.item != null) Ptr_Icon.Sprite = ItemWindowLinks.InfoWindow?.GetIconForItem(item.item);
+        if (Ptr_Icon != null && item.item != null) Ptr_Icon.Sprite = ItemWindowLinks.InfoWindow.GetIconForItem(item.item);
     }
 
     /// <summary>A spell row: cast cost and skill value, the computer-use marker, dimmed when the unit cannot cast it now.</summary>

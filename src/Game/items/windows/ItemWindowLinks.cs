@@ -25,10 +25,10 @@ public static class ItemWindowLinks
 
     public static SkillLUTClass SkillLUT => GameTables.SkillLUT;
 
-    public static ItemInfoWindow? InfoWindow => Menu.Window_ItemInfo.GetComponent<ItemInfoWindow>();
-    public static ItemConfirmWindow? ConfirmWindow => Menu.Window_ItemConfirm.GetComponent<ItemConfirmWindow>();
-    public static BackpackWindow? Backpack_Window => Menu.Window_Backpack.GetComponent<BackpackWindow>();
-    public static EquipWindow? Equip_Window => Menu.Window_Equip.GetComponent<EquipWindow>();
+    public static ItemInfoWindow InfoWindow => Menu.Window_ItemInfo.GetComponent<ItemInfoWindow>()!;
+    public static ItemConfirmWindow ConfirmWindow => Menu.Window_ItemConfirm.GetComponent<ItemConfirmWindow>()!;
+    public static BackpackWindow Backpack_Window => Menu.Window_Backpack.GetComponent<BackpackWindow>()!;
+    public static EquipWindow Equip_Window => Menu.Window_Equip.GetComponent<EquipWindow>()!;
 
     /// <summary>Shows or hides a window with its controls; quiet when the scene lacks it.</summary>
     public static void SetWindow(SceneObject? w, bool window, bool buttons)
@@ -75,19 +75,19 @@ public static class ItemWindowLinks
 
     // ---- the party panel -------------------------------------------------------------------
 
-    public static PlayerUnitPanelClass? Panel => Menu.Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>();
+    public static PlayerUnitPanelClass Panel => Menu.Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>()!;
 
     /// <summary>Whether the keys move the party panel's selection (its selected box flashes) rather than a list's.</summary>
-    public static bool PanelHasFocus => Panel?.GetControllerSelected() ?? false;
+    public static bool PanelHasFocus => Panel.GetControllerSelected();
 
-    public static void FocusPanel(bool on) => Panel?.SelectWithController(on);
+    public static void FocusPanel(bool on) => Panel.SelectWithController(on);
 
-    public static int PanelSelected => Panel?.GetSelectedButton() ?? -1;
+    public static int PanelSelected => Panel.GetSelectedButton();
 
-    public static void PanelSelect(int b, bool sound) => Panel?.SelectUnit(b, sound);
+    public static void PanelSelect(int b, bool sound) => Panel.SelectUnit(b, sound);
 
     /// <summary>A party button clicked since the last poll (the first one), or -1.</summary>
-    public static int PanelClick() => Panel?.CheckForClickOnPartyButton() ?? -1;
+    public static int PanelClick() => Panel.CheckForClickOnPartyButton();
 
     // ---- using an item ----------------------------------------------------------------------
 

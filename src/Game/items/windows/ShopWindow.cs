@@ -72,7 +72,7 @@ public class ShopWindow : Component
         Ptr_Sell_Btn.SetActive(shopP.cansell);
         ShowGold();
         ItemWindowLinks.PanelSelect(0, false);
-        ItemWindowLinks.Panel?.ActivatePartyButtons(true, false);
+        ItemWindowLinks.Panel.ActivatePartyButtons(true, false);
         List.selectedbutton = 0;
         List.RefreshButtons();
         SelectButtonSlot(true);
@@ -207,14 +207,14 @@ public class ShopWindow : Component
     {
         MenuClass.SetWindowEnabled(WindowObj, true, false);
         List?.SetFreezeInput(true);
-        ItemWindowLinks.Panel?.ActivatePartyButtons(false, false);
+        ItemWindowLinks.Panel.ActivatePartyButtons(false, false);
     }
 
     private void Unfreeze()
     {
         MenuClass.SetWindowEnabled(WindowObj, true, true);
         List?.SetFreezeInput(false);
-        ItemWindowLinks.Panel?.ActivatePartyButtons(true, false);
+        ItemWindowLinks.Panel.ActivatePartyButtons(true, false);
     }
 
     public void BuyItem()
@@ -269,7 +269,7 @@ public class ShopWindow : Component
         MenuClass.SetWindowEnabled(WindowObj, true, true);
         ItemWindowLinks.SetWindow(ItemWindowLinks.Menu.Window_Backpack, false, false);
         List?.SetFreezeInput(false);
-        ItemWindowLinks.Panel?.ActivatePartyButtons(true, false);
+        ItemWindowLinks.Panel.ActivatePartyButtons(true, false);
         ShowGold();
         List?.RefreshButtons();
     }
@@ -290,7 +290,7 @@ public class ShopWindow : Component
     {
         ItemWindowLinks.PlaySound(12);
         OpenItemInfo();
-        ItemWindowLinks.InfoWindow?.Load(0, Ptr_Item, null, CloseItemInfo, false);
+        ItemWindowLinks.InfoWindow.Load(0, Ptr_Item, null, CloseItemInfo, false);
     }
 
     public void Close()
@@ -300,7 +300,7 @@ public class ShopWindow : Component
         ItemWindowLinks.Menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
         GameEngine.Ptr_MapEngine?.PlayMusicForMap();
         GameEngine.Ptr_MapEngine?.MapEventSystemObj?.GetComponent<MapEventSystem>()?.EnterMapAnim();
-        ItemWindowLinks.Panel?.ReloadPartyButtons();
+        ItemWindowLinks.Panel.ReloadPartyButtons();
         ItemWindowLinks.PanelSelect(-1, false);
         List?.SetFreezeInput(true);
     }
@@ -313,12 +313,12 @@ public class ShopWindow : Component
         if (ItemWindowLinks.AnyKeyDown(Key.UpArrow, Key.PageUp))
         {
             if (!ItemWindowLinks.PanelHasFocus) list.UpButton();
-            else { ItemWindowLinks.Panel?.UpButton(); SelectPlayerUnit(); }
+            else { ItemWindowLinks.Panel.UpButton(); SelectPlayerUnit(); }
         }
         else if (ItemWindowLinks.AnyKeyDown(Key.DownArrow, Key.PageDown))
         {
             if (!ItemWindowLinks.PanelHasFocus) list.DownButton();
-            else { ItemWindowLinks.Panel?.DownButton(); SelectPlayerUnit(); }
+            else { ItemWindowLinks.Panel.DownButton(); SelectPlayerUnit(); }
         }
         else if (Input.GetKeyDown(Key.LeftArrow))
         {
