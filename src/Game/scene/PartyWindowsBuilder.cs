@@ -113,7 +113,6 @@ public static class PartyWindowsBuilder
         var bg = Frame(w, "Background", new(70, 0, 980, 640));
         uw.Ptr_Background = bg;
         uw.Ptr_PlayerUnitPanel = menu.Ptr_PlayerUnitPanel;
-        uw.Ptr_YesNoWindow = menu.Window_YesNo;
         uw.AISprite1 = toggleOff;
         uw.AISprite2 = toggleOn;
 
@@ -127,7 +126,7 @@ public static class PartyWindowsBuilder
         uw.Ptr_Status = Text(picBg.Obj, "Status", new(0, -70, 170, 36), "DEAD", size: TextSize.Heading, color: DeadRed);
         var nameBtn = Btn(bg, "Name_Btn", new(-350, 20, 260, 52), "", TextSize.Heading);
         uw.Ptr_InfoObj = nameBtn;
-        uw.Ptr_Name = nameBtn.FindChild("Text")!.GetComponent<UIText>();
+        uw.Ptr_Name = nameBtn.FindChild("Text")!.GetComponent<UIText>()!;
         uw.Ptr_Class = Text(bg, "Class", new(-350, -28, 260, 34), size: TextSize.Small, color: UiTheme.Ember);
         uw.Ptr_Level = Left(bg, "Level", new(-350, -70, 260, 30));
         uw.Ptr_ExpNow = Left(bg, "ExpNow", new(-350, -102, 260, 30));

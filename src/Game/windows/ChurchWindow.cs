@@ -15,13 +15,13 @@ public class ChurchWindow : Component
     public const int HEALTYPE_ALL = 3;
 
     public SceneObject? Ptr_MapEngineObj;
-    public SceneObject? Ptr_Heal_Btn, Ptr_Magic_Btn, Ptr_All_Btn;
-    public UIText? Ptr_HealCost, Ptr_MagicCost, Ptr_AllCost;
-    public UIText? Ptr_Dialog;
-    public UIText? Ptr_PlayerGold;
-    public SceneObject? Ptr_ChurchBG;
-    public SceneObject? Exit_Btn;
-    public SceneObject? Ptr_PlayerUnitPanel;
+    [Wired] public SceneObject Ptr_Heal_Btn = null!, Ptr_Magic_Btn = null!, Ptr_All_Btn = null!;
+    [Wired] public UIText Ptr_HealCost = null!, Ptr_MagicCost = null!, Ptr_AllCost = null!;
+    [Wired] public UIText Ptr_Dialog = null!;
+    [Wired] public UIText Ptr_PlayerGold = null!;
+    [Wired] public SceneObject Ptr_ChurchBG = null!;
+    [Wired] public SceneObject Exit_Btn = null!;
+    [Wired] public SceneObject Ptr_PlayerUnitPanel = null!;
     public SceneObject? OwnerButton;
     public bool initialized;
     public int shop;
@@ -30,11 +30,9 @@ public class ChurchWindow : Component
 
     private long keysfrom;
 
-    private PlayerUnitPanelClass? Panel => Ptr_PlayerUnitPanel?.GetComponent<PlayerUnitPanelClass>() ?? ItemWindowLinks.Panel;
+    private PlayerUnitPanelClass? Panel => Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>() ?? ItemWindowLinks.Panel;
     private static List<UnitClass> Members => ItemWindowLinks.Members;
     private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
-
-    protected override void OnCreate() => Bind();
 
     public void Bind()
     {
@@ -50,11 +48,11 @@ public class ChurchWindow : Component
         if (!initialized)
         {
             initialized = true;
-            OwnerButton = MakeOwnerView(Ptr_ChurchBG ?? Obj);
+            OwnerButton = MakeOwnerView(Ptr_ChurchBG);
         }
-        ItemWindowLinks.Menu?.OpenWindow(MenuClass.MenuType.WINDOW_CHURCH);
-        Ptr_ChurchBG?.SetActive(true);
-        GameEngine.Ptr_GameEngine?.Music?.Play(5, false);
+        ItemWindowLinks.Menu.OpenWindow(MenuClass.MenuType.WINDOW_CHURCH);
+        Ptr_ChurchBG.SetActive(true);
+        GameEngine.Ptr_GameEngine.Music?.Play(5, false);
         var shops = ItemWindowLinks.SaveData.Shops.ShopList;
         var owner = s >= 0 && s < shops.Length ? shops[s]?.owner : null;
         OwnerButton?.GetComponent<UnitGFXClass>()?.SetUnitShop(owner);
@@ -97,9 +95,9 @@ public class ChurchWindow : Component
         costtohealhealth = u.GetCostToHealHealth();
         costtohealmagic = u.GetCostToHealMagic();
         costtohealall = PartyPrice();
-        Ptr_Heal_Btn?.SetActive(false);
-        Ptr_Magic_Btn?.SetActive(false);
-        Ptr_All_Btn?.SetActive(false);
+        Ptr_Heal_Btn.SetActive(false);
+        Ptr_Magic_Btn.SetActive(false);
+        Ptr_All_Btn.SetActive(false);
         string text = "";
         if (costtohealhealth == 0 && costtohealmagic == 0 && costtohealall == 0) text = "Everyone is in good health.";
         if (costtohealhealth > 0)
@@ -210,8 +208,8 @@ public class ChurchWindow : Component
         var panel = Panel;
         panel?.ReloadPartyButtons();
         panel?.ResetGUIBoxColors();
-        Ptr_ChurchBG?.SetActive(false);
-        ItemWindowLinks.Menu?.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
+        Ptr_ChurchBG.SetActive(false);
+        ItemWindowLinks.Menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
         GameEngine.Ptr_MapEngine?.PlayMusicForMap();
         WindowCalls.Events?.EnterMapAnim();
         panel?.ReloadPartyButtons();

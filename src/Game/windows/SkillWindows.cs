@@ -11,14 +11,14 @@ namespace Emberhex.Game;
 public class SkillSlot : Component
 {
     public SceneObject? Ptr_MapEngineObj;
-    public SceneObject? Ptr_WindowSkill;
-    public SceneObject? Ptr_NameBG, Ptr_StatBG;
-    public UIText? Ptr_Name, Ptr_Now, Ptr_Max;
-    public SceneObject? Ptr_Divider;
-    public SceneObject? Ptr_Learn;
-    public SceneObject? Ptr_Increase;
-    public UIText? Ptr_Up;
-    public SceneObject? Ptr_Plus_Btn;
+    [Wired] public SceneObject Ptr_WindowSkill = null!;
+    [Wired] public SceneObject Ptr_NameBG = null!, Ptr_StatBG = null!;
+    [Wired] public UIText Ptr_Name = null!, Ptr_Now = null!, Ptr_Max = null!;
+    [Wired] public SceneObject Ptr_Divider = null!;
+    [Wired] public SceneObject Ptr_Learn = null!;
+    [Wired] public SceneObject Ptr_Increase = null!;
+    [Wired] public UIText Ptr_Up = null!;
+    [Wired] public SceneObject Ptr_Plus_Btn = null!;
     public Color NewColor = new(0.35f, 0.55f, 0.35f, 1f);
     public Color OrigColor = Color.White;
 
@@ -48,17 +48,17 @@ public class SkillSlot : Component
 
     public void Refresh()
     {
-        Ptr_NameBG?.SetActive(false);
-        Ptr_StatBG?.SetActive(false);
-        Ptr_Increase?.SetActive(false);
-        Ptr_Plus_Btn?.SetActive(false);
-        Ptr_Learn?.SetActive(false);
-        Ptr_Divider?.SetActive(true);
+        Ptr_NameBG.SetActive(false);
+        Ptr_StatBG.SetActive(false);
+        Ptr_Increase.SetActive(false);
+        Ptr_Plus_Btn.SetActive(false);
+        Ptr_Learn.SetActive(false);
+        Ptr_Divider.SetActive(true);
         SetColor(OrigColor);
         var sk = Ptr_Skill;
         if (sk == null || sk.type == 0) return;
-        Ptr_NameBG?.SetActive(true);
-        Ptr_StatBG?.SetActive(true);
+        Ptr_NameBG.SetActive(true);
+        Ptr_StatBG.SetActive(true);
         ItemWindowLinks.SetText(Ptr_Name, SkillLUT.Table[sk.type].name);
         ItemWindowLinks.SetText(Ptr_Now, Pts(sk.GetCurrent()));
         ItemWindowLinks.SetText(Ptr_Max, Pts(sk.GetMax()));
@@ -67,16 +67,16 @@ public class SkillSlot : Component
 
     public void ShowLevelUP()
     {
-        Ptr_Plus_Btn?.SetActive(true);
-        Ptr_Increase?.SetActive(true);
+        Ptr_Plus_Btn.SetActive(true);
+        Ptr_Increase.SetActive(true);
         if (isnewskill) NewSkill();
         else ItemWindowLinks.SetText(Ptr_Up, Pts(50));
     }
 
     public void NewSkill()
     {
-        Ptr_Divider?.SetActive(false);
-        Ptr_Learn?.SetActive(true);
+        Ptr_Divider.SetActive(false);
+        Ptr_Learn.SetActive(true);
         SetColor(NewColor);
         ItemWindowLinks.SetText(Ptr_Up, Pts(Ptr_Skill!.GetLevelHigh()));
     }
@@ -124,19 +124,17 @@ public class SkillSlot : Component
 public class SkillWindow : Component
 {
     public SceneObject? Ptr_MapEngineObj;
-    public UIText? Ptr_Name, Ptr_Desc, Ptr_Add, Ptr_Power, Ptr_Bonus, Ptr_Cost, Ptr_Now, Ptr_Max;
-    public SceneObject? Ptr_UnlearnBtn;
-    public SceneObject? Close_Btn;
+    [Wired] public UIText Ptr_Name = null!, Ptr_Desc = null!, Ptr_Add = null!, Ptr_Power = null!, Ptr_Bonus = null!, Ptr_Cost = null!, Ptr_Now = null!, Ptr_Max = null!;
+    [Wired] public SceneObject Ptr_UnlearnBtn = null!;
+    [Wired] public SceneObject Close_Btn = null!;
     public bool active;
     public SkillClass? Ptr_Skill;
     public UnitWindow? Ptr_UWin;
 
     private long keysfrom;
 
-    private SceneObject WindowObj => ItemWindowLinks.Menu?.Window_Skill ?? Obj;
+    private SceneObject WindowObj => ItemWindowLinks.Menu.Window_Skill ?? Obj;
     private static string Pts(int v) => UsefulFunctions.ToMiniStat(v, false).ToString(CultureInfo.InvariantCulture);
-
-    protected override void OnCreate() => Bind();
 
     public void Bind()
     {
@@ -148,7 +146,7 @@ public class SkillWindow : Component
     {
         Ptr_Skill = sk;
         Ptr_UWin = sheet;
-        Ptr_UnlearnBtn?.SetActive(candelete);
+        Ptr_UnlearnBtn.SetActive(candelete);
         active = true;
         keysfrom = Time.FrameCount + 1;
         var lut = GameTables.SkillLUT;
@@ -158,9 +156,9 @@ public class SkillWindow : Component
         var d = lut.GetSkillDesc(unit, sk.type);
         ItemWindowLinks.SetText(Ptr_Desc, d.desc);
         ItemWindowLinks.SetText(Ptr_Add, d.add);
-        Ptr_Power?.Obj.SetActive(d.showpower);
-        Ptr_Bonus?.Obj.SetActive(d.showbonus);
-        Ptr_Cost?.Obj.SetActive(d.showcost);
+        Ptr_Power.Obj.SetActive(d.showpower);
+        Ptr_Bonus.Obj.SetActive(d.showbonus);
+        Ptr_Cost.Obj.SetActive(d.showcost);
         ItemWindowLinks.SetText(Ptr_Power, d.power);
         ItemWindowLinks.SetText(Ptr_Bonus, d.bonus);
         ItemWindowLinks.SetText(Ptr_Cost, d.cost);
@@ -170,7 +168,7 @@ public class SkillWindow : Component
     {
         active = false;
         ItemWindowLinks.PlaySound(12);
-        var sheet = ItemWindowLinks.Menu?.Window_Unit;
+        var sheet = ItemWindowLinks.Menu.Window_Unit;
         if (sheet != null) MenuClass.SetWindowEnabled(sheet, true, true);
         MenuClass.SetWindowEnabled(WindowObj, false, false);
         Ptr_UWin?.HoldKeysAfterChild();
@@ -181,7 +179,7 @@ public class SkillWindow : Component
         active = false;
         ItemWindowLinks.PlaySound(12);
         MenuClass.SetWindowEnabled(WindowObj, true, false);
-        var yn = ItemWindowLinks.Menu?.Window_YesNo?.GetComponent<YesNoWindow>();
+        var yn = ItemWindowLinks.Menu.Window_YesNo?.GetComponent<YesNoWindow>();
         yn?.Load("DELETE " + GameTables.SkillLUT.Table[Ptr_Skill!.type].name + "?", DeleteYes, DeleteNo);
     }
 
@@ -210,8 +208,8 @@ public class SkillWindow : Component
 /// <summary>The unit's active timed effects, one line per effect kind in a fixed place.</summary>
 public class EffectsWindow : Component
 {
-    public SceneObject? Ptr_EffectObj;
-    public SceneObject? Ptr_List;
+    [Wired] public SceneObject Ptr_EffectObj = null!;
+    [Wired] public SceneObject Ptr_List = null!;
     public SceneObject?[] Effects = new SceneObject?[EffectsClass.MAX_EFFECTS];
     public bool initialized;
     public UnitClass? Ptr_Unit;
@@ -229,7 +227,7 @@ public class EffectsWindow : Component
 
     public SceneObject MakeEffectSlot(int num)
     {
-        var o = SceneObject.Instantiate(Ptr_EffectObj!, Ptr_List ?? Obj);
+        var o = SceneObject.Instantiate(Ptr_EffectObj!, Ptr_List);
         o.Name = "EffectSlot - " + num.ToString(CultureInfo.InvariantCulture);
         o.LocalScale = Vector3.One;
         o.SetActive(true);

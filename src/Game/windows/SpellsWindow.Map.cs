@@ -97,7 +97,7 @@ public partial class SpellsWindow
         var members = party.members;
         bool resolves = TargetsMembers(row.targets);
 
-        ItemWindowLinks.Menu?.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
+        ItemWindowLinks.Menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
 
         if (resolves && ResolveOnMember == null)
         {

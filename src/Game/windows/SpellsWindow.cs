@@ -19,14 +19,14 @@ public partial class SpellsWindow : Component
 
     // ---- scene ----
     public SceneObject? Ptr_MapEngineObj, Ptr_CombatEngineObj;
-    public SceneObject? Ptr_BackgroundObj;
-    public SceneObject? Done_Btn;
-    public SceneObject? Sort_Btn, Cast_Btn;
-    public SceneObject? Ptr_SpellSlotObj;
-    public SceneObject? Ptr_SpellBox;
-    public UIText? Ptr_MagicText;
-    public SceneObject? Slider, Up_Btn, Down_Btn;
-    public SceneObject? Ptr_PlayerUnitPanel;
+    [Wired] public SceneObject Ptr_BackgroundObj = null!;
+    [Wired] public SceneObject Done_Btn = null!;
+    [Wired] public SceneObject Sort_Btn = null!, Cast_Btn = null!;
+    [Wired] public SceneObject Ptr_SpellSlotObj = null!;
+    [Wired] public SceneObject Ptr_SpellBox = null!;
+    [Wired] public UIText Ptr_MagicText = null!;
+    [Wired] public SceneObject Slider = null!, Up_Btn = null!, Down_Btn = null!;
+    [Wired] public SceneObject Ptr_PlayerUnitPanel = null!;
 
     // ---- state ----
     public SceneObject?[] SpellButtons = new SceneObject?[ROWS];
@@ -50,15 +50,13 @@ public partial class SpellsWindow : Component
 
     private long keysfrom;
 
-    private SceneObject WindowObj => ItemWindowLinks.Menu?.Window_Spells ?? Obj;
+    private SceneObject WindowObj => ItemWindowLinks.Menu.Window_Spells ?? Obj;
     private SkillLUTClass LUT => Ptr_SkillLUT ?? GameTables.SkillLUT;
-    private UIScrollbar? Bar => Slider?.GetComponent<UIScrollbar>();
+    private UIScrollbar? Bar => Slider.GetComponent<UIScrollbar>();
     private ItemDrag? Row(int r) => r >= 0 && r < ROWS ? SpellButtons[r]?.GetComponent<ItemDrag>() : null;
 
     private static void Sound(int s) => ItemWindowLinks.PlaySound(s);
     private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
-
-    protected override void OnCreate() => Bind();
 
     public void Bind()
     {
@@ -114,14 +112,14 @@ public partial class SpellsWindow : Component
 
     public SceneObject MakeSpellSlot(int num)
     {
-        var o = SceneObject.Instantiate(Ptr_SpellSlotObj!, Ptr_SpellBox ?? Obj);
+        var o = SceneObject.Instantiate(Ptr_SpellSlotObj!, Ptr_SpellBox);
         o.Name = "SpellSlot - " + Num(num);
         o.LocalScale = Vector3.One;
         o.SetActive(true);
         return o;
     }
 
-    public void SetPos(float x, float y) => (Ptr_BackgroundObj ?? Obj).SetLocalPosition(x, y);
+    public void SetPos(float x, float y) => Ptr_BackgroundObj.SetLocalPosition(x, y);
 
     public void Close()
     {
@@ -134,8 +132,8 @@ public partial class SpellsWindow : Component
 
     public void RefreshButtons()
     {
-        Sort_Btn?.SetActive(false);
-        Cast_Btn?.SetActive(false);
+        Sort_Btn.SetActive(false);
+        Cast_Btn.SetActive(false);
         for (int i = 0; i < ROWS; i++)
         {
             SpellButtons[i]?.SetActive(false);
@@ -145,7 +143,7 @@ public partial class SpellsWindow : Component
         SpellList = u != null ? u.GetValidSpellList(incombat, LUT) : new List<SkillClass>();
         int n = SpellList.Count;
         index = Math.Max(0, Math.Min(index, n - ROWS));
-        if (n > 0) Sort_Btn?.SetActive(true);
+        if (n > 0) Sort_Btn.SetActive(true);
 
         if (n == 0) selectedbutton = -1;
         else if (selectedbutton > n - 1) selectedbutton = n - 1;
@@ -156,9 +154,9 @@ public partial class SpellsWindow : Component
         }
 
         bool scrolls = n > ROWS;
-        Slider?.SetActive(scrolls);
-        Up_Btn?.SetActive(scrolls);
-        Down_Btn?.SetActive(scrolls);
+        Slider.SetActive(scrolls);
+        Up_Btn.SetActive(scrolls);
+        Down_Btn.SetActive(scrolls);
 
         for (int i = 0; i < ROWS; i++)
         {
@@ -176,10 +174,10 @@ public partial class SpellsWindow : Component
 
     private void SetCastButton(bool usable)
     {
-        Cast_Btn?.SetActive(true);
-        var btn = Cast_Btn?.GetComponent<UIButton>();
-        var img = Cast_Btn?.GetComponent<UIImage>();
-        var text = Cast_Btn?.FindChild("Text")?.GetComponent<UIText>();
+        Cast_Btn.SetActive(true);
+        var btn = Cast_Btn.GetComponent<UIButton>();
+        var img = Cast_Btn.GetComponent<UIImage>();
+        var text = Cast_Btn.FindChild("Text")?.GetComponent<UIText>();
         var c = usable ? Color.White : new Color(0.5f, 0.5f, 0.5f, 1f);
         if (btn != null) btn.Interactable = usable;
         if (img != null) img.Color = c;
@@ -190,7 +188,7 @@ public partial class SpellsWindow : Component
     {
         get
         {
-            var b = Done_Btn?.GetComponent<UIButton>();
+            var b = Done_Btn.GetComponent<UIButton>();
             return Done_Btn != null && Done_Btn.ActiveInHierarchy && (b == null || b.Enabled);
         }
     }
@@ -237,7 +235,7 @@ public partial class SpellsWindow : Component
             s.AI = 1;
             text = "The AI CAN use " + name;
         }
-        WindowCalls.FlashText(text, new Vector2((Ptr_BackgroundObj ?? Obj).LocalPosition.X, -250), 25);
+        WindowCalls.FlashText(text, new Vector2(Ptr_BackgroundObj.LocalPosition.X, -250), 25);
         Sound(12);
         RefreshButtons();
     }
@@ -334,7 +332,7 @@ public partial class SpellsWindow : Component
     public void DragButton(int row)
     {
         var drag = Row(row);
-        var box = Ptr_SpellBox?.GetComponent<RectBox>();
+        var box = Ptr_SpellBox.GetComponent<RectBox>();
         if (drag?.Ptr_Copy == null || box == null) return;
         var r = box.Rect;
         float rel = drag.GetCopyPosition().Y - (r.Y + r.H / 2f);
@@ -450,16 +448,16 @@ public partial class SpellsWindow : Component
         if (revivespellinfo == null) return;
         revivespellinfo.Ptr_CombatUnit = unit;
         MenuClass.SetWindowEnabled(WindowObj, false, false);
-        ItemWindowLinks.SetWindow(ItemWindowLinks.Menu?.Window_UnitListWindow, false, false);
+        ItemWindowLinks.SetWindow(ItemWindowLinks.Menu.Window_UnitListWindow, false, false);
         WindowCalls.PlayerCastSpell(revivespellinfo);
     }
 
     public void CombatCancelResurrectUnit()
     {
         MenuClass.SetWindowEnabled(WindowObj, false, false);
-        ItemWindowLinks.SetWindow(ItemWindowLinks.Menu?.Window_UnitListWindow, false, false);
+        ItemWindowLinks.SetWindow(ItemWindowLinks.Menu.Window_UnitListWindow, false, false);
         WindowCalls.SetCombatPhase(CombatEngine.PHASE_BEFOREUNITTURN, -1);
     }
 
-    public void CancelTownGate() => ItemWindowLinks.Menu?.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
+    public void CancelTownGate() => ItemWindowLinks.Menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
 }

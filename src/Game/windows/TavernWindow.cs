@@ -14,13 +14,13 @@ public class TavernWindow : Component
     public const int ROWS = 3;
 
     public SceneObject? Ptr_MapEngineObj;
-    public SceneObject? Ptr_PlayerUnitPanel;
-    public SceneObject? Ptr_MercSlotObj, Ptr_MercLayoutObj;
-    public UIText? Ptr_Dialog;
-    public SceneObject? Ptr_Slider, Ptr_Up, Ptr_Down;
-    public UIText? Ptr_PlayerGold;
-    public SceneObject? Ptr_TavernBG;
-    public SceneObject? Exit_Btn;
+    [Wired] public SceneObject Ptr_PlayerUnitPanel = null!;
+    [Wired] public SceneObject Ptr_MercSlotObj = null!, Ptr_MercLayoutObj = null!;
+    [Wired] public UIText Ptr_Dialog = null!;
+    [Wired] public SceneObject Ptr_Slider = null!, Ptr_Up = null!, Ptr_Down = null!;
+    [Wired] public UIText Ptr_PlayerGold = null!;
+    [Wired] public SceneObject Ptr_TavernBG = null!;
+    [Wired] public SceneObject Exit_Btn = null!;
     public SceneObject? OwnerButton;
     public SceneObject?[] Mercs = new SceneObject?[ROWS];
     public bool initialized;
@@ -35,12 +35,10 @@ public class TavernWindow : Component
     private long keysfrom;
 
     private static List<UnitClass> MercList => ItemWindowLinks.SaveData.Shops.Mercenaries;
-    private PlayerUnitPanelClass? Panel => Ptr_PlayerUnitPanel?.GetComponent<PlayerUnitPanelClass>() ?? ItemWindowLinks.Panel;
-    private UIScrollbar? Bar => Ptr_Slider?.GetComponent<UIScrollbar>();
-    private SceneObject WindowObj => ItemWindowLinks.Menu?.Window_Tavern ?? Obj;
-    private Color RowColor => Ptr_MercSlotObj?.GetComponent<UIImage>()?.Color ?? Color.White;
-
-    protected override void OnCreate() => Bind();
+    private PlayerUnitPanelClass? Panel => Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>() ?? ItemWindowLinks.Panel;
+    private UIScrollbar? Bar => Ptr_Slider.GetComponent<UIScrollbar>();
+    private SceneObject WindowObj => ItemWindowLinks.Menu.Window_Tavern ?? Obj;
+    private Color RowColor => Ptr_MercSlotObj.GetComponent<UIImage>()?.Color ?? Color.White;
 
     public void Bind()
     {
@@ -57,10 +55,10 @@ public class TavernWindow : Component
         if (!initialized)
         {
             initialized = true;
-            OwnerButton = ChurchWindow.MakeOwnerView(Ptr_TavernBG ?? Obj);
+            OwnerButton = ChurchWindow.MakeOwnerView(Ptr_TavernBG);
             for (int n = 0; n < ROWS; n++)
             {
-                var o = SceneObject.Instantiate(Ptr_MercSlotObj!, Ptr_MercLayoutObj ?? Obj);
+                var o = SceneObject.Instantiate(Ptr_MercSlotObj!, Ptr_MercLayoutObj);
                 o.Name = "Merc " + n.ToString(CultureInfo.InvariantCulture);
                 o.SetLocalPosition(0, 0, 0);
                 o.LocalScale = Vector3.One;
@@ -71,13 +69,13 @@ public class TavernWindow : Component
             }
         }
         ItemWindowLinks.SetText(Ptr_Dialog, "Who would you like to hire?");
-        ItemWindowLinks.Menu?.OpenWindow(MenuClass.MenuType.WINDOW_TAVERN);
-        Ptr_TavernBG?.SetActive(true);
+        ItemWindowLinks.Menu.OpenWindow(MenuClass.MenuType.WINDOW_TAVERN);
+        Ptr_TavernBG.SetActive(true);
         OwnerButton?.GetComponent<UnitGFXClass>()?.SetUnitShop(Ptr_S?.owner);
         Bar?.SetValueWithoutNotify(0);
         index = GetIndexForSliderPos();
         RefreshMercs();
-        GameEngine.Ptr_GameEngine?.Music?.Play(16, false);
+        GameEngine.Ptr_GameEngine.Music?.Play(16, false);
         ShowGold();
         Panel?.ActivatePartyButtons(false, false);
         keysfrom = Time.FrameCount + 1;
@@ -103,9 +101,9 @@ public class TavernWindow : Component
             if (img != null) img.Color = RowColor;
         }
         bool scrolls = n > ROWS;
-        Ptr_Slider?.SetActive(scrolls);
-        Ptr_Up?.SetActive(scrolls);
-        Ptr_Down?.SetActive(scrolls);
+        Ptr_Slider.SetActive(scrolls);
+        Ptr_Up.SetActive(scrolls);
+        Ptr_Down.SetActive(scrolls);
     }
 
     public static bool CanHire(UnitClass merc) =>
@@ -140,7 +138,7 @@ public class TavernWindow : Component
     {
         MenuClass.SetWindowEnabled(WindowObj, true, true);
         keysfrom = Time.FrameCount + 1;
-        var sheet = ItemWindowLinks.Menu?.Window_Unit;
+        var sheet = ItemWindowLinks.Menu.Window_Unit;
         if (sheet != null) MenuClass.SetWindowEnabled(sheet, false, false);
     }
 
@@ -160,7 +158,7 @@ public class TavernWindow : Component
         list.RemoveAt(u);
         ItemWindowLinks.PlaySound(29);
         Panel?.ReloadPartyButtons();
-        ItemWindowLinks.Menu?.OpenWindow(MenuClass.MenuType.WINDOW_TAVERN);
+        ItemWindowLinks.Menu.OpenWindow(MenuClass.MenuType.WINDOW_TAVERN);
         Panel?.ActivatePartyButtons(false, false);
         keysfrom = Time.FrameCount + 1;
         index = GetIndexForSliderPos();
@@ -209,8 +207,8 @@ public class TavernWindow : Component
     public void Close()
     {
         ItemWindowLinks.PlaySound(12);
-        Ptr_TavernBG?.SetActive(false);
-        ItemWindowLinks.Menu?.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
+        Ptr_TavernBG.SetActive(false);
+        ItemWindowLinks.Menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
         GameEngine.Ptr_MapEngine?.PlayMusicForMap();
         WindowCalls.Events?.EnterMapAnim();
         WindowCalls.UpdatePlayerMapGraphic();
@@ -261,8 +259,8 @@ public class TavernWindow : Component
 public class MercSlotClass : Component
 {
     public SceneObject? Ptr_MapEngine, Ptr_GameEngine;
-    public UIImage? Ptr_Sprite;
-    public UIText? Ptr_Name, Ptr_Level, Ptr_Cost, Ptr_Percent;
+    [Wired] public UIImage Ptr_Sprite = null!;
+    [Wired] public UIText Ptr_Name = null!, Ptr_Level = null!, Ptr_Cost = null!, Ptr_Percent = null!;
     public int currentframe;
     public int graphic;
 
@@ -286,7 +284,7 @@ public class MercSlotClass : Component
 
     protected override void Update()
     {
-        int walk = GameEngine.Ptr_GameEngine?.GFX_WalkFrame ?? 0;
+        int walk = GameEngine.Ptr_GameEngine.GFX_WalkFrame;
         if (walk == currentframe) return;
         currentframe = walk;
         SetPicture(graphic + walk);

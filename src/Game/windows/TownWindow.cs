@@ -16,11 +16,11 @@ public class TownWindow : Component
     public const int ROWS = 3;
 
     public SceneObject? Ptr_MapEngineObj;
-    public SceneObject? Ptr_BackgroundObj;
-    public SceneObject? Done_Btn;
-    public SceneObject? Cast_Btn;
-    public SceneObject? Ptr_TownSlotObj, Ptr_TownBox;
-    public SceneObject? Slider, Up_Btn, Down_Btn;
+    [Wired] public SceneObject Ptr_BackgroundObj = null!;
+    [Wired] public SceneObject Done_Btn = null!;
+    [Wired] public SceneObject Cast_Btn = null!;
+    [Wired] public SceneObject Ptr_TownSlotObj = null!, Ptr_TownBox = null!;
+    [Wired] public SceneObject Slider = null!, Up_Btn = null!, Down_Btn = null!;
     public SceneObject?[] TownButtons = new SceneObject?[ROWS];
     public Color32 BflashColor = new(103, 81, 221, 255);
     public bool bflash_updown = true;
@@ -37,11 +37,9 @@ public class TownWindow : Component
 
     private long keysfrom;
 
-    private SceneObject WindowObj => ItemWindowLinks.Menu?.Window_TownListWindow ?? Obj;
-    private UIScrollbar? Bar => Slider?.GetComponent<UIScrollbar>();
+    private SceneObject WindowObj => ItemWindowLinks.Menu.Window_TownListWindow ?? Obj;
+    private UIScrollbar? Bar => Slider.GetComponent<UIScrollbar>();
     private ItemDrag? Row(int r) => r >= 0 && r < ROWS ? TownButtons[r]?.GetComponent<ItemDrag>() : null;
-
-    protected override void OnCreate() => Bind();
 
     public void Bind()
     {
@@ -86,18 +84,18 @@ public class TownWindow : Component
 
     public SceneObject MakeSpellSlot(int num)
     {
-        var o = SceneObject.Instantiate(Ptr_TownSlotObj!, Ptr_TownBox ?? Obj);
+        var o = SceneObject.Instantiate(Ptr_TownSlotObj!, Ptr_TownBox);
         o.Name = "SpellSlot - " + num.ToString(CultureInfo.InvariantCulture);
         o.LocalScale = Vector3.One;
         o.SetActive(true);
         return o;
     }
 
-    public void SetPos(Vector2 pos) => (Ptr_BackgroundObj ?? Obj).SetLocalPosition(pos.X, pos.Y);
+    public void SetPos(Vector2 pos) => Ptr_BackgroundObj.SetLocalPosition(pos.X, pos.Y);
 
     public void RefreshButtons()
     {
-        Cast_Btn?.SetActive(false);
+        Cast_Btn.SetActive(false);
         for (int r = 0; r < ROWS; r++)
         {
             TownButtons[r]?.SetActive(false);
@@ -116,18 +114,18 @@ public class TownWindow : Component
         else if (index + selectedbutton > n - 1) selectedbutton = n - 1 - index;
         if (selectedbutton >= 0)
         {
-            Cast_Btn?.SetActive(true);
-            var btn = Cast_Btn?.GetComponent<UIButton>();
+            Cast_Btn.SetActive(true);
+            var btn = Cast_Btn.GetComponent<UIButton>();
             if (btn != null) btn.Interactable = true;
-            var img = Cast_Btn?.GetComponent<UIImage>();
+            var img = Cast_Btn.GetComponent<UIImage>();
             if (img != null) img.Color = Color.White;
-            var text = Cast_Btn?.FindChild("Text")?.GetComponent<UIText>();
+            var text = Cast_Btn.FindChild("Text")?.GetComponent<UIText>();
             if (text != null) text.Color = Color.White;
         }
         bool scrolls = n > ROWS;
-        Slider?.SetActive(scrolls);
-        Up_Btn?.SetActive(scrolls);
-        Down_Btn?.SetActive(scrolls);
+        Slider.SetActive(scrolls);
+        Up_Btn.SetActive(scrolls);
+        Down_Btn.SetActive(scrolls);
         for (int r = 0; r < ROWS; r++)
         {
             int e = index + r;

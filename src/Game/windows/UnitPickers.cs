@@ -13,10 +13,10 @@ public class UnitListWindow : Component
     public const int ROWS = 4;
 
     public SceneObject? Ptr_MapEngine, Ptr_CombatEngine;
-    public UIText? Ptr_Title;
-    public SceneObject? Ptr_UnitSlotObj, Ptr_UnitBox;
-    public SceneObject? Ptr_Slider;
-    public SceneObject? Cancel_Btn, Up_Btn, Down_Btn;
+    [Wired] public UIText Ptr_Title = null!;
+    [Wired] public SceneObject Ptr_UnitSlotObj = null!, Ptr_UnitBox = null!;
+    [Wired] public SceneObject Ptr_Slider = null!;
+    [Wired] public SceneObject Cancel_Btn = null!, Up_Btn = null!, Down_Btn = null!;
     public SceneObject?[] UnitSlots = new SceneObject?[ROWS];
     public bool initialized;
     public Ptr_FunctionPtr1? Ptr_ClickButton;
@@ -26,9 +26,7 @@ public class UnitListWindow : Component
 
     private long keysfrom;
 
-    private UIScrollbar? Bar => Ptr_Slider?.GetComponent<UIScrollbar>();
-
-    protected override void OnCreate() => Bind();
+    private UIScrollbar? Bar => Ptr_Slider.GetComponent<UIScrollbar>();
 
     public void Bind()
     {
@@ -61,7 +59,7 @@ public class UnitListWindow : Component
 
     public SceneObject MakeUnitSlot(int num)
     {
-        var o = SceneObject.Instantiate(Ptr_UnitSlotObj!, Ptr_UnitBox ?? Obj);
+        var o = SceneObject.Instantiate(Ptr_UnitSlotObj!, Ptr_UnitBox);
         o.Name = "UnitSlot - " + num.ToString(CultureInfo.InvariantCulture);
         o.LocalScale = Vector3.One;
         o.SetActive(true);
@@ -157,10 +155,10 @@ public class SelectPartyUnitWindow : Component
     public delegate void Ptr_DoneFunc(SpellInfoClass info);
 
     public SceneObject? Ptr_MapEngine;
-    public UIText? Ptr_Title;
-    public SceneObject? Cancel_Btn;
-    public SceneObject? Ptr_ScreenTint;
-    public SceneObject? Ptr_PlayerUnitPanel;
+    [Wired] public UIText Ptr_Title = null!;
+    [Wired] public SceneObject Cancel_Btn = null!;
+    [Wired] public SceneObject Ptr_ScreenTint = null!;
+    [Wired] public SceneObject Ptr_PlayerUnitPanel = null!;
     public Ptr_DoneFunc? Ptr_ClickUnit;
     public SpellInfoClass? spellinfo;
     public Color32 BflashColor = new(225, 200, 100, 255);
@@ -170,9 +168,7 @@ public class SelectPartyUnitWindow : Component
 
     private long keysfrom;
 
-    private PlayerUnitPanelClass? Panel => Ptr_PlayerUnitPanel?.GetComponent<PlayerUnitPanelClass>() ?? ItemWindowLinks.Panel;
-
-    protected override void OnCreate() => Bind();
+    private PlayerUnitPanelClass? Panel => Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>() ?? ItemWindowLinks.Panel;
 
     public void Bind() => BackpackWindow.BindButton(Cancel_Btn, Cancel);
 
@@ -181,8 +177,8 @@ public class SelectPartyUnitWindow : Component
         Ptr_ClickUnit = Ptr_DF;
         spellinfo = info;
         ItemWindowLinks.SetText(Ptr_Title, "CAST " + GameTables.SkillLUT.Table[info.spell?.type ?? 0].name + " ON WHO?");
-        ItemWindowLinks.Menu?.OpenWindow(MenuClass.MenuType.WINDOW_SELECTPARTYUNIT);
-        Ptr_ScreenTint?.SetActive(true);
+        ItemWindowLinks.Menu.OpenWindow(MenuClass.MenuType.WINDOW_SELECTPARTYUNIT);
+        Ptr_ScreenTint.SetActive(true);
         Panel?.ActivatePartyButtons(true, false);
         Panel?.ResetPanel();
         keysfrom = Time.FrameCount + 1;
@@ -207,7 +203,7 @@ public class SelectPartyUnitWindow : Component
 
     protected override void Update()
     {
-        var cancel = Cancel_Btn?.GetComponent<UIButton>();
+        var cancel = Cancel_Btn.GetComponent<UIButton>();
         if (Cancel_Btn == null || !Cancel_Btn.ActiveInHierarchy || (cancel != null && !cancel.Enabled) || Time.FrameCount < keysfrom) return;
         bflash_timer += Time.DeltaTime;
         if (bflash_timer >= bflash_timerMAX)
@@ -246,16 +242,16 @@ public class SelectPartyUnitWindow : Component
 
     public void Done(SpellInfoClass info)
     {
-        Ptr_ScreenTint?.SetActive(false);
+        Ptr_ScreenTint.SetActive(false);
         Panel?.ResetGUIBoxColors();
         Ptr_ClickUnit?.Invoke(info);
     }
 
     public void Cancel()
     {
-        Ptr_ScreenTint?.SetActive(false);
+        Ptr_ScreenTint.SetActive(false);
         ItemWindowLinks.PlaySound(12);
         Panel?.ResetGUIBoxColors();
-        ItemWindowLinks.Menu?.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
+        ItemWindowLinks.Menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
     }
 }

@@ -18,17 +18,22 @@ public class UnitWindow : Component
     public const int SLOT_COUNT = 9;
 
     // ---- scene ----
-    public SceneObject? Ptr_PlayerUnitPanel;
-    public SceneObject? Ptr_SkillSLotObj, Ptr_SkillSlots;
-    public SceneObject? Ptr_YesNoWindow, Ptr_EquipWindow, Ptr_EffectsWindow;
-    public SceneObject? Ptr_Hire_Btn, Ptr_Fire_Btn, Ptr_Equip_Btn, Ptr_AI_Btn, Ptr_Done_Btn, Ptr_Back_Btn, Ptr_Spell_Btn,
-        Ptr_Settings_Btn, Ptr_Backpack_Btn, Ptr_SkillsUp_Btn, Ptr_SkillsDown_Btn;
-    public SceneObject? Ptr_LevelUP;
-    public UIImage? Ptr_Sprite;
-    public SceneObject? Ptr_InfoObj;
-    public SceneObject? Ptr_Background;
-    public SceneObject? Ptr_ButtonsObj;
-    public UIText? Ptr_Name, Ptr_Class, Ptr_Level, Ptr_ExpNow, Ptr_ExpNext, Ptr_Status, Ptr_Move, Ptr_Kills;
+    [Wired] public SceneObject Ptr_PlayerUnitPanel = null!;
+    [Wired] public SceneObject Ptr_SkillSLotObj = null!, Ptr_SkillSlots = null!;
+    [Wired] public SceneObject Ptr_EffectsWindow = null!;
+    /// <summary>The prompt and the equipment window; the window manager's own when the layout leaves them unset.</summary>
+    public SceneObject? Ptr_YesNoWindow, Ptr_EquipWindow;
+    [Wired] public SceneObject Ptr_Hire_Btn = null!, Ptr_Fire_Btn = null!, Ptr_Equip_Btn = null!, Ptr_AI_Btn = null!, Ptr_Done_Btn = null!,
+        Ptr_Back_Btn = null!, Ptr_Spell_Btn = null!, Ptr_Backpack_Btn = null!, Ptr_SkillsUp_Btn = null!, Ptr_SkillsDown_Btn = null!;
+    /// <summary>The settings button, when the layout offers one.</summary>
+    public SceneObject? Ptr_Settings_Btn;
+    [Wired] public SceneObject Ptr_LevelUP = null!;
+    [Wired] public UIImage Ptr_Sprite = null!;
+    [Wired] public SceneObject Ptr_InfoObj = null!;
+    [Wired] public SceneObject Ptr_Background = null!;
+    [Wired] public SceneObject Ptr_ButtonsObj = null!;
+    [Wired] public UIText Ptr_Name = null!, Ptr_Class = null!, Ptr_Level = null!, Ptr_ExpNow = null!, Ptr_ExpNext = null!, Ptr_Status = null!,
+        Ptr_Move = null!, Ptr_Kills = null!;
     public Sprite? AISprite1, AISprite2;
 
     // ---- state ----
@@ -56,11 +61,9 @@ public class UnitWindow : Component
 
     private static readonly Color DeadTint = Color.FromBytes(150, 150, 200, 255);
 
-    private SceneObject WindowObj => ItemWindowLinks.Menu?.Window_Unit ?? Obj;
-    private PlayerUnitPanelClass? Panel => Ptr_PlayerUnitPanel?.GetComponent<PlayerUnitPanelClass>() ?? ItemWindowLinks.Panel;
+    private SceneObject WindowObj => ItemWindowLinks.Menu.Window_Unit;
+    private PlayerUnitPanelClass Panel => Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>()!;
     private static SkillLUTClass SkillLUT => GameTables.SkillLUT;
-
-    protected override void OnCreate() => Bind();
 
     /// <summary>Connects the sheet's buttons to their operations.</summary>
     public void Bind()
@@ -119,7 +122,7 @@ public class UnitWindow : Component
             initialized = true;
             for (int n = 0; n < SLOT_COUNT; n++)
             {
-                var o = SceneObject.Instantiate(Ptr_SkillSLotObj!, Ptr_SkillSlots ?? Obj);
+                var o = SceneObject.Instantiate(Ptr_SkillSLotObj!, Ptr_SkillSlots);
                 o.Name = "SkillSlot - " + Num(n);
                 o.LocalScale = Vector3.One;
                 o.SetActive(true);
@@ -134,11 +137,11 @@ public class UnitWindow : Component
                 }
             }
         }
-        Panel?.ActivatePartyButtons(UnitCycleEnabled, false);
+        Panel.ActivatePartyButtons(UnitCycleEnabled, false);
         LoadUnitInfo(Ptr_U, Ptr_P, indx, false);
     }
 
-    public void SetPos(Vector2 pos) => (Ptr_Background ?? Obj).SetLocalPosition(pos.X, pos.Y);
+    public void SetPos(Vector2 pos) => Ptr_Background.SetLocalPosition(pos.X, pos.Y);
 
     public UnitClass? GetUnitPtr() => Ptr_Unit;
 
@@ -156,11 +159,11 @@ public class UnitWindow : Component
         ReloadGraphic(0);
 
         bool alive = Ptr_U.IsFlagOn(UnitClass.FLAG_IS_ALIVE);
-        Show(Ptr_Status?.Obj, false);
+        Show(Ptr_Status.Obj, false);
         if (Ptr_Sprite != null) Ptr_Sprite.Color = Color.White;
         if (!alive)
         {
-            Show(Ptr_Status?.Obj, true);
+            Show(Ptr_Status.Obj, true);
             ItemWindowLinks.SetText(Ptr_Status, "DEAD");
             if (Ptr_Sprite != null) Ptr_Sprite.Color = DeadTint;
         }
@@ -186,8 +189,8 @@ public class UnitWindow : Component
         Show(Ptr_SkillsDown_Btn, false);
         if (isplayerparty)
         {
-            Panel?.SelectUnit(indx, false);
-            Panel?.SelectWithController(true);
+            Panel.SelectUnit(indx, false);
+            Panel.SelectWithController(true);
         }
 
         if (islevelup)
@@ -197,15 +200,15 @@ public class UnitWindow : Component
             Show(Ptr_Done_Btn, false);
             Show(Ptr_AI_Btn, false);
             learnskills = GameTables.UnitTemplates.Table[Ptr_U.unitclass].SkillTemplate.GetFullSkillListForLevelUp(Ptr_U);
-            Panel?.ActivatePartyButtons(false, false);
+            Panel.ActivatePartyButtons(false, false);
             if (!incombat)
             {
-                Panel?.SelectUnit(indx, false);
-                Panel?.SelectWithController(true);
+                Panel.SelectUnit(indx, false);
+                Panel.SelectWithController(true);
             }
         }
 
-        var nameBtn = Ptr_InfoObj?.GetComponent<UIButton>();
+        var nameBtn = Ptr_InfoObj.GetComponent<UIButton>();
         if (nameBtn != null) nameBtn.Interactable = ownmember;
 
         RefreshInfo();
@@ -236,7 +239,7 @@ public class UnitWindow : Component
         ItemWindowLinks.SetText(Ptr_ExpNext, "NEXT: " + Num(UnitClass.GetExpForNextLevel(u.level)));
         ItemWindowLinks.SetText(Ptr_Move, "MOVE: " + ((u.GetMovementRange() - 100) / 100f).ToString(CultureInfo.InvariantCulture));
         ItemWindowLinks.SetText(Ptr_Kills, "KILLS: " + Num(u.kills));
-        Ptr_EffectsWindow?.GetComponent<EffectsWindow>()?.Load(u);
+        Ptr_EffectsWindow.GetComponent<EffectsWindow>()?.Load(u);
     }
 
     /// <summary>
@@ -316,14 +319,14 @@ public class UnitWindow : Component
     public void RefreshAIBtn()
     {
         // the picture of the switch: the button's jewel when it has one, else the button itself
-        var img = Ptr_AI_Btn?.FindChild("Jewel")?.GetComponent<UIImage>() ?? Ptr_AI_Btn?.GetComponent<UIImage>();
+        var img = Ptr_AI_Btn.FindChild("Jewel")?.GetComponent<UIImage>() ?? Ptr_AI_Btn.GetComponent<UIImage>();
         bool on = Ptr_Unit?.IsFlagOn(UnitClass.FLAG_AI_ON) ?? false;
         if (img != null)
         {
             var s = on ? AISprite2 : AISprite1;
             if (s != null) img.Sprite = s;
         }
-        ItemWindowLinks.SetText(Ptr_AI_Btn?.FindChild("Text"), on ? "AI ON" : "AI OFF");
+        ItemWindowLinks.SetText(Ptr_AI_Btn.FindChild("Text"), on ? "AI ON" : "AI OFF");
     }
 
     // ---- level-up choice ------------------------------------------------------------------------
@@ -387,10 +390,10 @@ public class UnitWindow : Component
             islevelup = false;
         }
         var panel = Panel;
-        panel?.RefreshPartyBars();
+        panel.RefreshPartyBars();
         Ptr_DoneFunc?.Invoke();
-        panel?.ReloadPartyButtons();
-        panel?.ResetPanel();
+        panel.ReloadPartyButtons();
+        panel.ResetPanel();
     }
 
     // ---- the map's party-member buttons ---------------------------------------------------------
@@ -399,7 +402,7 @@ public class UnitWindow : Component
     {
         Sound(12);
         EnableSheet(false);
-        var ew = Ptr_EquipWindow ?? ItemWindowLinks.Menu?.Window_Equip;
+        var ew = Ptr_EquipWindow ?? ItemWindowLinks.Menu.Window_Equip;
         if (ew == null) return;
         MenuClass.SetWindowEnabled(ew, true, true);
         ew.GetComponent<EquipWindow>()?.Load(Ptr_Unit!, CloseEquip, isplayerparty && !incombat);
@@ -408,7 +411,7 @@ public class UnitWindow : Component
     public void CloseEquip()
     {
         EnableSheet(true);
-        var ew = Ptr_EquipWindow ?? ItemWindowLinks.Menu?.Window_Equip;
+        var ew = Ptr_EquipWindow ?? ItemWindowLinks.Menu.Window_Equip;
         if (ew != null) MenuClass.SetWindowEnabled(ew, false, false);
         RefreshInfo();
         RefreshSkills(false);
@@ -418,7 +421,7 @@ public class UnitWindow : Component
     {
         if (resetpos) Sound(12);
         EnableSheet(false);
-        var sw = ItemWindowLinks.Menu?.Window_Spells?.GetComponent<SpellsWindow>();
+        var sw = ItemWindowLinks.Menu.Window_Spells?.GetComponent<SpellsWindow>();
         if (sw == null || Ptr_Unit == null)
         {
             Log.Write("Spell: no spell window");
@@ -439,12 +442,12 @@ public class UnitWindow : Component
         bool on = !u.IsFlagOn(UnitClass.FLAG_AI_ON);
         if (on) u.SetFlag(UnitClass.FLAG_AI_ON);
         else u.RemoveFlag(UnitClass.FLAG_AI_ON);
-        float x = (Ptr_Background ?? Obj).LocalPosition.X;
+        float x = Ptr_Background.LocalPosition.X;
         WindowCalls.FlashText(on ? "AI ON!" : "AI OFF!", new Vector2(x * 0.5f + 410, 250), 25);
         RefreshAIBtn();
     }
 
-    private KeyboardWindow? Keyboard => ItemWindowLinks.Menu?.Window_Keyboard?.GetComponent<KeyboardWindow>();
+    private KeyboardWindow? Keyboard => ItemWindowLinks.Menu.Window_Keyboard?.GetComponent<KeyboardWindow>();
 
     public void RenameUnit()
     {
@@ -453,7 +456,7 @@ public class UnitWindow : Component
         if (kb == null || Ptr_Unit == null) return;
         EnableSheet(false);
         MenuClass.SetWindowEnabled(kb.Obj, true, true);
-        Panel?.ActivatePartyButtons(false, false);
+        Panel.ActivatePartyButtons(false, false);
         kb.Load(10, Ptr_Unit.name, StopRename, CancelRename);
     }
 
@@ -462,25 +465,25 @@ public class UnitWindow : Component
         EndRename();
         if (Ptr_Unit != null) Ptr_Unit.name = newname;
         ItemWindowLinks.SetText(Ptr_Name, newname);
-        Panel?.ActivatePartyButtons(true, false);
-        Panel?.ReloadPartyButtons();
+        Panel.ActivatePartyButtons(true, false);
+        Panel.ReloadPartyButtons();
     }
 
     public void CancelRename()
     {
         EndRename();
-        Panel?.ActivatePartyButtons(true, false);
-        Panel?.ReloadPartyButtons();
+        Panel.ActivatePartyButtons(true, false);
+        Panel.ReloadPartyButtons();
     }
 
     private void EndRename()
     {
         EnableSheet(true);
-        var kb = ItemWindowLinks.Menu?.Window_Keyboard;
+        var kb = ItemWindowLinks.Menu.Window_Keyboard;
         if (kb != null) MenuClass.SetWindowEnabled(kb, false, false);
     }
 
-    private YesNoWindow? YesNo => (Ptr_YesNoWindow ?? ItemWindowLinks.Menu?.Window_YesNo)?.GetComponent<YesNoWindow>();
+    private YesNoWindow? YesNo => (Ptr_YesNoWindow ?? ItemWindowLinks.Menu.Window_YesNo).GetComponent<YesNoWindow>();
 
     public void Fire()
     {
@@ -519,7 +522,7 @@ public class UnitWindow : Component
     public void CloseSettingsWindow()
     {
         EnableSheet(true);
-        var sw = ItemWindowLinks.Menu?.Window_Settings;
+        var sw = ItemWindowLinks.Menu.Window_Settings;
         if (sw != null) MenuClass.SetWindowEnabled(sw, false, false);
     }
 
@@ -527,7 +530,7 @@ public class UnitWindow : Component
     {
         Sound(12);
         EnableSheet(false);
-        var bpObj = ItemWindowLinks.Menu?.Window_Backpack;
+        var bpObj = ItemWindowLinks.Menu.Window_Backpack;
         var bp = bpObj?.GetComponent<BackpackWindow>();
         if (bp == null)
         {
@@ -543,7 +546,7 @@ public class UnitWindow : Component
     public void CloseBackPack()
     {
         EnableSheet(true);
-        var bp = ItemWindowLinks.Menu?.Window_Backpack;
+        var bp = ItemWindowLinks.Menu.Window_Backpack;
         if (bp != null) MenuClass.SetWindowEnabled(bp, false, false);
     }
 
@@ -564,7 +567,7 @@ public class UnitWindow : Component
     {
         get
         {
-            var b = (Ptr_Done_Btn ?? Ptr_Equip_Btn)?.GetComponent<UIButton>();
+            var b = Ptr_Done_Btn.GetComponent<UIButton>();
             return b == null || b.Enabled;
         }
     }
@@ -610,7 +613,7 @@ public class UnitWindow : Component
 
         if (Ptr_Unit.IsFlagOn(UnitClass.FLAG_IS_ALIVE))
         {
-            int walk = GameEngine.Ptr_GameEngine?.GFX_WalkFrame ?? 0;
+            int walk = GameEngine.Ptr_GameEngine.GFX_WalkFrame;
             if (walk != currentframe)
             {
                 currentframe = walk;
@@ -619,10 +622,10 @@ public class UnitWindow : Component
         }
         if (UnitCycleEnabled && !islevelup)
         {
-            int c = Panel?.CheckForClickOnPartyButton() ?? -1;
+            int c = Panel.CheckForClickOnPartyButton();
             if (c >= 0)
             {
-                Panel?.SelectUnit(c, false);
+                Panel.SelectUnit(c, false);
                 ShowMember(c);
             }
         }
