@@ -35,8 +35,14 @@ public static class WindowCalls
     /// <summary>A party member goes back to the mercenaries; false when that could not be done.</summary>
     public static bool FireMerc(UnitClass merc)
     {
-        Missing("FireMerc " + merc.name);
-        return false;
+        var map = GameEngine.Ptr_MapEngine;
+        if (map == null)
+        {
+            Missing("FireMerc " + merc.name);
+            return false;
+        }
+        map.FireMerc(merc, 0);
+        return true;
     }
 
     /// <summary>The player's party on the map is drawn again with its (first member's) picture.</summary>

@@ -332,12 +332,17 @@ public class MeshLayerWindow
         int x0 = (int)x, y0 = (int)y;
         TileMesh!.SetLocalPosition(baseposition.X - (float)(x - x0) * tilescalex, baseposition.Y - (float)(y - y0) * tilescaley);
 
-        FillCells(playerpos, x0, y0, Map, MapLayer, fogofwar, npcframe);
-        WriteTextureCoordinates(Map);
+        // A layer with nothing to show in the window (a layer the map lacks, no trap in sight) is
+        // not drawn at all: its quads would only blend transparent cells over the ones below.
+        bool any = FillCells(playerpos, x0, y0, Map, MapLayer, fogofwar, npcframe);
+        renderer!.Enabled = any;
+        if (any) WriteTextureCoordinates(Map);
     }
 
-    private void FillCells(Coords playerpos, int x0, int y0, MapClass Map, MapLayerClass MapLayer, bool fogofwar, int npcframe)
+    /// <summary>Works out the window's cell numbers; true when at least one is not empty.</summary>
+    private bool FillCells(Coords playerpos, int x0, int y0, MapClass Map, MapLayerClass MapLayer, bool fogofwar, int npcframe)
     {
+        bool any = false;
         int h = windowheight;
         int best = LayerType == Type.Trap ? BestTrapSense() : 0;
         if (LayerType == Type.Npcs) PlaceMarkers(playerpos, x0, y0, Map);
@@ -381,8 +386,10 @@ public class MeshLayerWindow
                     if (row != null && row.FrameArray.Count > 0 && row.CurrentFrame < row.FrameArray.Count) n = row.FrameArray[row.CurrentFrame].Tile;
                 }
                 cells[k] = n;
+                if (n != 0) any = true;
             }
         }
+        return any;
     }
 
     /// <summary>The best trap skill of the player's party: traps show once it reaches half their level.</summary>

@@ -132,6 +132,20 @@ public class MapChangeTests : MapKit
     }
 
     [Fact]
+    public void A_dismissed_member_joins_the_mercenaries_whole_and_leaves_the_party()
+    {
+        var a = Hero("Aria");
+        var b = Hero("Bren");
+        Enter(new MapDoc(6, 6), 1, 1, 7, a, b);
+        b.Skills[SkillLUTClass.HEALTH].SetDamage(5);
+        int before = Map.SaveData.Shops.Mercenaries.Count;
+        Map.FireMerc(b, 3);
+        Assert.Equal(new[] { "Aria" }, Player.members.Select(u => u.name));
+        Assert.Same(b, Map.SaveData.Shops.Mercenaries[before]);
+        Assert.Equal(0, b.Skills[SkillLUTClass.HEALTH].GetDamage());
+    }
+
+    [Fact]
     public void Closing_leaves_the_slot_whole_and_no_map_open()
     {
         Enter(new MapDoc(6, 6), 1, 1, 7);

@@ -1,6 +1,7 @@
 using Emberhex.Engine;
+using Emberhex.Game;
 
-namespace Emberhex.Game;
+namespace Emberhex;
 
 /// <summary>
 /// A look at one front-end window over the real scene, started from the command line to check

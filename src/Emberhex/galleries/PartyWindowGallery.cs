@@ -1,7 +1,8 @@
 using System.Numerics;
 using Emberhex.Engine;
+using Emberhex.Game;
 
-namespace Emberhex.Game;
+namespace Emberhex;
 
 /// <summary>
 /// A look at one party or town window over the real scene, with a party of three (one of them
