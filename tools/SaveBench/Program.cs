@@ -44,38 +44,41 @@ public static class Program
         schema.Add<Effects>("EffectsClass"); schema.Add<Effect>("EffectsClass+Effect");
 
         Root root = Build();
-        byte[] data = schema.Write(root); // warm-up
+        // The first save and the first load of a run, as a player meets them.
+        var cold = Stopwatch.StartNew();
+        byte[] data = schema.Write(root);
+        double coldWrite = cold.Elapsed.TotalMilliseconds;
+        cold.Restart();
         schema.Read<Root>(data);
+        double coldRead = cold.Elapsed.TotalMilliseconds;
 
+        long allocated = 0, writeAllocated = 0;
         var write = new List<double>();
         var read = new List<double>();
         for (int i = 0; i < rounds; i++)
         {
+            long wbefore = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
             var ms = new MemoryStream();
             schema.Write(ms, root);
             write.Add(sw.Elapsed.TotalMilliseconds);
+            writeAllocated = GC.GetAllocatedBytesForCurrentThread() - wbefore;
             data = ms.ToArray();
             sw.Restart();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             schema.Read<Root>(data);
             read.Add(sw.Elapsed.TotalMilliseconds);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Console.WriteLine($"graph: 200 map slots (6 loaded, 80x125, five layers), {units} units with 100 skills each");
         Console.WriteLine($"file size: {data.Length:N0} bytes ({data.Length / 1024.0 / 1024.0:F2} MiB)");
+        Console.WriteLine($"first write of the run {coldWrite:F1} ms, first read {coldRead:F1} ms");
         Console.WriteLine($"elements the reader counts: {schema.CountElements(root):N0}");
-        Console.WriteLine($"write: best {write.Min():F1} ms, median {Median(write):F1} ms over {rounds} rounds");
-        Console.WriteLine($"read:  best {read.Min():F1} ms, median {Median(read):F1} ms over {rounds} rounds");
-
-        // How much of a read is the record decoder itself, before any object is built.
-        var decode = new List<double>();
-        for (int i = 0; i < rounds; i++)
-        {
-            var sw = Stopwatch.StartNew();
-            System.Formats.Nrbf.NrbfDecoder.Decode(new MemoryStream(data));
-            decode.Add(sw.Elapsed.TotalMilliseconds);
-        }
-        Console.WriteLine($"       of which decoding records: best {decode.Min():F1} ms, median {Median(decode):F1} ms");
+        Console.WriteLine($"write: best {write.Min():F1} ms, median {Median(write):F1} ms over {rounds} rounds, {writeAllocated / 1048576.0:F0} MB allocated per write ({All(write)})");
+        Console.WriteLine($"read:  best {read.Min():F1} ms, median {Median(read):F1} ms over {rounds} rounds, {allocated / 1048576.0:F0} MB allocated per read ({All(read)})");
     }
+
+    private static string All(List<double> v) => string.Join(" ", v.Select(x => x.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)));
 
     private static double Median(List<double> v)
     {

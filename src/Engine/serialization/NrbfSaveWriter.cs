@@ -47,8 +47,9 @@ internal sealed class NrbfSaveWriter
     }
 
     private readonly SaveSchema schema;
-    private readonly BinaryWriter w;
-    private readonly Dictionary<object, int> ids = new(ReferenceEqualityComparer.Instance);
+    private readonly Stream stream;
+    private readonly Sink w;
+    private readonly Dictionary<object, int> ids;
     private readonly Dictionary<string, int> strings = new(StringComparer.Ordinal);
     private readonly Dictionary<SaveClass, int> classRecords = new();
     private readonly Dictionary<Type, int> listRecords = new();
@@ -65,11 +66,15 @@ internal sealed class NrbfSaveWriter
 
     public NrbfSaveWriter(SaveSchema schema, Stream stream, bool checkAllowance = true)
     {
+        // Saves of one game are much alike in size: the buffers start as large as the last one needed.
+        w = new Sink(Math.Max(1 << 16, schema.LastWriteBytes));
+        ids = new Dictionary<object, int>(Math.Max(1 << 10, schema.LastWriteObjects), ReferenceEqualityComparer.Instance);
         this.schema = schema;
         this.checkAllowance = checkAllowance;
-        w = new BinaryWriter(stream, new UTF8Encoding(false, true), leaveOpen: true);
+        this.stream = stream;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void WriteGraph(object root)
     {
         SaveClass rootClass = schema.ClassOf(root.GetType());
@@ -97,13 +102,16 @@ internal sealed class NrbfSaveWriter
         }
 
         w.Write((byte)RecordType.MessageEnd);
-        w.Flush();
+        w.CopyTo(stream);
+        schema.LastWriteBytes = w.Length;
+        schema.LastWriteObjects = ids.Count;
 
         // A graph the reader would refuse is not worth writing: it would be a save that cannot be loaded.
         if (checkAllowance && Elements > schema.ElementAllowance)
             throw new SaveFormatException($"The save holds {Elements} elements, more than the {schema.ElementAllowance} a save may hold.");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteObject(int id, object value, ValueShape shape)
     {
         switch (shape.Container)
@@ -123,6 +131,7 @@ internal sealed class NrbfSaveWriter
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteClass(int id, object obj, SaveClass cls)
     {
         SaveMember[] members = cls.Members;
@@ -151,16 +160,32 @@ internal sealed class NrbfSaveWriter
 
         foreach (var m in members)
         {
-            object? v = m.Get(obj);
             if (m.Shape.IsPrimitiveScalar)
-                WritePrimitive(m.Shape.Elem.Primitive!.Value, v!);
-            else
             {
-                if (v != null && m.Lengths != null && Array.IndexOf(m.Lengths, ((Array)v).Length) < 0)
-                    throw new SaveFormatException(
-                        $"{cls.StreamName}.{m.Name} has {((Array)v).Length} entries; it must have {string.Join(" or ", m.Lengths)}.");
-                WriteReference(v, m.Shape, $"{cls.StreamName}.{m.Name}");
+                WriteTyped(m, obj);
+                continue;
             }
+            object? v = m.Get(obj);
+            if (v != null && m.Lengths != null && Array.IndexOf(m.Lengths, ((Array)v).Length) < 0)
+                throw new SaveFormatException(
+                    $"{cls.StreamName}.{m.Name} has {((Array)v).Length} entries; it must have {string.Join(" or ", m.Lengths)}.");
+            WriteReference(v, m.Shape, m.Where);
+        }
+    }
+
+    // A primitive member through its own typed getter: no boxing.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void WriteTyped(SaveMember m, object obj)
+    {
+        switch (m.Shape.Elem.Primitive!.Value)
+        {
+            case PrimitiveCode.Boolean: w.Write(((Func<object, bool>)m.TypedGet!)(obj)); break;
+            case PrimitiveCode.Byte: w.Write(((Func<object, byte>)m.TypedGet!)(obj)); break;
+            case PrimitiveCode.Int16: w.Write(((Func<object, short>)m.TypedGet!)(obj)); break;
+            case PrimitiveCode.UInt16: w.Write(((Func<object, ushort>)m.TypedGet!)(obj)); break;
+            case PrimitiveCode.Int32: w.Write(((Func<object, int>)m.TypedGet!)(obj)); break;
+            case PrimitiveCode.Single: w.Write(((Func<object, float>)m.TypedGet!)(obj)); break;
+            case PrimitiveCode.Double: w.Write(((Func<object, double>)m.TypedGet!)(obj)); break;
         }
     }
 
@@ -202,6 +227,7 @@ internal sealed class NrbfSaveWriter
     }
 
     /// <summary>A string, object, array or list value: null, a reference to an earlier or queued record, or a new string.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteReference(object? v, ValueShape declared, string where)
     {
         if (v == null)
@@ -235,6 +261,7 @@ internal sealed class NrbfSaveWriter
             throw new SaveFormatException($"{where} holds a {v.GetType()}, which is not the saved type {declared.ClrType}.");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteString(string s)
     {
         Elements += s.Length;
@@ -273,6 +300,7 @@ internal sealed class NrbfSaveWriter
     }
 
     /// <summary>A one-dimensional array; <paramref name="length"/> may exceed the data (list capacity), the rest is null or zero.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteArray(int id, Array data, ElemType elem, int length)
     {
         Elements += length;
@@ -306,6 +334,7 @@ internal sealed class NrbfSaveWriter
         }
 
         var elementShape = schema.ShapeOf(elem.ClrType, elem.SystemName);
+        string where = elem.SystemName + "[]";
         object?[] items = (object?[])data;
         int nulls = 0;
         foreach (object? item in items)
@@ -317,11 +346,12 @@ internal sealed class NrbfSaveWriter
             }
             WriteNulls(nulls);
             nulls = 0;
-            WriteReference(item, elementShape, elem.SystemName + "[]");
+            WriteReference(item, elementShape, where);
         }
         WriteNulls(nulls + length - items.Length);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteNulls(int count)
     {
         if (count == 0)
@@ -340,6 +370,7 @@ internal sealed class NrbfSaveWriter
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteGrid(int id, Array grid, PrimitiveCode p)
     {
         Elements += grid.Length;
@@ -355,6 +386,7 @@ internal sealed class NrbfSaveWriter
     }
 
     // Rectangular arrays are stored row-major, which is also the stream's element order.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteRaw(Array data, PrimitiveCode p)
     {
         int bytes = data.Length * ElemType.SizeOf(p);
@@ -382,6 +414,7 @@ internal sealed class NrbfSaveWriter
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteList(int id, IList list, ValueShape shape)
     {
         if (listRecords.TryGetValue(shape.ClrType, out int metadataId))
@@ -415,36 +448,119 @@ internal sealed class NrbfSaveWriter
         w.Write((byte)RecordType.MemberReference);
         w.Write(itemsId);
         w.Write(list.Count);
-        w.Write(ListInfo.Version(list));
+        w.Write(ListInfo.For(list.GetType()).Version(list));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteListItems(int id, IList list, ElemType elem)
     {
-        int capacity = ListInfo.Capacity(list);
-        Array data = ListInfo.Items(list, elem.ClrType);
+        var access = ListInfo.For(list.GetType());
+        int capacity = access.Capacity(list);
+        Array data = access.Items(list);
         WriteArray(id, data, elem, Math.Max(capacity, data.Length));
     }
 
-    /// <summary>Capacity, contents and change counter of a List&lt;T&gt; without knowing T statically.</summary>
-    private static class ListInfo
+    /// <summary>Capacity, contents and change counter of a List&lt;T&gt; without knowing T statically, compiled once per list type.</summary>
+    private sealed class ListInfo
     {
-        private static readonly ConditionalWeakTable<Type, FieldInfo?> versionFields = new();
+        private static readonly Dictionary<Type, ListInfo> known = new();
 
-        public static int Capacity(IList list) => (int)list.GetType().GetProperty("Capacity")!.GetValue(list)!;
+        public required Func<IList, int> Capacity { get; init; }
+        public required Func<IList, Array> Items { get; init; }
+        public required Func<IList, int> Version { get; init; }
 
-        public static Array Items(IList list, Type elem)
+        public static ListInfo For(Type listType)
         {
-            Array a = Array.CreateInstance(elem, list.Count);
-            list.CopyTo(a, 0);
-            return a;
+            lock (known)
+            {
+                if (!known.TryGetValue(listType, out var info))
+                {
+                    var make = typeof(ListInfo).GetMethod(nameof(Make), BindingFlags.NonPublic | BindingFlags.Static)!
+                        .MakeGenericMethod(listType.GetGenericArguments()[0]);
+                    info = (ListInfo)make.Invoke(null, null)!;
+                    known.Add(listType, info);
+                }
+                return info;
+            }
         }
 
-        // The change counter is private; when it cannot be read, 0 is as good (readers ignore it).
-        public static int Version(IList list)
+        private static ListInfo Make<T>()
         {
-            var f = versionFields.GetValue(list.GetType(),
-                t => t.GetField("_version", BindingFlags.NonPublic | BindingFlags.Instance));
-            return f?.GetValue(list) is int v ? v : 0;
+            // The change counter is private; when it cannot be read, 0 is as good (readers ignore it).
+            var version = typeof(List<T>).GetField("_version", BindingFlags.NonPublic | BindingFlags.Instance);
+            Func<IList, int> readVersion = version == null ? _ => 0 : CompileVersion<T>(version);
+            return new ListInfo
+            {
+                Capacity = l => ((List<T>)l).Capacity,
+                // The counted items only: slots past the count are written as null or zero.
+                Items = l => ((List<T>)l).ToArray(),
+                Version = readVersion,
+            };
         }
+
+        private static Func<IList, int> CompileVersion<T>(FieldInfo f)
+        {
+            var l = System.Linq.Expressions.Expression.Parameter(typeof(IList), "l");
+            var body = System.Linq.Expressions.Expression.Field(System.Linq.Expressions.Expression.Convert(l, typeof(List<T>)), f);
+            return System.Linq.Expressions.Expression.Lambda<Func<IList, int>>(body, l).Compile();
+        }
+    }
+
+    /// <summary>
+    /// The bytes of the stream as they are written: little-endian values into one growing
+    /// buffer, copied to the target stream once at the end.
+    /// </summary>
+    private sealed class Sink
+    {
+        private static readonly UTF8Encoding Strict = new(false, true);
+        private byte[] buffer;
+        private int length;
+
+        public Sink(int capacity) => buffer = new byte[capacity];
+
+        public int Length => length;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private Span<byte> Take(int n)
+        {
+            if (buffer.Length - length < n)
+                Grow(n);
+            var span = buffer.AsSpan(length, n);
+            length += n;
+            return span;
+        }
+
+        private void Grow(int n)
+        {
+            long want = Math.Max((long)buffer.Length * 2, (long)length + n);
+            if (want > Array.MaxLength)
+                throw new SaveFormatException("The save is too large to write.");
+            Array.Resize(ref buffer, (int)want);
+        }
+
+        public void Write(byte v) => Take(1)[0] = v;
+        public void Write(bool v) => Take(1)[0] = v ? (byte)1 : (byte)0;
+        public void Write(short v) => System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(Take(2), v);
+        public void Write(ushort v) => System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(Take(2), v);
+        public void Write(int v) => System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(Take(4), v);
+        public void Write(float v) => System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(Take(4), v);
+        public void Write(double v) => System.Buffers.Binary.BinaryPrimitives.WriteDoubleLittleEndian(Take(8), v);
+        public void Write(ReadOnlySpan<byte> bytes) => bytes.CopyTo(Take(bytes.Length));
+
+        /// <summary>A length-prefixed UTF-8 string: the byte count in 7-bit groups, then the bytes.</summary>
+        public void Write(string s)
+        {
+            int bytes = Strict.GetByteCount(s);
+            uint n = (uint)bytes;
+            while (n >= 0x80)
+            {
+                Write((byte)(n | 0x80));
+                n >>= 7;
+            }
+            Write((byte)n);
+            Strict.GetBytes(s, Take(bytes));
+        }
+
+        public void CopyTo(Stream target) => target.Write(buffer, 0, length);
     }
 }

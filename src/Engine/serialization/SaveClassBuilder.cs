@@ -93,6 +93,10 @@ internal sealed class SaveMember
     public required string Where { get; init; }
     public required Func<object, object?> Get { get; init; }
     public required Action<object, object?> Set { get; init; }
+
+    /// <summary>For a primitive member: a Func&lt;object, T&gt; and an Action&lt;object, T&gt; of its own type, which do not box.</summary>
+    public Delegate? TypedGet { get; init; }
+    public Delegate? TypedSet { get; init; }
 }
 
 internal sealed class SaveClass
@@ -147,6 +151,8 @@ internal sealed class SaveClass
                 Shape = shape,
                 Get = CompileGetter(f),
                 Set = CompileSetter(f),
+                TypedGet = shape.IsPrimitiveScalar ? CompileTypedGetter(f) : null,
+                TypedSet = shape.IsPrimitiveScalar ? CompileTypedSetter(f) : null,
             };
             if (lengthRules.TryGetValue(f.Name, out var rule))
             {
@@ -186,6 +192,21 @@ internal sealed class SaveClass
         var o = Expression.Parameter(typeof(object), "o");
         var body = Expression.Convert(Expression.Field(Expression.Convert(o, f.DeclaringType!), f), typeof(object));
         return Expression.Lambda<Func<object, object?>>(body, o).Compile();
+    }
+
+    private static Delegate CompileTypedGetter(FieldInfo f)
+    {
+        var o = Expression.Parameter(typeof(object), "o");
+        var body = Expression.Field(Expression.Convert(o, f.DeclaringType!), f);
+        return Expression.Lambda(typeof(Func<,>).MakeGenericType(typeof(object), f.FieldType), body, o).Compile();
+    }
+
+    private static Delegate CompileTypedSetter(FieldInfo f)
+    {
+        var o = Expression.Parameter(typeof(object), "o");
+        var v = Expression.Parameter(f.FieldType, "v");
+        var body = Expression.Assign(Expression.Field(Expression.Convert(o, f.DeclaringType!), f), v);
+        return Expression.Lambda(typeof(Action<,>).MakeGenericType(typeof(object), f.FieldType), body, o, v).Compile();
     }
 
     private static Action<object, object?> CompileSetter(FieldInfo f)

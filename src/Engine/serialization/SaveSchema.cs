@@ -129,10 +129,49 @@ public sealed class SaveSchema
         Freeze();
         if (!byType.TryGetValue(typeof(T), out var rootClass))
             throw new ArgumentException($"{typeof(T)} is not registered.");
-        return (T)new NrbfSaveReader(this).ReadGraph(stream, rootClass);
+        // Everything a read builds survives it, so a collection in the middle of a read only
+        // copies live objects; a large read runs without one when the collector can promise it.
+        // (Starting such a stretch costs a full collection, which a load, behind its black
+        // screen, can afford and an autosave in the middle of play cannot: writes run as usual.)
+        long size = stream.CanSeek ? stream.Length - stream.Position : 0;
+        bool quiet = size >= QuietReadBytes && StartNoCollection(Math.Min(size * 16 + (8 << 20), 200L << 20));
+        try
+        {
+            return (T)new NrbfSaveReader(this).ReadGraph(stream, rootClass);
+        }
+        finally
+        {
+            if (quiet && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion)
+                GC.EndNoGCRegion();
+        }
+    }
+
+    /// <summary>Reads from this size up run without a garbage collection when possible.</summary>
+    private const long QuietReadBytes = 256 * 1024;
+
+
+    private static bool StartNoCollection(long bytes)
+    {
+        try
+        {
+            return GC.TryStartNoGCRegion(bytes);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentOutOfRangeException)
+        {
+            return false;
+        }
     }
 
     public T Read<T>(byte[] data) where T : class => Read<T>(new MemoryStream(data, writable: false));
+
+    /// <summary>The list, grid and primitive element shapes the saved fields use; known once the schema is first used.</summary>
+    internal ValueShape[] ListShapes { get; private set; } = [];
+    internal ValueShape[] GridShapes { get; private set; } = [];
+    internal ElemType[] PrimitiveElements { get; private set; } = [];
+
+    /// <summary>The size of the last graph written, in bytes and objects; the next write starts its buffers there.</summary>
+    internal int LastWriteBytes { get; set; }
+    internal int LastWriteObjects { get; set; }
 
     internal SaveClass? FindByName(string name) => byName.GetValueOrDefault(name);
 
@@ -163,6 +202,9 @@ public sealed class SaveSchema
                 ShapeOf(cls.Type, cls.StreamName);
             foreach (var cls in byType.Values)
                 cls.Resolve(this);
+            ListShapes = shapes.Values.Where(v => v.Container == Container.List).ToArray();
+            GridShapes = shapes.Values.Where(v => v.Container == Container.Grid).ToArray();
+            PrimitiveElements = shapes.Values.Where(v => v.IsPrimitiveScalar).Select(v => v.Elem).ToArray();
             frozen = true;
         }
     }
