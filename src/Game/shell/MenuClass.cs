@@ -60,14 +60,14 @@ public class MenuClass : Component
     [Wired] public SceneObject Ptr_MapFrame = null!;
     [Wired] public SceneObject Ptr_PlayerUnitPanel = null!;
 
-    private PlayerUnitPanelClass? Panel => Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>();
+    private PlayerUnitPanelClass Panel => Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>()!;
 
     public void Init()
     {
-        Panel?.Init();
-        Window_Settings.GetComponent<SettingsWindow>()?.LoadAndRefreshSettings();
-        Window_MainMenu.GetComponent<MainMenuWindow>()?.Load();
-        Window_Dialog.GetComponent<DialogWindow>()?.Init();
+        Panel.Init();
+        Window_Settings.GetComponent<SettingsWindow>()!.LoadAndRefreshSettings();
+        Window_MainMenu.GetComponent<MainMenuWindow>()!.Load();
+        Window_Dialog.GetComponent<DialogWindow>()!.Init();
     }
 
     /// <summary>
@@ -100,7 +100,7 @@ public class MenuClass : Component
         GameEngine.Ptr_GameEngine.Obj_CombatEngine.SetActive(false);
         SetSpriteButtons(false);
         Ptr_PlayerUnitPanel.SetActive(false);
-        Panel?.ActivatePartyButtons(false, false);
+        Panel.ActivatePartyButtons(false, false);
         Ptr_MapFrame.SetActive(false);
         foreach (var w in new[]
                  {
@@ -128,7 +128,7 @@ public class MenuClass : Component
             case MenuType.WINDOW_SAVE:
                 map?.SetPauseEngine(true);
                 Show(Window_Saves);
-                Window_Saves.GetComponent<SaveWindowClass>()?.LoadSaveNames();
+                Window_Saves.GetComponent<SaveWindowClass>()!.LoadSaveNames();
                 break;
             case MenuType.WINDOW_MAIN_MENU:
                 map?.SetPauseEngine(true);
@@ -217,7 +217,7 @@ public class MenuClass : Component
     private void ShowPanel(bool active, bool drag)
     {
         Ptr_PlayerUnitPanel.SetActive(true);
-        Panel?.ActivatePartyButtons(active, drag);
+        Panel.ActivatePartyButtons(active, drag);
     }
 
     private void SetSpriteButtons(bool active)

@@ -33,8 +33,8 @@ public class BackpackWindow : Component
     public UIText? Ptr_ShopGoldText;
 
     public ItemsWindow? List => Ptr_ItemsWindow?.GetComponent<ItemsWindow>();
-    private SceneObject? ConfirmObj => Ptr_ItemConfirmWindowObj;
-    private ItemConfirmWindow? Confirm => ConfirmObj?.GetComponent<ItemConfirmWindow>();
+    private SceneObject ConfirmObj => Ptr_ItemConfirmWindowObj;
+    private ItemConfirmWindow Confirm => ConfirmObj.GetComponent<ItemConfirmWindow>()!;
     private SceneObject WindowObj => ItemWindowLinks.Menu.Window_Backpack ?? Obj;
 
     protected override void OnCreate() => Bind();
@@ -285,7 +285,7 @@ public class BackpackWindow : Component
         if (!candrop || !sel.item!.CanDrop()) { ItemWindowLinks.PlaySound(22); return; }
         ItemWindowLinks.PlaySound(12);
         OpenAmount();
-        Confirm?.Load("DROP", sel, 0, sel.number, false, DropYes, DropNo);
+        Confirm.Load("DROP", sel, 0, sel.number, false, DropYes, DropNo);
     }
 
     public void DropYes(ItemSlotClass Ptr_Item, int num)
@@ -300,7 +300,7 @@ public class BackpackWindow : Component
     public void SellItem(ItemSlotClass Ptr_Item, int value)
     {
         OpenAmount();
-        Confirm?.Load("SELL", Ptr_Item, value, Ptr_Item.number, true, SellYes, SellNo);
+        Confirm.Load("SELL", Ptr_Item, value, Ptr_Item.number, true, SellYes, SellNo);
     }
 
     public void SellYes(ItemSlotClass Ptr_Item, int num)

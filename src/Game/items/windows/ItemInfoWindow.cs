@@ -115,8 +115,8 @@ public class ItemInfoWindow : Component
         Ptr_CloseFunc?.Invoke();
     }
 
-    private ItemConfirmWindow? Confirm => Ptr_Window_ItemConfirm.GetComponent<ItemConfirmWindow>() ?? ItemWindowLinks.ConfirmWindow;
-    private SceneObject? ConfirmObj => Ptr_Window_ItemConfirm;
+    private ItemConfirmWindow Confirm => Ptr_Window_ItemConfirm.GetComponent<ItemConfirmWindow>()!;
+    private SceneObject ConfirmObj => Ptr_Window_ItemConfirm;
 
     public void Drop()
     {
@@ -124,7 +124,7 @@ public class ItemInfoWindow : Component
         ItemWindowLinks.PlaySound(12);
         ItemWindowLinks.SetWindow(ConfirmObj, true, true);
         MenuClass.SetWindowEnabled(Obj, true, false);
-        Confirm?.Load("DROP", Ptr_Item, 0, Ptr_Item.number, false, DropYes, Cancel);
+        Confirm.Load("DROP", Ptr_Item, 0, Ptr_Item.number, false, DropYes, Cancel);
     }
 
     /// <summary>Drops copies of the stack shown; only a stack of the backpack, opened from its list, can go.</summary>

@@ -11,7 +11,7 @@ public class ShopWindow : Component
 {
     [Wired] public SceneObject Ptr_ItemsWindowObj = null!;
     [Wired] public SceneObject Ptr_Window_ItemConfirm = null!;
-    public SceneObject? Ptr_EquipSlot1, Ptr_EquipSlot2;
+    [Wired] public SceneObject Ptr_EquipSlot1 = null!, Ptr_EquipSlot2 = null!;
     [Wired] public SceneObject Ptr_Buy_Btn = null!, Ptr_Sell_Btn = null!, Ptr_Close_Btn = null!;
     [Wired] public SceneObject Ptr_DialogBG = null!;
     [Wired] public SceneObject Ptr_Dialog = null!;
@@ -30,7 +30,7 @@ public class ShopWindow : Component
     public SceneObject? OwnerView => OwnerButton;
 
     private SceneObject WindowObj => ItemWindowLinks.Menu.Window_Shop ?? Obj;
-    private SceneObject? ConfirmObj => Ptr_Window_ItemConfirm;
+    private SceneObject ConfirmObj => Ptr_Window_ItemConfirm;
 
     protected override void OnCreate() => Bind();
 
@@ -117,8 +117,8 @@ public class ShopWindow : Component
     public void UpdateItemInfo()
     {
         Ptr_Buy_Btn.SetActive(false);
-        Ptr_EquipSlot1?.SetActive(false);
-        Ptr_EquipSlot2?.SetActive(false);
+        Ptr_EquipSlot1.SetActive(false);
+        Ptr_EquipSlot2.SetActive(false);
         var text = DialogText;
         ItemWindowLinks.SetText(text, "Sorry, we're out of stock for now.");
         SetDialogLayout(0, 130);
@@ -151,8 +151,8 @@ public class ShopWindow : Component
                       ItemWindowLinks.Num(ItemWindowLinks.Backpack.CountItemsOfSameType(sel)) + " of this item.";
         SetDialogLayout(0, 130);
 
-        var p1 = Ptr_EquipSlot1?.GetComponent<ShopEquipSlot>();
-        var p2 = Ptr_EquipSlot2?.GetComponent<ShopEquipSlot>();
+        var p1 = Ptr_EquipSlot1.GetComponent<ShopEquipSlot>();
+        var p2 = Ptr_EquipSlot2.GetComponent<ShopEquipSlot>();
         void Fill(SceneObject? o, ShopEquipSlot? p, ItemSlotClass slot, string part, bool faded, bool info)
         {
             GrowDialog();
@@ -229,7 +229,7 @@ public class ShopWindow : Component
         int unit = UnitPrice(sel);
         // an item that costs nothing can be taken up to the whole stack
         int max = unit <= 0 ? sel.number : Math.Min(sel.number, ItemWindowLinks.Gold.Count() / unit);
-        ConfirmObj?.GetComponent<ItemConfirmWindow>()?.Load("BUY", sel, unit, max, true, BuyYes, StopBuying);
+        ConfirmObj.GetComponent<ItemConfirmWindow>()!.Load("BUY", sel, unit, max, true, BuyYes, StopBuying);
     }
 
     public void BuyYes(ItemSlotClass item, int num)
