@@ -7,7 +7,7 @@ namespace Emberhex;
 
 public static class Program
 {
-    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--frontend title|hero|difficulty|saves|settings] [--battle SEED] [--battleauto SEED] [--bench] [--map N [--at X,Y] [--fullmap]]";
+    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--frontend title|hero|difficulty|saves|settings] [--battle SEED] [--battleauto SEED] [--bench] [--map N [--at X,Y] [--fullmap]] [--dialog portrait|question]";
 
     public static int Main(string[] args)
     {
@@ -49,6 +49,7 @@ public static class Program
             else if (opts.BattleSeed is int seed) BattleStart.Build(seed, opts.BattleAuto);
             else SceneBuilder.Build();
             if (opts.Map > 0 && !MapStart.Begin(opts.Map, opts.At, opts.FullMap)) return 2;
+            if (opts.Dialog is { } dialog) DialogGallery.Open(dialog);
             int n = EngineHost.Run(opts.Frames);
             Log.Write($"Ran {n} frames");
             return 0;
@@ -113,6 +114,8 @@ public sealed class Options
 
     /// <summary>Shows the game's scene with one party or town window open over a small party.</summary>
     public PartyWindowGallery.Which? PartyWindows { get; private set; }
+    /// <summary>Opens the dialog box through the map events on the map started (map 1 unless --map names one).</summary>
+    public DialogGallery.Which? Dialog { get; private set; }
 
     /// <summary>Starts a battle between parties generated from this seed (the computer playing both sides with --battleauto).</summary>
     public int? BattleSeed { get; private set; }
@@ -143,6 +146,12 @@ public sealed class Options
                     var which = i + 1 < args.Length ? ItemWindowGallery.Parse(args[i + 1]) : null;
                     if (which == null) { error = "--itemwindows needs shop, backpack, equip, amount or info"; return null; }
                     o.ItemWindows = which;
+                    i++;
+                    break;
+                case "--dialog":
+                    var box = i + 1 < args.Length ? DialogGallery.Parse(args[i + 1]) : null;
+                    if (box == null) { error = "--dialog needs portrait or question"; return null; }
+                    o.Dialog = box;
                     i++;
                     break;
                 case "--partywindows":
@@ -194,6 +203,8 @@ public sealed class Options
             }
         }
         if ((o.At != null || o.FullMap) && o.Map == 0) { error = "--at and --fullmap go with --map"; return null; }
+        // the dialog box is shown over a map: the first one unless another is named
+        if (o.Dialog != null && o.Map == 0) o.Map = 1;
         if (o.Map > 0 && (o.TestScene || o.Bench || o.UnitViews || o.ItemWindows != null || o.PartyWindows != null || o.FrontEnd != null))
         { error = "--map starts the game itself; it does not go with the other scenes"; return null; }
         return o;

@@ -1,5 +1,7 @@
 // Writes and reads a graph the size of a full save and prints the times and the file size.
-// Usage: dotnet run -c Release --project tools/SaveBench [rounds]
+// Usage: dotnet run -c Release --project tools/SaveBench [rounds] [--game]
+// With --game the graph is the game's own save root late in a game: the six story maps loaded
+// from their files, a full party, every shop stocked, the mercenaries in the taverns.
 using System.Diagnostics;
 using Emberhex.Engine.Serialization;
 
@@ -32,7 +34,15 @@ public static class Program
 
     public static void Main(string[] args)
     {
-        int rounds = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 5;
+        bool game = args.Contains("--game");
+        var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        int rounds = numbers.Length > 0 ? int.Parse(numbers[0], System.Globalization.CultureInfo.InvariantCulture) : 5;
+        var (schema, root, read1, describe) = game ? GameSave() : StandIns();
+        Run(schema, root, read1, describe, rounds);
+    }
+
+    private static (SaveSchema, object, Func<SaveSchema, byte[], object>, string) StandIns()
+    {
         var schema = new SaveSchema();
         schema.Add<Root>("MapEngine+SaveDataClass").Length(nameof(Root.Maps), 200);
         schema.Add<Shops>("ShopsClass"); schema.Add<Shop>("ShopsClass+Shop"); schema.Add<Map>("MapClass");
@@ -43,13 +53,63 @@ public static class Program
         schema.Add<Unit>("UnitClass").Length(nameof(Unit.Skills), 100); schema.Add<Skill>("SkillClass");
         schema.Add<Effects>("EffectsClass"); schema.Add<Effect>("EffectsClass+Effect");
 
-        Root root = Build();
+        return (schema, Build(), (s, d) => s.Read<Root>(d), $"stand-in graph: 200 map slots (6 loaded, 80x125, five layers), {units} units with 100 skills each");
+    }
+
+    // The game's own save root late in a game.
+    private static (SaveSchema, object, Func<SaveSchema, byte[], object>, string) GameSave()
+    {
+        var classes = Emberhex.Game.GameTables.UnitTemplates;
+        var root = new Emberhex.Game.MapEngine.SaveDataClass { difficulty = 2, currentmap = 1 };
+        root.Shops.Init();
+        for (int i = 0; i < 30; i++)
+            root.Shops.PassTime();
+        root.Shops.AddOlavToTavern();
+        root.Shops.AddLucyToTavern();
+        root.Shops.AddAlbertToTavern();
+        root.Shops.AddEvanToTavern();
+        string[] heroes = ["Knight", "Archer", "Cleric", "Mage", "Druid"];
+        foreach (string c in heroes)
+        {
+            var u = new Emberhex.Game.UnitClass();
+            u.Create(c, classes.FindClass(c), 1, true);
+            for (int l = 0; l < 25; l++)
+                u.LevelUp(100);
+            u.RHand.Put_Item(Emberhex.Game.ItemClass.TYPE_SWORD, 6, 0, 1, true, 50);
+            u.Body.Put_Item(Emberhex.Game.ItemClass.TYPE_HEAVYARMOR, 6, 0, 1, true, 50);
+            root.PlayerParty.members.Add(u);
+        }
+        for (int i = 0; i < 60; i++)
+        {
+            var slot = new Emberhex.Game.ItemSlotClass();
+            slot.Put_Item((byte)(2 + i % 25), 1 + i % 8, 0, 1, true, 20);
+            root.Backpack.AddItem(slot, 0, false);
+        }
+        int parties = 0;
+        for (int m = 1; m <= 6; m++)
+        {
+            if (!root.Maps[m].InitFromTMX(m, root.difficulty))
+                throw new InvalidOperationException("map " + m + " did not load");
+            parties += root.Maps[m].UnitGroups.Count;
+        }
+        root.PlayerParty.location.SetAllTile(root.Maps[1].playerstartpos.x, root.Maps[1].playerstartpos.y);
+        var schema = Emberhex.Game.SaveFiles.Saves;
+        // as at the game's start-up
+        var prepare = Stopwatch.StartNew();
+        Emberhex.Game.SaveFiles.Prepare();
+        Console.WriteLine($"start-up preparation of the save code: {prepare.Elapsed.TotalMilliseconds:F0} ms");
+        return (schema, root, (s, d) => s.Read<Emberhex.Game.MapEngine.SaveDataClass>(d),
+            $"the game's save root: six story maps loaded ({parties} parties), five heroes at level 26, {root.Backpack.itemlist.Count} stacks in the backpack, every shop stocked");
+    }
+
+    private static void Run(SaveSchema schema, object root, Func<SaveSchema, byte[], object> readRoot, string describe, int rounds)
+    {
         // The first save and the first load of a run, as a player meets them.
         var cold = Stopwatch.StartNew();
         byte[] data = schema.Write(root);
         double coldWrite = cold.Elapsed.TotalMilliseconds;
         cold.Restart();
-        schema.Read<Root>(data);
+        readRoot(schema, data);
         double coldRead = cold.Elapsed.TotalMilliseconds;
 
         long allocated = 0, writeAllocated = 0;
@@ -66,11 +126,11 @@ public static class Program
             data = ms.ToArray();
             sw.Restart();
             long before = GC.GetAllocatedBytesForCurrentThread();
-            schema.Read<Root>(data);
+            readRoot(schema, data);
             read.Add(sw.Elapsed.TotalMilliseconds);
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        Console.WriteLine($"graph: 200 map slots (6 loaded, 80x125, five layers), {units} units with 100 skills each");
+        Console.WriteLine(describe);
         Console.WriteLine($"file size: {data.Length:N0} bytes ({data.Length / 1024.0 / 1024.0:F2} MiB)");
         Console.WriteLine($"first write of the run {coldWrite:F1} ms, first read {coldRead:F1} ms");
         Console.WriteLine($"elements the reader counts: {schema.CountElements(root):N0}");

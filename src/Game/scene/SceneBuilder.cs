@@ -90,14 +90,13 @@ public static class SceneBuilder
         menu.Window_End.AddComponent<EndingWindow>();
         menu.Window_Combat = BattleViewsBuilder.Window(combat, gui);
         FrontEndBuilder.BuildTitle(gui, menu, mapObj);
-        menu.Window_Dialog = StubWindow(gui, "Window_Dialog", "Dialog");
-        menu.Window_Dialog.AddComponent<DialogWindow>();
         FrontEndBuilder.BuildSettings(gui, menu);
         FrontEndBuilder.BuildSaves(gui, menu);
         menu.Window_Map = MapWindow(gui, map);
         MapSceneBuilder.Build(mapObj, map, menu.Ptr_MapFrame);
         PartyWindowsBuilder.Build(gui, menu, map);
         ItemWindowsBuilder.Build(gui, menu);
+        DialogWindowBuilder.Build(gui, menu);
         // prompts go last so that they draw over whichever window opens them
         PromptWindowsBuilder.Build(gui, menu, map, camObj);
         FrontEndBuilder.BuildMessage(gui, map);
@@ -135,6 +134,7 @@ public static class SceneBuilder
 
         ShellViewsBuilder.Build(root, ge, map, combat, menu, camObj, gui);
         BattleViewsBuilder.Board(combat, map);
+        MapEventsBuilder.Build(map, menu, gui);
 
         // a missing wire fails here, at start-up, not as a silent no-op in play
         SceneWiring.Check(root);

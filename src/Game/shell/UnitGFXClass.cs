@@ -11,35 +11,35 @@ namespace Emberhex.Game;
 /// </summary>
 public class UnitGFXClass : Component
 {
-    public SceneObject? Ptr_MapEngine;
-    public SceneObject? Ptr_CombatEngine;
-    public SceneObject? Ptr_GameEngine;
-    public SceneObject? Ptr_Sprite;
-    public SceneObject? Ptr_Shadow;
-    public SceneObject? Ptr_MapFrame;
-    public SceneObject? Ptr_Swords;
-    public SceneObject? Ptr_HealthCont;
-    public SceneObject? Ptr_MagicCont;
-    public SceneObject? Ptr_ExperienceCont;
-    public SceneObject? Ptr_TurnCont;
-    public SceneObject? Ptr_HealthBar;
-    public SceneObject? Ptr_MagicBar;
-    public SceneObject? Ptr_ExperienceBar;
-    public SceneObject? Ptr_TurnBar;
-    public SceneObject? Ptr_GUIBox;
-    public SceneObject? Ptr_HexTriangle1;
-    public SceneObject? Ptr_HexTriangle2;
-    public SceneObject? Ptr_UnitTextObj;
-    public SceneObject? Ptr_Shield;
-    public SceneObject? Ptr_Wall;
-    public SceneObject? Ptr_Bless;
-    public SceneObject? Ptr_Curse;
-    public SceneObject? Ptr_Berserk;
-    public SceneObject? Ptr_Poison;
-    public SceneObject? Ptr_Water;
-    public SceneObject? Ptr_Haste;
-    public SceneObject? Ptr_Slow;
-    public SceneObject? Ptr_Paralyze;
+    [Wired] public SceneObject Ptr_MapEngine = null!;
+    [Wired] public SceneObject Ptr_CombatEngine = null!;
+    [Wired] public SceneObject Ptr_GameEngine = null!;
+    [Wired] public SceneObject Ptr_Sprite = null!;
+    [Wired] public SceneObject Ptr_Shadow = null!;
+    [Wired] public SceneObject Ptr_MapFrame = null!;
+    [Wired] public SceneObject Ptr_Swords = null!;
+    [Wired] public SceneObject Ptr_HealthCont = null!;
+    [Wired] public SceneObject Ptr_MagicCont = null!;
+    [Wired] public SceneObject Ptr_ExperienceCont = null!;
+    [Wired] public SceneObject Ptr_TurnCont = null!;
+    [Wired] public SceneObject Ptr_HealthBar = null!;
+    [Wired] public SceneObject Ptr_MagicBar = null!;
+    [Wired] public SceneObject Ptr_ExperienceBar = null!;
+    [Wired] public SceneObject Ptr_TurnBar = null!;
+    [Wired] public SceneObject Ptr_GUIBox = null!;
+    [Wired] public SceneObject Ptr_HexTriangle1 = null!;
+    [Wired] public SceneObject Ptr_HexTriangle2 = null!;
+    [Wired] public SceneObject Ptr_UnitTextObj = null!;
+    [Wired] public SceneObject Ptr_Shield = null!;
+    [Wired] public SceneObject Ptr_Wall = null!;
+    [Wired] public SceneObject Ptr_Bless = null!;
+    [Wired] public SceneObject Ptr_Curse = null!;
+    [Wired] public SceneObject Ptr_Berserk = null!;
+    [Wired] public SceneObject Ptr_Poison = null!;
+    [Wired] public SceneObject Ptr_Water = null!;
+    [Wired] public SceneObject Ptr_Haste = null!;
+    [Wired] public SceneObject Ptr_Slow = null!;
+    [Wired] public SceneObject Ptr_Paralyze = null!;
     public SceneObject? Ptr_Name;
     public SceneObject? Ptr_Number;
     public SceneObject? Ptr_ChanceToHit;
@@ -81,7 +81,7 @@ public class UnitGFXClass : Component
         Ptr_Number = MakeLabel("11", layer, 10, 0.035f, LabelColor, new Vector2(0.2f, -0.2f));
         Ptr_ChanceToHit = MakeLabel("80%", "CombatFX", 1, 0.05f, ChanceColor, new Vector2(0.1f, -0.5f));
         DeactivateAll();
-        Ptr_GUIBox?.GetComponent<GUIBoxClass>()?.Init(buttonnumber, dragable);
+        Ptr_GUIBox.GetComponent<GUIBoxClass>()?.Init(buttonnumber, dragable);
     }
 
     private static void SetLayer(SceneObject? o, string layer)
@@ -328,7 +328,7 @@ public class UnitGFXClass : Component
         SetSpriteFrame(WalkFrame);
     }
 
-    private int WalkFrame => Ptr_GameEngine?.GetComponent<GameEngine>()?.GFX_WalkFrame ?? 0;
+    private int WalkFrame => Ptr_GameEngine.GetComponent<GameEngine>()?.GFX_WalkFrame ?? 0;
 
     public void SetSpriteFrame(int GFXFrame)
     {
@@ -338,7 +338,7 @@ public class UnitGFXClass : Component
         var r = R(Ptr_Sprite);
         if (r == null) return;
         int entry = frames[GFXFrame == 3 ? 2 : GFXFrame];
-        var lut = Ptr_MapEngine?.GetComponent<MapEngine>()?.UnitObjLUT;
+        var lut = Ptr_MapEngine.GetComponent<MapEngine>()?.UnitObjLUT;
         var src = lut != null && entry >= 0 && entry < lut.Length ? R(lut[entry]) : null;
         if (src != null) r.Sprite = src.Sprite;
         r.FlipX = GFXFrame == 3;
@@ -420,10 +420,10 @@ public class UnitGFXClass : Component
         SetOrder(Ptr_HexTriangle2, o + 3);
         foreach (var c in Containers) SetOrder(c, o + 4);
         foreach (var b in Bars) SetOrder(b, o + 5);
-        SetOrder(Ptr_Haste?.GetChild(0), o + 6);
-        SetOrder(Ptr_Slow?.GetChild(0), o + 6);
-        SetOrder(Ptr_Bless?.GetChild(0), o + 7);
-        SetOrder(Ptr_Curse?.GetChild(0), o + 7);
+        SetOrder(Ptr_Haste.GetChild(0), o + 6);
+        SetOrder(Ptr_Slow.GetChild(0), o + 6);
+        SetOrder(Ptr_Bless.GetChild(0), o + 7);
+        SetOrder(Ptr_Curse.GetChild(0), o + 7);
         SetOrder(Ptr_Shadow, o + 8);
         SetOrder(Ptr_Sprite, o + 9);
         SetOrder(Ptr_MapFrame, o + 10);
@@ -450,7 +450,7 @@ public class UnitGFXClass : Component
         if (geObj != Ptr_GameEngine || ge == null || ge.Destroyed)
         {
             geObj = Ptr_GameEngine;
-            ge = Ptr_GameEngine?.GetComponent<GameEngine>();
+            ge = Ptr_GameEngine.GetComponent<GameEngine>();
         }
         return ge;
     }
@@ -460,7 +460,7 @@ public class UnitGFXClass : Component
         if (ceObj != Ptr_CombatEngine || ce == null || ce.Destroyed)
         {
             ceObj = Ptr_CombatEngine;
-            ce = Ptr_CombatEngine?.GetComponent<CombatEngine>();
+            ce = Ptr_CombatEngine.GetComponent<CombatEngine>();
         }
         return ce;
     }

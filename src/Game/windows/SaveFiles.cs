@@ -35,6 +35,26 @@ public static class SaveFiles
     private static SaveSchema? saves;
     private static SaveSchema? settings;
 
+    private static bool prepared;
+
+    /// <summary>
+    /// Readies the save and settings code once per run, at start-up: the schemas compile their
+    /// member accessors and a blank game is written and read back, so that the first autosave
+    /// costs what every later one does instead of a visible hitch.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (prepared)
+            return;
+        prepared = true;
+        var blank = new MapEngine.SaveDataClass();
+        for (int i = 0; i < blank.Shops.ShopList.Length; i++)
+            blank.Shops.ShopList[i] = new ShopsClass.Shop();
+        blank.PlayerParty.members.Add(new UnitClass());
+        Saves.Read<MapEngine.SaveDataClass>(Saves.Write(blank));
+        Settings.Read<SettingsWindow.GameSettingsClass>(Settings.Write(new SettingsWindow.GameSettingsClass()));
+    }
+
     /// <summary>The schema of a save body, rooted at the save root.</summary>
     public static SaveSchema Saves => saves ??= BuildSaveSchema();
 

@@ -1,79 +1,70 @@
-using System.Numerics;
+using System.Globalization;
 using Emberhex.Engine;
 
 namespace Emberhex.Game;
 
-/// <summary>Kinds of map event.</summary>
-public static class MapEventDefs
-{
-    public const int TYPE_BOXFADEOUT = 1;
-    public const int TYPE_BOXFADEIN = 2;
-    public const int TYPE_LOADNEWMAP = 3;
-    public const int TYPE_ENGINECYCLE = 6;
-    public const int TYPE_LOADWINDOW = 15;
-    public const int TYPE_PLAYSOUND = 17;
-    public const int TYPE_PICKSAVESLOT = 19;
-    public const int TYPE_TINTMAPSCREEN_ENTER = 20;
-    public const int TYPE_TINTMAPSCREEN_EXIT = 21;
-    public const int TYPE_UNITGFXFLASHSPRITE = 23;
-    public const int TYPE_PLAYERPARTYUNITTEXTPOPUP = 24;
-    public const int TYPE_UNITGFXREFRESHBARS = 25;
-    public const int TYPE_PUTSPELLEFFECT = 26;
-    public const int TYPE_WAIT = 27;
-    public const int TYPE_LEVELUPUNIT = 29;
-    public const int TYPE_MAPUNITTEXTPOPUP = 31;
-    public const int TYPE_SETMMCOVERVISIBILTY = 4, TYPE_SETBLACKSCREENVISIBILITY = 7, TYPE_RESETMUSIC = 30, TYPE_FADEIN = 48, TYPE_AUTOSAVE = 73;
-    public const int TYPE_GOBACKTOMAPSPELLSCREEN = 71;
-    public const int TYPE_GOBACKTOMAPBACKPACKSCREEN = 72;
-}
-
-/// <summary>One queued map event.</summary>
-public class MapEventClass
-{
-    public int type;
-    public List<int> vars = new();
-    public List<Coords> tiles = new();
-    public List<SceneObject> objects = new();
-    public List<string> strings = new();
-    public List<float> floats = new();
-    public List<Vector2> positions = new();
-    public List<ByteColor> colors = new();
-    public bool truefalse;
-    public MapEventClass() { }
-    public MapEventClass(int t) => type = t;
-
-    /// <summary>The event ends when <see cref="time"/> has counted down to 0.</summary>
-    public bool timed;
-
-    /// <summary>Seconds: a duration, a countdown or a speed, by kind.</summary>
-    public float time;
-
-    /// <summary>Makes this event a timed wait of t seconds.</summary>
-    public void Wait(float t)
-    {
-        type = MapEventDefs.TYPE_WAIT;
-        time = t;
-        timed = true;
-    }
-}
-
-/// <summary>The first-in, first-out queue of map events; the map loop runs the head event.</summary>
+/// <summary>
+/// The first-in, first-out queue of map events. Any part of the game queues events; the map
+/// loop runs the head event once per frame through <see cref="HandleEvents"/> and removes it
+/// when it is done, so a scripted scene queued in one go plays out over many frames.
+/// </summary>
 public partial class MapEventSystem : Component
 {
+    // the screen covers, black-outs and fades, set by the scene
+    public SceneObject MapFrame = null!;
+    public SceneObject WindowCover_Top = null!;
+    public SceneObject WindowCover_Right = null!;
+    public SceneObject WindowCover_Bottom = null!;
+    public SceneObject WindowCover_Left = null!;
+    public SceneObject BlackScreen = null!;
+    public SceneObject MMCover = null!;
+    public SceneObject GuiFadeInFadeOut = null!;
+
+    /// <summary>The map's full-screen flash; stepped here every frame, so flashes run while the queue is busy.</summary>
+    public FlashLayerClass Ptr_FlashLayer = null!;
+    public SceneObject Ptr_PlayerUnitPanel = null!;
+
+    /// <summary>Queue length seen by the last interpreter call.</summary>
+    public int NumberOfEvents;
+
+    /// <summary>Kind of the head event in the last interpreter call, 0 when the queue was empty.</summary>
+    public int EventType;
+
+    /// <summary>The queue; the head is element 0.</summary>
     public List<MapEventClass> Events = new();
 
-    /// <summary>The full-map black-out sprite and the cover over the mini-map.</summary>
-    public SceneObject? BlackScreen;
-    public SceneObject? MMCover;
+    /// <summary>The event system of the running game.</summary>
+    public static MapEventSystem Current => GameEngine.Ptr_MapEngine!.MapEventSystemObj!.GetComponent<MapEventSystem>()!;
 
-    /// <summary>The map's full-screen flash, stepped by the event that starts it.</summary>
-    public FlashLayerClass? Ptr_FlashLayer;
+    /// <summary>The map's dialog box.</summary>
+    public DialogWindow Ptr_DialogWindow => GameEngine.Ptr_MenuControl!.Window_Dialog!.GetComponent<DialogWindow>()!;
 
+    public override int UpdateOrder => -890;
+
+    /// <summary>Empties the queue.</summary>
+    public void Init() => Events.Clear();
+
+    /// <summary>Appends an event at the tail, behind everything already queued.</summary>
     public void AddEvent(MapEventClass e) => Events.Add(e);
 
-    /// <summary>The map's entry fade.</summary>
-    public void EnterMapAnim()
+    /// <summary>Drops every event, one that has half run included; the caller sets the screen straight.</summary>
+    public void ClearEvents() => Events.Clear();
+
+    public int CountEvents() => Events.Count;
+
+    public bool AreEventsRunning() => Events.Count > 0;
+
+    public int GetCurrentEventType() => Events.Count > 0 ? Events[0].type : 0;
+
+    protected override void Update() => Ptr_FlashLayer.UpdateFlashLayer(Time.DeltaTime);
+
+    /// <summary>Writes the queue to the log, one line per event.</summary>
+    public void PrintEvents()
     {
-        AddEvent(new MapEventClass { type = MapEventDefs.TYPE_BOXFADEIN, time = 0.25f });
+        Log.Write("--PrintEvents()--");
+        Log.Write("Total events = " + Events.Count.ToString(CultureInfo.InvariantCulture));
+        for (int i = 0; i < Events.Count; i++)
+            Log.Write(i.ToString(CultureInfo.InvariantCulture) + ".  type = " + Events[i].type.ToString(CultureInfo.InvariantCulture));
+        Log.Write("-----------------");
     }
 }

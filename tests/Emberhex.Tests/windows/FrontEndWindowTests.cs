@@ -77,6 +77,8 @@ public class FrontEndWindowTests
         Assert.Equal([1, 0], enter.vars);
         Assert.Equal((true, -1, -1), (enter.truefalse, enter.tiles[0].x, enter.tiles[0].y));
 
+        // the queued load would run under the save window and replace it
+        kit.Events.Events.Clear();
         kit.Menu.OpenWindow(MenuClass.MenuType.WINDOW_SAVE);
         kit.Tap(Key.Escape);
         Assert.Equal(1, closed);
