@@ -207,7 +207,11 @@ public class SettingsWindow : Component
         if (map == null)
             return;
         map.Obj.SetActive(true);
-        map.QuitToMainMenu();
+        var events = map.MapEventSystemObj == null ? null : map.MapEventSystemObj.GetComponent<MapEventSystem>();
+        if (events != null)
+            events.FinFunctionFout(Color.Black, map.QuitToMainMenu);
+        else
+            map.QuitToMainMenu();
     }
 
     public void SaveGame()

@@ -25,6 +25,9 @@ public class MainMenuWindow : Component
     /// <summary>Opens the title: the title window, track 0, the version line and the display settings.</summary>
     public void Load()
     {
+        var map = GameEngine.Ptr_MapEngine;
+        if (map != null)
+            map.UnlockScreenPosition();
         var menu = GameEngine.Ptr_MenuControl;
         if (menu != null)
             menu.OpenWindow(MenuClass.MenuType.WINDOW_MAIN_MENU);

@@ -18,12 +18,20 @@ public partial class DialogWindow
 
         public float FullHeight;
 
+        private Animator anim = null!;
+        private RectBox box = null!;
+
+        protected override void Start()
+        {
+            anim = GetComponent<Animator>()!;
+            box = GetComponent<RectBox>()!;
+        }
+
         // after the animator has counted its time this frame
         public override int UpdateOrder => 510;
 
         protected override void Update()
         {
-            var anim = GetComponent<Animator>()!;
             if (anim.ConsumeTrigger(EXIT_TRIGGER)) anim.Play(CLOSE);
             float t = Math.Clamp(anim.StateTime / SECONDS, 0f, 1f);
             float open = anim.CurrentState switch
@@ -32,7 +40,6 @@ public partial class DialogWindow
                 CLOSE => 1f - t,
                 _ => 1f,
             };
-            var box = GetComponent<RectBox>()!;
             box.SizeDelta = new Vector2(box.SizeDelta.X, FullHeight * open);
         }
     }

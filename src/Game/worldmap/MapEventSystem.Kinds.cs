@@ -111,7 +111,9 @@ public partial class MapEventSystem
                 var party = map.FindPartyByUniqueID(w.vars[0], -1);
                 if (party == null)
                 {
+                    // the box shown for the meeting goes again, so it does not stay up with nothing in it
                     LogNoParty(w, w.vars[0]);
+                    Ptr_DialogWindow.ShutDown();
                     break;
                 }
                 Ptr_DialogWindow.TalkToParty(party, w.truefalse ? w.vars[1] : party.Dialog, false, 0);

@@ -184,4 +184,25 @@ public class FrontEndWindowTests
         difficulty.Load("Bryn", knight);
         Assert.False(difficulty.Ptr_Respawning.IsOn); // off again on every opening
     }
+
+    [Fact]
+    public void ALoadChosenInTheWindowRunsThroughTheMapEventsIntoTheLoadedGame()
+    {
+        using var kit = new FrontEndKit();
+        kit.GameInProgress();
+        kit.Saves.Ptr_Names[2]!.Text = "KEEP";
+        Assert.True(kit.Saves.SaveGame(2));
+        kit.Map.SaveData.steps_taken = 1;
+        kit.Events.Events.Clear();
+        kit.Saves.Load(false, () => { });
+
+        kit.Tap(Key.Alpha2);
+        kit.Frames(120);
+
+        Assert.Equal(777, kit.Map.SaveData.steps_taken);
+        Assert.Equal(1, kit.Map.SaveData.currentmap);
+        Assert.True(kit.Menu.Window_Map!.ActiveSelf);
+        Assert.False(kit.Menu.Window_Saves!.ActiveSelf);
+        Assert.Contains("LoadGame " + kit.SlotPath(2), Log.Lines);
+    }
 }

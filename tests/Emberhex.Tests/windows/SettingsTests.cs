@@ -170,4 +170,22 @@ public class SettingsTests
         Assert.Equal("SHOW FPS OFF!", message.GetComponent<UIText>()!.Text);
         Assert.Equal(new Color32(150, 150, 150, 255), Color32.FromColor(st.Ptr_FPSBtn!.GetComponent<UIImage>()!.Color));
     }
+
+    [Fact]
+    public void QuittingFadesToBlackAndOpensTheTitle()
+    {
+        using var kit = new FrontEndKit();
+        kit.GameInProgress();
+        kit.Menu.OpenWindow(MenuClass.MenuType.WINDOW_SETTINGS);
+        kit.Settings.Load(() => { }, false, false, true, true);
+        kit.Settings.QuitToMainMenu();
+        Assert.Equal("QUIT TO MAIN MENU?", kit.Menu.Window_YesNo!.GetComponent<YesNoWindow>()!.Ptr_Text!.GetComponent<UIText>()!.Text);
+
+        kit.Menu.Window_YesNo.GetComponent<YesNoWindow>()!.Yes();
+        Assert.False(kit.Menu.Window_MainMenu!.ActiveSelf); // not before the screen is black
+        kit.Frames(240);
+
+        Assert.True(kit.Menu.Window_MainMenu.ActiveSelf);
+        Assert.Equal(0, kit.Map.SaveData.currentmap);
+    }
 }

@@ -125,6 +125,23 @@ public class MapEventQueueTests : IDisposable
         Assert.Equal("LEVEL UP!", q[3].strings.Single());
         Assert.Equal(new[] { 1 }, q[3].vars);
         Assert.Equal(new[] { 1 }, q[6].vars);
+
+        // played out: the sheet of member 1 opens in its level-up mode about half a second on, the map paused
+        var sheet = GameEngine.Ptr_MenuControl!.Window_Unit!;
+        int frames = 0;
+        while (q.Count > 0)
+        {
+            Assert.False(sheet.ActiveSelf);
+            kit.Events.HandleEvents(EventKit.Dt);
+            frames++;
+        }
+        // five one-frame events and two quarter-second waits (15 or 16 frames each)
+        Assert.InRange(frames, 35, 37);
+        Assert.True(sheet.ActiveSelf);
+        var unitWindow = sheet.GetComponent<UnitWindow>()!;
+        Assert.True(unitWindow.islevelup);
+        Assert.True(kit.Map.IsPaused);
+        Assert.Equal(1, kit.Plays("LevelUp"));
     }
 
     [Fact]
