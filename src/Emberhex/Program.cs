@@ -7,7 +7,7 @@ namespace Emberhex;
 
 public static class Program
 {
-    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--frontend title|hero|difficulty|saves|settings] [--battle SEED] [--battleauto SEED] [--bench] [--map N [--at X,Y] [--fullmap]] [--dialog portrait|question]";
+    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--frontend title|hero|difficulty|saves|settings] [--battle SEED] [--battleturn SEED] [--battleauto SEED] [--bench] [--map N [--at X,Y] [--fullmap]] [--dialog portrait|question]";
 
     public static int Main(string[] args)
     {
@@ -46,7 +46,7 @@ public static class Program
             else if (opts.ItemWindows is { } which) ItemWindowGallery.Build(which);
             else if (opts.PartyWindows is { } party) PartyWindowGallery.Build(party);
             else if (opts.FrontEnd is { } front) FrontEndGallery.Build(front);
-            else if (opts.BattleSeed is int seed) BattleStart.Build(seed, opts.BattleAuto);
+            else if (opts.BattleSeed is int seed) BattleStart.Build(seed, opts.BattleMode);
             else SceneBuilder.Build();
             if (opts.Map > 0 && !MapStart.Begin(opts.Map, opts.At, opts.FullMap)) return 2;
             if (opts.Dialog is { } dialog) DialogGallery.Open(dialog);
@@ -117,9 +117,9 @@ public sealed class Options
     /// <summary>Opens the dialog box through the map events on the map started (map 1 unless --map names one).</summary>
     public DialogGallery.Which? Dialog { get; private set; }
 
-    /// <summary>Starts a battle between parties generated from this seed (the computer playing both sides with --battleauto).</summary>
+    /// <summary>Starts a battle between parties generated from this seed: arranging (--battle), at the first turn (--battleturn), or played by the computer (--battleauto).</summary>
     public int? BattleSeed { get; private set; }
-    public bool BattleAuto { get; private set; }
+    public BattleStart.Mode BattleMode { get; private set; }
 
     /// <summary>Starts a new game straight on this map (1 to 7), skipping the introduction.</summary>
     public int Map { get; private set; }
@@ -167,10 +167,11 @@ public sealed class Options
                     i++;
                     break;
                 case "--battle":
+                case "--battleturn":
                 case "--battleauto":
                     if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var bs))
                     { error = args[i] + " needs a whole-number seed"; return null; }
-                    o.BattleAuto = args[i] == "--battleauto";
+                    o.BattleMode = args[i] == "--battleauto" ? BattleStart.Mode.Auto : args[i] == "--battleturn" ? BattleStart.Mode.Turn : BattleStart.Mode.Arrange;
                     o.BattleSeed = bs;
                     i++;
                     break;

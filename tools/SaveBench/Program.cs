@@ -34,6 +34,7 @@ public static class Program
 
     public static void Main(string[] args)
     {
+        Emberhex.Game.GameSetup.Register();
         bool game = args.Contains("--game");
         var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         int rounds = numbers.Length > 0 ? int.Parse(numbers[0], System.Globalization.CultureInfo.InvariantCulture) : 5;
@@ -43,7 +44,7 @@ public static class Program
 
     private static (SaveSchema, object, Func<SaveSchema, byte[], object>, string) StandIns()
     {
-        var schema = new SaveSchema();
+        var schema = new SaveSchema(Emberhex.Game.GameSetup.SaveLibraryName);
         schema.Add<Root>("MapEngine+SaveDataClass").Length(nameof(Root.Maps), 200);
         schema.Add<Shops>("ShopsClass"); schema.Add<Shop>("ShopsClass+Shop"); schema.Add<Map>("MapClass");
         schema.Add<TileInfo>("MapClass+TileInfoClass"); schema.Add<TileAnim>("MapClass+TileInfoClass+TileAnimClass");

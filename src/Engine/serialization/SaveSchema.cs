@@ -12,15 +12,25 @@ namespace Emberhex.Engine.Serialization;
 /// </summary>
 public sealed class SaveSchema
 {
-    /// <summary>The library name written for every registered class. Fixed so files stay readable across builds.</summary>
-    public const string DefaultLibraryName = "Emberhex.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
+    /// <summary>
+    /// The library name a schema made without one writes for every registered class; the game
+    /// registers its own at start-up. It must stay fixed so that files stay readable across builds.
+    /// </summary>
+    public static string DefaultLibraryName { get; set; } = "";
 
     private readonly Dictionary<Type, SaveClass> byType = new();
     private readonly Dictionary<string, SaveClass> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, ValueShape> shapes = new();
     private bool frozen;
 
-    public SaveSchema(string libraryName = DefaultLibraryName)
+    /// <summary>A schema for the registered library name (<see cref="DefaultLibraryName"/>).</summary>
+    public SaveSchema()
+        : this(DefaultLibraryName.Length > 0 ? DefaultLibraryName
+            : throw new InvalidOperationException("No save library name is registered (SaveSchema.DefaultLibraryName); the game registers one at start-up."))
+    {
+    }
+
+    public SaveSchema(string libraryName)
     {
         AssemblyNameInfo parsed;
         try

@@ -33,6 +33,24 @@ public interface IBattleHost
     void OpenCombatDialog(CombatEngine engine, string text);
     void StartTutorial(CombatEngine engine);
     void ShowResults(CombatEngine engine);
+
+    /// <summary>The party's gold and backpack, which the results add to.</summary>
+    CurrencyClass Gold { get; }
+    BagClass Backpack { get; }
+
+    /// <summary>One step of map time (the rest gain).</summary>
+    void AdvanceMapTime();
+
+    /// <summary>The black fade out of the battle; <paramref name="midpoint"/> runs when the screen is covered.</summary>
+    void Fade(Action midpoint);
+
+    /// <summary>The map side of the return: the party panel, the map window, map time, beaten parties, and after a victory the win sequence and the autosave.</summary>
+    void ReturnToMap(CombatEngine engine, bool won);
+
+    void QuitToMainMenu();
+
+    /// <summary>A party that fled goes back to the map's start.</summary>
+    void PutPartyOnStart();
 }
 
 /// <summary>
@@ -48,9 +66,9 @@ public class HeadlessBattleHost : IBattleHost
     public int ResultsShown;
 
     public virtual PartyClass PlayerParty => Party;
-    public int Difficulty => difficulty;
-    public bool TakeBattleTutorial() => false;
-    public void AddEnemiesKilled(int n) => enemies_killed += n;
+    public virtual int Difficulty => difficulty;
+    public virtual bool TakeBattleTutorial() => false;
+    public virtual void AddEnemiesKilled(int n) => enemies_killed += n;
     public virtual void SetBattleTerrain(CombatEngine engine) { }
     public virtual void OpenCombatWindow(CombatEngine engine) { }
 
@@ -69,6 +87,36 @@ public class HeadlessBattleHost : IBattleHost
     public virtual void OpenCombatDialog(CombatEngine engine, string text) => engine.CloseCombatDialog();
     public virtual void StartTutorial(CombatEngine engine) => engine.SetPhase(CombatEngine.PHASE_ENDUNITTURN, -1);
     public virtual void ShowResults(CombatEngine engine) => ResultsShown++;
+
+    public CurrencyClass gold = NewGold();
+    public BagClass backpack = new();
+    public int MapTimeSteps, Returns, Quits, StartsPut, AutoSaves;
+
+    /// <summary>Map events the win sequence queued (the headless stand-in for the map event queue).</summary>
+    public int WinSequenceEvents;
+
+    private static CurrencyClass NewGold()
+    {
+        var g = new CurrencyClass();
+        g.SetMax(99999999);
+        return g;
+    }
+
+    public virtual CurrencyClass Gold => gold;
+    public virtual BagClass Backpack => backpack;
+    public virtual void AdvanceMapTime() => MapTimeSteps++;
+    public virtual void Fade(Action midpoint) => midpoint();
+
+    public virtual void ReturnToMap(CombatEngine engine, bool won)
+    {
+        Returns++;
+        AdvanceMapTime();
+        if (won && WinSequenceEvents == 0 && AutoSaveOn) AutoSaves++;
+    }
+
+    public bool AutoSaveOn;
+    public virtual void QuitToMainMenu() => Quits++;
+    public virtual void PutPartyOnStart() => StartsPut++;
 }
 
 /// <summary>
@@ -84,6 +132,73 @@ public class GameBattleHost : HeadlessBattleHost
             var map = GameEngine.Ptr_MapEngine;
             return map == null ? Party : map.SaveData.PlayerParty;
         }
+    }
+
+    private static MapEngine? Map => GameEngine.Ptr_MapEngine;
+
+    public override int Difficulty => Map == null ? difficulty : Map.SaveData.difficulty;
+
+    public override bool TakeBattleTutorial()
+    {
+        var map = Map;
+        if (map == null || !map.SaveData.showbattletutorial) return false;
+        map.SaveData.showbattletutorial = false;
+        return true;
+    }
+
+    public override void AddEnemiesKilled(int n)
+    {
+        var map = Map;
+        if (map != null) map.SaveData.enemies_killed += n;
+    }
+
+    public override CurrencyClass Gold => Map == null ? gold : Map.SaveData.Gold;
+    public override BagClass Backpack => Map == null ? backpack : Map.SaveData.Backpack;
+
+    public override void AdvanceMapTime()
+    {
+        var map = Map;
+        if (map != null) map.AdvanceTime();
+    }
+
+    public override void ReturnToMap(CombatEngine engine, bool won)
+    {
+        var map = Map;
+        var menu = GameEngine.Ptr_MenuControl;
+        if (map == null || menu == null) return;
+        map.Obj.SetActive(true);
+        var panel = menu.Ptr_PlayerUnitPanel == null ? null : menu.Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>();
+        if (panel != null)
+        {
+            panel.ReloadPartyButtons();
+            panel.RefreshPartyBars();
+        }
+        menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
+        map.AdvanceTime();
+        map.CheckForMapForDeadParties();
+        if (!won) return;
+        Log.Write("BATTLERESULT_WIN");
+        var events = map.MapEventSystemObj == null ? null : map.MapEventSystemObj.GetComponent<MapEventSystem>();
+        if (engine.WinEvent > 0 && events != null) events.RunEventSequence(engine.WinEvent);
+        // The leaving fade is not on the map's queue, so a win sequence that queued nothing leaves it empty.
+        bool quiet = events == null || events.CountEvents() == 0;
+        var settings = GameEngine.Ptr_Settings;
+        if (quiet && settings != null && settings.Settings.AutoSave) map.AutoSave();
+    }
+
+    public override void QuitToMainMenu()
+    {
+        var map = Map;
+        if (map != null) map.QuitToMainMenu();
+    }
+
+    public override void PutPartyOnStart()
+    {
+        var map = Map;
+        if (map == null) return;
+        int slot = map.SaveData.currentmap;
+        if (slot <= 0 || slot >= map.SaveData.Maps.Length) return;
+        map.SetPartyPos(map.SaveData.PlayerParty, map.SaveData.Maps[slot].playerstartpos, true);
     }
 
     public override void OpenCombatWindow(CombatEngine engine)

@@ -238,10 +238,7 @@ public partial class CombatEngine
                 Grid.StopAllFlashingHexes();
                 Grid.SetHexLenseVisibility(false);
                 break;
-            case PHASE_VIEWCOMBATRESULTS:
-                Host.AddEnemiesKilled(results_enemieskilled);
-                Host.ShowResults(this);
-                break;
+            case PHASE_VIEWCOMBATRESULTS: ShowCombatResults(); break;
         }
     }
 
@@ -581,14 +578,6 @@ public partial class CombatEngine
     {
         new ByteColor(255, 255, 120, 220), new ByteColor(255, 200, 60, 150), new ByteColor(255, 255, 255, 80),
     };
-
-    /// <summary>Ends the battle: every changed form reverts; then the level-up check.</summary>
-    public virtual void EndCombat(bool won)
-    {
-        foreach (var u in Units)
-            if (u.Ptr_OriginalUnit != null && u.Ptr_ShapeShift != u.Ptr_OriginalUnit) u.RevertForm();
-        SetPhase(PHASE_CHECKFORLEVELUP, -1);
-    }
 
     // ---- window callbacks ----
 

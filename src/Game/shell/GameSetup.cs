@@ -15,6 +15,13 @@ public static class GameSetup
     /// <summary>The folder of saves and settings under the user's application data (where the platform keeps them there).</summary>
     public const string DataFolderName = "Emberhex";
 
-    /// <summary>Registers the game's sorting layers. Safe to call more than once.</summary>
-    public static void Register() => SortingLayers.Register(SortingLayerNames);
+    /// <summary>The library name save files carry for the game's classes; fixed, so old saves stay readable.</summary>
+    public const string SaveLibraryName = "Emberhex.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
+
+    /// <summary>Registers the game's sorting layers and its save library name. Safe to call more than once.</summary>
+    public static void Register()
+    {
+        SortingLayers.Register(SortingLayerNames);
+        Emberhex.Engine.Serialization.SaveSchema.DefaultLibraryName = SaveLibraryName;
+    }
 }

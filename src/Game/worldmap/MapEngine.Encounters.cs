@@ -46,7 +46,7 @@ public partial class MapEngine
     /// </summary>
     public void CheckForPlayerBattleWithAI()
     {
-        var groups = CurrentMapSlot().UnitGroups;
+        var groups = GetCurrentMapPtr().UnitGroups;
         int n = groups.Count;
         if (n == 0) return;
         var snapshot = System.Buffers.ArrayPool<PartyClass>.Shared.Rent(n);
@@ -68,7 +68,7 @@ public partial class MapEngine
     /// </summary>
     public void CheckForMapForDeadParties()
     {
-        var groups = CurrentMapSlot().UnitGroups;
+        var groups = GetCurrentMapPtr().UnitGroups;
         bool removed = true;
         while (removed)
         {

@@ -32,7 +32,7 @@ public partial class MapEngine
     public void UpdateParty(int who, PartyClass? PartyP, float time)
     {
         if (PartyP == null) return;
-        PartyP.Update(who, time, PlayerTile(), CurrentMapSlot(), this);
+        PartyP.Update(who, time, PlayerTile(), GetCurrentMapPtr(), this);
     }
 
     /// <summary>
@@ -48,7 +48,7 @@ public partial class MapEngine
             Ptr_Party.ActionList.Add(new PartyClass.PartyActionClass { type = PartyDefs.ACTION_MOVETO, posx = (short)pos.x, posy = (short)pos.y });
             return true;
         }
-        if (!Pathfinding.FindPath(who, PlayerTile(), pos, CurrentMapSlot(), Ptr_Party, usetile)) return false;
+        if (!Pathfinding.FindPath(who, PlayerTile(), pos, GetCurrentMapPtr(), Ptr_Party, usetile)) return false;
         Pathfinding.PutNextStepInAction(Ptr_Party, pos, usetile, allsteps);
         return true;
     }
@@ -70,12 +70,9 @@ public partial class MapEngine
     public PartyClass? GetPartyPointer(int p)
     {
         if (p == 0) return SaveData.PlayerParty;
-        var groups = CurrentMapSlot().UnitGroups;
+        var groups = GetCurrentMapPtr().UnitGroups;
         return p > 0 && p < groups.Count ? groups[p] : null;
     }
-
-    /// <summary>The slot of the map being played.</summary>
-    private MapClass CurrentMapSlot() => SaveData.Maps[SaveData.currentmap];
 
     /// <summary>A map slot by number, -1 meaning the current map; null for a number out of range.</summary>
     private MapClass? MapSlot(int map)
@@ -122,10 +119,23 @@ public partial class MapEngine
         gfx.Init(0, "Map", false);
         gfx.SetUnitMap(p.members[0]);
         gfx.ColorMapFrame(p.GetColorForAlignment());
+        PlacePartySprite(p);
         gfx.SetNumber(p.CountLivingMembers());
     }
 
     /// <summary>Places a party's sprite relative to the main view's tile layer for the view's map position.</summary>
+    /// <summary>Places a new sprite where the main view shows the party, as the camera will every frame.</summary>
+    private void PlacePartySprite(PartyClass p)
+    {
+        if (Map_View == null || Map_View.TileLayer == null) return;
+        var map = GetCurrentMapPtr();
+        var origin = MapClass.GetObjectMapPos(SaveData.PlayerParty.location.GetMapPos(), Map_View.WindowWidth, Map_View.WindowHeight);
+        var real = new DVec2();
+        MapWindow.GetRealPosition(origin, Map_View.WindowWidth, Map_View.WindowHeight, map.mapwidth, map.mapheight, real);
+        MapPartyBase = Map_View.TileLayer.GetBasePos();
+        UpdateMapPartyGraphic(p, real, map.tilewidth / 100.0, map.tileheight / 100.0);
+    }
+
     /// <summary>The main view's tile layer base position, which party sprites are placed from.</summary>
     public System.Numerics.Vector2 MapPartyBase;
 

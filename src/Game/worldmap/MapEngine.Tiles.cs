@@ -7,20 +7,12 @@ namespace Emberhex.Game;
 // story and the quests use.
 public partial class MapEngine
 {
-    // The main view's size in tiles: the area a step uncovers.
-    private const int MAIN_VIEW_WIDTH = 12;
-    private const int MAIN_VIEW_HEIGHT = 10;
-
     /// <summary>Uncovers the window-sized area the main view shows around a tile.</summary>
     public void ExploreMap(int x, int y)
     {
-        var map = CurrentMapSlot();
-        float w = MAIN_VIEW_WIDTH, h = MAIN_VIEW_HEIGHT;
-        float ox = Math.Max(0, x - (w * 0.5f - 1));
-        if (ox + w >= map.mapwidth + 1) ox = map.mapwidth - (w - 1);
-        float oy = Math.Max(0, y - (h * 0.5f - 1));
-        if (oy + h > map.mapheight + 1) oy = map.mapheight - (h - 1);
-        map.Explore((int)ox, (int)oy, MAIN_VIEW_WIDTH, MAIN_VIEW_HEIGHT);
+        int w = Map_View.WindowWidth, h = Map_View.WindowHeight;
+        var offset = GetTileScreenOffset(new System.Numerics.Vector2(x, y), w, h);
+        GetCurrentMapPtr().Explore((int)offset.X, (int)offset.Y, w, h);
     }
 
     /// <summary>

@@ -18,10 +18,10 @@ public class BattleSceneTests : IDisposable
         Assert.Equal(CombatGridClass.BOARD_WIDTH * CombatGridClass.BOARD_HEIGHT, combat.Grid.Hexes.Length);
         Assert.NotNull(combat.Grid.Hexes[0, 0].Hex);
         Rng.Reset(11);
-        var mine = BattleHarness.RandomParty(3, 3, 2, true, 0);
+        var mine = BattleHarness.RandomParty(4, 8, 2, true, 0);
         foreach (var m in mine.members) m.SetFlag(UnitClass.FLAG_AI_ON);
         map.SaveData.PlayerParty = mine;
-        combat.AddToCombatCue(BattleHarness.RandomParty(3, 3, 2, false, 2), CombatEngine.DIRECTION_RIGHT);
+        combat.AddToCombatCue(BattleHarness.RandomParty(2, 1, 2, false, 2), CombatEngine.DIRECTION_RIGHT);
         Assert.True(combat.DoWaitingCombat());
         Assert.True(ge.Obj_CombatEngine!.ActiveSelf);
         Assert.All(combat.Units, u => Assert.NotNull(u.GetView()));
@@ -35,5 +35,14 @@ public class BattleSceneTests : IDisposable
         }
         Assert.Equal(CombatEngine.PHASE_VIEWCOMBATRESULTS, combat.Status.Phase);
         Assert.Contains(combat.Combat_Result, new[] { CombatEngine.BATTLERESULT_WIN, CombatEngine.BATTLERESULT_LOSS });
+        Assert.True(combat.Ptr_Results!.ActiveInHierarchy);
+        Assert.Equal(CombatEngine.BATTLERESULT_WIN, combat.Combat_Result);
+        // Taking a gain and OK lead back to the map screen with the map running again.
+        combat.Results.ClickOption(1);
+        Assert.StartsWith("YOU FOUND ", combat.Results.gaintext);
+        combat.Results.GainsOK();
+        Assert.Equal(CombatEngine.PHASE_NONE, combat.Status.Phase);
+        Assert.True(map.Obj.ActiveSelf);
+        Assert.False(ge.Obj_CombatEngine.ActiveSelf);
     }
 }

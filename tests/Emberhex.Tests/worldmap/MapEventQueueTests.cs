@@ -283,6 +283,34 @@ public class MapEventQueueTests : IDisposable
     }
 
     [Fact]
+    public void A_spell_effect_is_copied_under_each_parent_at_its_offset_and_removes_itself()
+    {
+        var kit = new EventKit();
+        var combat = GameEngine.Ptr_CombatEngine!;
+        var template = new SceneObject("FxTemplate");
+        template.AddComponent<HexEffectClass>();
+        new SceneObject("Picture", template).AddComponent<SpriteRenderer>();
+        template.SetActive(false);
+        combat.SpecialEffects = new SceneObject?[] { null, template };
+        var a = new SceneObject("A");
+        var b = new SceneObject("B");
+        var e = kit.Add(K.TYPE_PUTSPELLEFFECT, 1);
+        e.objects.AddRange(new[] { a, b });
+        e.positions.AddRange(new[] { new Vector2(0.1f, 0.2f), new Vector2(0, -0.3f) });
+        e.time = 0.5f;
+
+        Assert.True(kit.Events.HandleEvents(EventKit.Dt));
+        var fa = a.FindChild("SPELL")!;
+        var fb = b.FindChild("SPELL")!;
+        Assert.True(fa.ActiveSelf && fb.ActiveSelf);
+        Assert.Equal(new Vector3(0.1f, 0.2f, 0), fa.LocalPosition);
+        Assert.Equal(-0.3f, fb.LocalPosition.Y);
+        Assert.False(template.ActiveSelf);
+        kit.Frames(40);
+        Assert.Null(a.FindChild("SPELL"));
+    }
+
+    [Fact]
     public void The_events_log_their_kind_on_entry()
     {
         var kit = new EventKit();

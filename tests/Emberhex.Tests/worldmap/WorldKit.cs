@@ -65,24 +65,27 @@ internal static class WorldKit
     }
 
     /// <summary>
-    /// A map engine on a scene object with the map in slot 1 as the current map and the player's
-    /// party at (px, py); the engine is published as the game's map engine.
+    /// The game's scene on the headless backend with the map in slot 1 as the current map and the
+    /// player's party (no members) at (px, py).
     /// </summary>
     public static MapEngine Engine(MapClass map, int px, int py)
     {
-        var obj = new SceneObject("MapEngine");
-        var me = obj.AddComponent<MapEngine>();
+        Resources.ClearCache();
+        EngineHost.Start(new HeadlessBackend(1280, 720));
+        SceneBuilder.Build();
+        EngineHost.RunFrame();
+        Log.Clear();
+        var me = GameEngine.Ptr_MapEngine!;
         me.SaveData.Maps[1] = map;
         me.SaveData.currentmap = 1;
         me.SaveData.difficulty = DifficultyWindow.DIFFICULTY_MEDIUM;
         var player = me.SaveData.PlayerParty;
         player.UniqueID = 1;
+        player.members.Clear();
         player.ClearActionsAndGoals();
         player.location.SetAllTile(px, py);
         player.distance = -1;
         me.Pathfinding.InitPathFindingNodes(map.mapwidth, map.mapheight);
-        GameEngine.Ptr_MapEngine = me;
-        GameEngine.Ptr_CombatEngine = new SceneObject("CombatEngine").AddComponent<CombatEngine>();
         return me;
     }
 }

@@ -12,7 +12,7 @@ public class Token { public int x; }
 
 public class SaveReaderSafetyTests
 {
-    private static byte[] Forge<T>(T root, string name, string library = SaveSchema.DefaultLibraryName) where T : class
+    private static byte[] Forge<T>(T root, string name, string library = Emberhex.Game.GameSetup.SaveLibraryName) where T : class
     {
         var s = new SaveSchema(library);
         s.Add<T>(name);

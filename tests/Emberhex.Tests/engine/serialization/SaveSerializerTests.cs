@@ -6,6 +6,21 @@ namespace Emberhex.Tests.Engine.Serialization;
 public class SaveSerializerTests
 {
     [Fact]
+    public void A_schema_takes_the_library_name_the_game_registered_and_refuses_to_guess_one()
+    {
+        Assert.Equal(Emberhex.Game.GameSetup.SaveLibraryName, new SaveSchema().LibraryName);
+        try
+        {
+            SaveSchema.DefaultLibraryName = "";
+            Assert.Throws<InvalidOperationException>(() => new SaveSchema());
+        }
+        finally
+        {
+            Emberhex.Game.GameSetup.Register();
+        }
+    }
+
+    [Fact]
     public void Round_trip_keeps_every_member_kind_sharing_cycles_and_capacity()
     {
         var schema = SaveTestModel.Schema();

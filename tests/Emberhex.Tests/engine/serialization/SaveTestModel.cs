@@ -51,7 +51,7 @@ public class Leaf
 
 internal static class SaveTestModel
 {
-    public const string Lib = SaveSchema.DefaultLibraryName;
+    public const string Lib = Emberhex.Game.GameSetup.SaveLibraryName;
 
     public static SaveSchema Schema()
     {
