@@ -48,12 +48,13 @@ internal sealed class NrbfSaveWriter
 
     private readonly SaveSchema schema;
     private readonly Stream stream;
+    private readonly Workspace work;
     private readonly Sink w;
     private readonly Dictionary<object, int> ids;
-    private readonly Dictionary<string, int> strings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> strings;
     private readonly Dictionary<SaveClass, int> classRecords = new();
     private readonly Dictionary<Type, int> listRecords = new();
-    private readonly Queue<Pending> pending = new();
+    private readonly Queue<Pending> pending;
     private int nextId = 1;
     private int libraryId;
 
@@ -66,9 +67,13 @@ internal sealed class NrbfSaveWriter
 
     public NrbfSaveWriter(SaveSchema schema, Stream stream, bool checkAllowance = true)
     {
-        // Saves of one game are much alike in size: the buffers start as large as the last one needed.
-        w = new Sink(Math.Max(1 << 16, schema.LastWriteBytes));
-        ids = new Dictionary<object, int>(Math.Max(1 << 10, schema.LastWriteObjects), ReferenceEqualityComparer.Instance);
+        // Saves of one game are much alike: the buffer and tables of the last write are used
+        // again, already as large as it needed, so an autosave allocates next to nothing.
+        work = Interlocked.Exchange(ref schema.SpareWorkspace, null) as Workspace ?? new Workspace();
+        w = work.Sink;
+        ids = work.Ids;
+        strings = work.Strings;
+        pending = work.Pending;
         this.schema = schema;
         this.checkAllowance = checkAllowance;
         this.stream = stream;
@@ -102,13 +107,34 @@ internal sealed class NrbfSaveWriter
         }
 
         w.Write((byte)RecordType.MessageEnd);
-        w.CopyTo(stream);
-        schema.LastWriteBytes = w.Length;
-        schema.LastWriteObjects = ids.Count;
 
         // A graph the reader would refuse is not worth writing: it would be a save that cannot be loaded.
         if (checkAllowance && Elements > schema.ElementAllowance)
             throw new SaveFormatException($"The save holds {Elements} elements, more than the {schema.ElementAllowance} a save may hold.");
+        w.CopyTo(stream);
+    }
+
+    /// <summary>Gives the buffer and tables back for the next write, emptied (no object stays referenced).</summary>
+    public void Release()
+    {
+        work.Clear();
+        schema.SpareWorkspace = work;
+    }
+
+    private sealed class Workspace
+    {
+        public readonly Sink Sink = new(1 << 16);
+        public readonly Dictionary<object, int> Ids = new(ReferenceEqualityComparer.Instance);
+        public readonly Dictionary<string, int> Strings = new(StringComparer.Ordinal);
+        public readonly Queue<Pending> Pending = new();
+
+        public void Clear()
+        {
+            Sink.Reset();
+            Ids.Clear();
+            Strings.Clear();
+            Pending.Clear();
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -519,6 +545,8 @@ internal sealed class NrbfSaveWriter
         public Sink(int capacity) => buffer = new byte[capacity];
 
         public int Length => length;
+
+        public void Reset() => length = 0;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private Span<byte> Take(int n)

@@ -106,7 +106,15 @@ public sealed class SaveSchema
         ArgumentNullException.ThrowIfNull(root);
         Freeze();
         long start = stream.CanSeek ? stream.Position : 0;
-        new NrbfSaveWriter(this, stream).WriteGraph(root);
+        var writer = new NrbfSaveWriter(this, stream);
+        try
+        {
+            writer.WriteGraph(root);
+        }
+        finally
+        {
+            writer.Release();
+        }
         if (stream.CanSeek && stream.Position - start > MaxStreamBytes)
             throw new SaveFormatException($"The save takes {stream.Position - start} bytes, more than the {MaxStreamBytes} a save may take.");
     }
@@ -117,7 +125,14 @@ public sealed class SaveSchema
         ArgumentNullException.ThrowIfNull(root);
         Freeze();
         var writer = new NrbfSaveWriter(this, Stream.Null, checkAllowance: false);
-        writer.WriteGraph(root);
+        try
+        {
+            writer.WriteGraph(root);
+        }
+        finally
+        {
+            writer.Release();
+        }
         return writer.Elements;
     }
 
@@ -179,9 +194,8 @@ public sealed class SaveSchema
     internal ValueShape[] GridShapes { get; private set; } = [];
     internal ElemType[] PrimitiveElements { get; private set; } = [];
 
-    /// <summary>The size of the last graph written, in bytes and objects; the next write starts its buffers there.</summary>
-    internal int LastWriteBytes { get; set; }
-    internal int LastWriteObjects { get; set; }
+    /// <summary>The writer's buffer and tables between writes (one spare; a concurrent write makes its own).</summary>
+    internal object? SpareWorkspace;
 
     internal SaveClass? FindByName(string name) => byName.GetValueOrDefault(name);
 

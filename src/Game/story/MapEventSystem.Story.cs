@@ -10,18 +10,14 @@ public partial class MapEventSystem
 {
     public short RunEventSequence(int index)
     {
-        if (index <= 103) return index >= 1 ? RunFirstMaps(index) : (short)0;
+        if (index <= 103) return index < 1 ? (short)0 : index < 60 ? RunFirstMaps(index) : RunMiddleMaps(index);
         if (index >= 200 && index <= 284) return RunFinalMaps(index);
         if (index >= 110 && index <= 146) return RunMiddleMaps(index);
         if (index >= 400 && index <= 417) return RunIntroduction(index);
         return 0;
     }
 
-    private short RunFirstMaps(int index) => 0;
-
     private short RunMiddleMaps(int index) => 0;
 
     private short RunFinalMaps(int index) => 0;
-
-    private short RunIntroduction(int index) => 0;
 }

@@ -69,4 +69,54 @@ public class QuestLUTClass
         q.completed = true;
         return q.experience;
     }
+
+    /// <summary>
+    /// The sequence to run when the player meets a party that carries a quest, 0 for none. A
+    /// party that wants an item keeps its quest number, so it can be asked again; any other
+    /// quest's party gives its answer once, after the quest is done.
+    /// </summary>
+    public int CheckNPCForQuest(PartyClass NPC, MapEngine Ptr_MapEngine)
+    {
+        int q = NPC.Quest;
+        if (q <= 0 || q >= TABLE_MAX || Table[q] == null) return 0;
+        var quest = Table[q]!;
+        if (quest.type == TYPE_NPCGIVEITEMS) return HasItemsForQuest(q, false, Ptr_MapEngine) ? quest.complete_event : 0;
+        if (!quest.completed) return 0;
+        NPC.Quest = 0;
+        return quest.complete_event;
+    }
+
+    /// <summary>
+    /// A beaten party leaves the map: it is struck from every open kill quest of the current map,
+    /// and a quest whose last party fell is completed and runs its sequence.
+    /// </summary>
+    public void MapQuestKillPartiesCheck(int partyID, MapEngine Ptr_MapEngine)
+    {
+        for (int i = 0; i < TABLE_MAX; i++)
+        {
+            var quest = Table[i];
+            if (quest == null || quest.type != TYPE_MAPKILLPARTIES || quest.completed) continue;
+            if (quest.map != Ptr_MapEngine.SaveData.currentmap) continue;
+            quest.vars.RemoveAll(id => id == partyID);
+            if (quest.vars.Count > 0) continue;
+            quest.completed = true;
+            Ptr_MapEngine.MapEventSystemObj.GetComponent<MapEventSystem>()!.RunEventSequence(quest.complete_event);
+        }
+    }
+
+    /// <summary>Whether the player carries every item of the quest (worn ones count); with takeitems they are handed over, but only when all are there.</summary>
+    public bool HasItemsForQuest(int quest, bool takeitems) => HasItemsForQuest(quest, takeitems, GameEngine.Ptr_MapEngine!);
+
+    public bool HasItemsForQuest(int quest, bool takeitems, MapEngine Ptr_MapEngine)
+    {
+        if (quest < 0 || quest >= TABLE_MAX || Table[quest] == null) return false;
+        var ids = Table[quest]!.vars;
+        bool found = true;
+        foreach (int id in ids) found = Ptr_MapEngine.FindItemOnPlayer(id, true, false) && found;
+        if (takeitems && found)
+        {
+            foreach (int id in ids) Ptr_MapEngine.FindItemOnPlayer(id, true, true);
+        }
+        return found;
+    }
 }

@@ -23,7 +23,7 @@ public partial class DialogWindow
             Dialog.Add("BLANK");
             return;
         }
-        Dialog.AddRange(d.Pages);
+        foreach (var page in d.Pages) Dialog.Add(FillCounts(page));
         if (d.FollowUp > 0) mapevent = d.FollowUp;
         if (d.IsQuestion)
         {
@@ -37,6 +37,16 @@ public partial class DialogWindow
 
     /// <summary>Appends the sign's one page; a number the maps don't use gives "BLANK!".</summary>
     public void LoadSignText(int which) => Dialog.Add(DialogTexts.Sign(which) ?? "BLANK!");
+
+    /// <summary>The journey's counts that the king quotes at the end, put into a page.</summary>
+    private static string FillCounts(string page)
+    {
+        if (!page.Contains('{')) return page;
+        var save = Map.SaveData;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        return page.Replace("{steps_taken}", save.steps_taken.ToString(inv), StringComparison.Ordinal)
+                   .Replace("{enemies_killed}", save.enemies_killed.ToString(inv), StringComparison.Ordinal);
+    }
 
     /// <summary>The variant a dialog shows in the present game; "" for the dialogs that have none.</summary>
     private static string DialogVariant(int which)
@@ -52,11 +62,9 @@ public partial class DialogWindow
             case 234:
                 return save.PlayerParty.members.Count > 4 ? "full" : "room";
             case 161:
+                return save.Quests.HasItemsForQuest(8, false) ? "has" : "lacks";
             case 230:
-                // whether the quest's items are carried is asked of the quest table
-                Log.Write("LoadNPCDialogText(" + which.ToString(System.Globalization.CultureInfo.InvariantCulture)
-                          + "): the quest items are not checked yet, showing the dialog without them");
-                return "lacks";
+                return save.Quests.HasItemsForQuest(10, false) ? "has" : "lacks";
             default:
                 return "";
         }

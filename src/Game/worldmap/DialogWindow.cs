@@ -342,7 +342,18 @@ public partial class DialogWindow : Component
     }
 
     /// <summary>Hides the box at once (the skip button).</summary>
-    public void ShutDown() => Ptr_Background.SetActive(false);
+    /// <summary>
+    /// Hides the box at once and forgets what it was showing: a skipped scene must not leave a
+    /// box that counts as open, or the map's event queue would wait on it for ever.
+    /// </summary>
+    public void ShutDown()
+    {
+        Ptr_Background.SetActive(false);
+        isopen = false;
+        Dialog.Clear();
+        yesnoanswerreq = false;
+        mapevent = 0;
+    }
 
     // ---- per frame -------------------------------------------------------------------------------
 

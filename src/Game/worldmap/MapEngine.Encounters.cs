@@ -100,7 +100,7 @@ public partial class MapEngine
     }
 
     /// <summary>Tells the quests that a party was beaten.</summary>
-    private void ReportBeatenParty(int id) { }
+    private void ReportBeatenParty(int id) => SaveData.Quests.MapQuestKillPartiesCheck(id, this);
 
     private static bool HasBoss(PartyClass p)
     {

@@ -165,6 +165,7 @@ public partial class MapEngine
             var official = FindPartyByUniqueID(100, 6);
             if (official != null) SetPartyPos(official, new Coords(13, 30, 0), false);
             else Log.Write("SkipButton: party 100 is not on map 6");
+            MapEventSystem.LeaveCastleAsAfterIntroduction();
             EnterFirstMap();
         }
     }
