@@ -7,7 +7,7 @@ namespace Emberhex;
 
 public static class Program
 {
-    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--frontend title|hero|difficulty|saves|settings] [--battle SEED] [--battleturn SEED] [--battleauto SEED] [--bench] [--map N [--at X,Y] [--fullmap]] [--dialog portrait|question]";
+    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE [--shot-every N]] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--frontend title|hero|difficulty|saves|settings] [--battle SEED] [--battleturn SEED] [--battleauto SEED] [--bench] [--map N [--at X,Y] [--fullmap]] [--dialog portrait|question]";
 
     public static int Main(string[] args)
     {
@@ -50,7 +50,9 @@ public static class Program
             else SceneBuilder.Build();
             if (opts.Map > 0 && !MapStart.Begin(opts.Map, opts.At, opts.FullMap)) return 2;
             if (opts.Dialog is { } dialog) DialogGallery.Open(dialog);
-            int n = EngineHost.Run(opts.Frames);
+            int n = opts.ShotEvery > 0 && backend is RaylibBackend shots
+                ? RunWithShots(shots, opts)
+                : EngineHost.Run(opts.Frames);
             Log.Write($"Ran {n} frames");
             return 0;
         }
@@ -63,6 +65,24 @@ public static class Program
         {
             backend.Shutdown();
         }
+    }
+
+    /// <summary>Runs the frames, saving a picture every ShotEvery frames as FILE-frame.png (the last one still as FILE).</summary>
+    private static int RunWithShots(RaylibBackend rb, Options opts)
+    {
+        string shot = opts.Screenshot!;
+        string? dir = Path.GetDirectoryName(shot);
+        string stem = Path.Combine(dir == null ? "" : dir, Path.GetFileNameWithoutExtension(shot));
+        int n = 0;
+        while (opts.Frames <= 0 || n < opts.Frames)
+        {
+            int step = opts.Frames <= 0 ? opts.ShotEvery : Math.Min(opts.ShotEvery, opts.Frames - n);
+            int ran = EngineHost.Run(step);
+            n += ran;
+            if (ran < step) break;
+            rb.SaveScreenshot(stem + "-" + n.ToString(CultureInfo.InvariantCulture) + ".png");
+        }
+        return n;
     }
 
     private const int BenchSprites = 2000, BenchTexts = 200;
@@ -98,6 +118,9 @@ public sealed class Options
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public string? Screenshot { get; private set; }
+
+    /// <summary>Frames between the extra pictures of one run (0: only the last frame is saved).</summary>
+    public int ShotEvery { get; private set; }
 
     /// <summary>Shows the backend's test scene instead of the game.</summary>
     public bool TestScene { get; private set; }
@@ -197,6 +220,12 @@ public sealed class Options
                     { error = "--at needs a tile such as 6,7"; return null; }
                     o.At = (ax, ay); break;
                 case "--fullmap": o.FullMap = true; break;
+                case "--shot-every":
+                    if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int every) || every < 1)
+                    { error = "--shot-every needs a whole number of frames"; return null; }
+                    o.ShotEvery = every;
+                    i++;
+                    break;
                 case "--screenshot":
                     if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1])) { error = "--screenshot needs a file name"; return null; }
                     o.Screenshot = args[++i]; break;

@@ -55,6 +55,9 @@ internal sealed class FrontEndKit : IDisposable
     {
         var classes = GameTables.UnitTemplates;
         Map.NewGame("Aldric", classes.FindClass("Knight"), DifficultyWindow.DIFFICULTY_HARD, true);
+        // the game in progress is past its opening scene
+        Events.ClearEvents();
+        Events.Ptr_DialogWindow.ShutDown();
         var r = Map.SaveData;
         r.Shops.Init();
         r.Shops.PassTime();
