@@ -56,10 +56,32 @@ public class BattleStart : Component
         map.SaveData.PlayerParty = mine;
         map.SaveData.showbattletutorial = false;
         if (mode == Mode.Auto)
+        {
             foreach (var m in mine.members) m.SetFlag(UnitClass.FLAG_AI_ON);
+            if (combat.Host is GameBattleHost gh) gh.AutoLevelUp = true;
+        }
         combat.AddToCombatCue(theirs, seed % 4);
+        Dress(combat.Grid);
         combat.DoWaitingCombat();
         Log.Write("Battle " + seed + ": " + mine.members.Count + " against " + theirs.members.Count + " at level " + level);
+    }
+
+    /// <summary>A ground of the seed under every hex and a scatter of objects (the battle clears its start areas of them).</summary>
+    private void Dress(CombatGridClass grid)
+    {
+        int g = seed % grid.TileGFX.Length;
+        foreach (var h in grid.Hexes)
+        {
+            h.ChangeTerrain(g, grid.TileGFX[g]);
+            h.RemoveObject();
+        }
+        var rnd = new System.Random(seed);
+        for (int i = 0; i < 30; i++)
+        {
+            var h = grid.Hexes[rnd.Next(grid.Height), rnd.Next(grid.Width)];
+            int o = rnd.Next(grid.ObjectGFX.Length);
+            h.PutObject(o, new System.Numerics.Vector2(0, 0.15f), grid.ObjectGFX[o]);
+        }
     }
 
     /// <summary>At the player's turn, an enemy steps next to the acting unit so its hit chance shows.</summary>

@@ -11,7 +11,7 @@ public sealed class WindowOptions
 {
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
-    public string Title { get; init; } = "Emberhex";
+    public string Title { get; init; } = "";
 
     /// <summary>When set, the last drawn frame is saved to this PNG file at shutdown.</summary>
     public string? ScreenshotPath { get; init; }

@@ -266,17 +266,14 @@ internal sealed class NrbfSaveWriter
             WriteString(s);
             return;
         }
-        if (ids.TryGetValue(v, out int id))
-        {
-            CheckExactType(v, declared, where);
-            w.Write((byte)RecordType.MemberReference);
-            w.Write(id);
-            return;
-        }
         CheckExactType(v, declared, where);
-        id = nextId++;
-        ids.Add(v, id);
-        pending.Enqueue(new Pending(id, v, declared, false));
+        // One hash lookup finds the object's id or makes room for a new one.
+        ref int id = ref CollectionsMarshal.GetValueRefOrAddDefault(ids, v, out bool known);
+        if (!known)
+        {
+            id = nextId++;
+            pending.Enqueue(new Pending(id, v, declared, false));
+        }
         w.Write((byte)RecordType.MemberReference);
         w.Write(id);
     }

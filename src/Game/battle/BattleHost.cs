@@ -201,6 +201,127 @@ public class GameBattleHost : HeadlessBattleHost
         map.SetPartyPos(map.SaveData.PlayerParty, map.SaveData.Maps[slot].playerstartpos, true);
     }
 
+    /// <summary>Levels the units up at once instead of opening the sheet (a battle the computer plays alone).</summary>
+    public bool AutoLevelUp;
+
+    private static MenuClass? Menu => GameEngine.Ptr_MenuControl;
+
+    /// <summary>A child window of the battle screen: the battle's buttons are off while it is up.</summary>
+    private static T? Child<T>(SceneObject? win) where T : class
+    {
+        var menu = Menu;
+        if (win == null || menu == null) return null;
+        var c = win.GetComponent<T>();
+        if (c == null) return null;
+        MenuClass.SetWindowEnabled(win, true, true);
+        if (menu.Window_Combat != null) MenuClass.SetWindowEnabled(menu.Window_Combat, true, false);
+        return c;
+    }
+
+    private static void CloseChild(SceneObject? win)
+    {
+        var menu = Menu;
+        if (win != null) MenuClass.SetWindowEnabled(win, false, false);
+        if (menu != null && menu.Window_Combat != null) MenuClass.SetWindowEnabled(menu.Window_Combat, true, true);
+    }
+
+    public override void OpenUnitInfo(CombatEngine engine, int unit)
+    {
+        var menu = Menu;
+        var sheet = menu == null ? null : Child<UnitWindow>(menu.Window_Unit);
+        if (sheet == null || unit < 0 || unit >= engine.Units.Count)
+        {
+            base.OpenUnitInfo(engine, unit);
+            return;
+        }
+        sheet.SetPos(System.Numerics.Vector2.Zero);
+        sheet.Load(false, true, engine.Units[unit].Ptr_ShapeShift!, null, -1, false, false, () =>
+        {
+            CloseChild(menu!.Window_Unit);
+            engine.CloseUnitInfoScreen();
+        }, null);
+    }
+
+    public override void OpenLevelUp(CombatEngine engine, int unit)
+    {
+        var menu = Menu;
+        var sheet = AutoLevelUp || menu == null ? null : Child<UnitWindow>(menu.Window_Unit);
+        if (sheet == null)
+        {
+            base.OpenLevelUp(engine, unit);
+            return;
+        }
+        var form = engine.Units[unit].Ptr_ShapeShift!;
+        int index = Math.Max(0, PlayerParty.members.IndexOf(form));
+        sheet.SetPos(System.Numerics.Vector2.Zero);
+        sheet.Load(true, false, form, PlayerParty, index, false, true, () =>
+        {
+            CloseChild(menu!.Window_Unit);
+            engine.CloseUnitLevelupWindow();
+        }, null);
+    }
+
+    public override void OpenSpells(CombatEngine engine, int unit)
+    {
+        var menu = Menu;
+        var list = menu == null ? null : Child<SpellsWindow>(menu.Window_Spells);
+        var u = unit >= 0 && unit < engine.Units.Count ? engine.Units[unit] : engine.GetCurrentMovingUnit();
+        if (list == null || u == null)
+        {
+            base.OpenSpells(engine, unit);
+            return;
+        }
+        list.Load(true, true, u.Ptr_ShapeShift!, -1, () =>
+        {
+            CloseChild(menu!.Window_Spells);
+            engine.CloseSpellsWindow();
+        });
+    }
+
+    public override void OpenBackpack(CombatEngine engine)
+    {
+        var menu = Menu;
+        var bag = menu == null ? null : Child<BackpackWindow>(menu.Window_Backpack);
+        if (bag == null)
+        {
+            base.OpenBackpack(engine);
+            return;
+        }
+        bag.Load(0, true, "BACKPACK", true, true, true, false, true, false, false, null, null, () =>
+        {
+            CloseChild(menu!.Window_Backpack);
+            engine.CloseBackPack();
+        });
+    }
+
+    public override void OpenSettings(CombatEngine engine)
+    {
+        var menu = Menu;
+        var st = menu == null ? null : Child<SettingsWindow>(menu.Window_Settings);
+        if (st == null)
+        {
+            base.OpenSettings(engine);
+            return;
+        }
+        st.Load(() =>
+        {
+            CloseChild(menu!.Window_Settings);
+            engine.CloseSettingsWindow();
+        }, false, false, true, true);
+    }
+
+    public override void OpenRunYesNo(CombatEngine engine)
+    {
+        var menu = Menu;
+        var yn = menu == null || menu.Window_YesNo == null ? null : menu.Window_YesNo.GetComponent<YesNoWindow>();
+        if (yn == null)
+        {
+            base.OpenRunYesNo(engine);
+            return;
+        }
+        yn.Load("RUN?", engine.RunYes, engine.RunNo);
+    }
+
     public override void OpenCombatWindow(CombatEngine engine)
     {
         var menu = GameEngine.Ptr_MenuControl;

@@ -17,6 +17,19 @@ public static class BattleViewsBuilder
         ("Btn_Item", "Item"), ("Btn_Options", "Options"), ("Btn_Run", "Run"), ("Btn_Spell", "Spell"),
     };
 
+    /// <summary>The combat grounds by combat tile number and the objects by object number (pictures under Sprites/Battle).</summary>
+    public static readonly string[] GroundNames =
+    {
+        "Meadow", "Forest", "Dirt", "Sand", "Gravel", "Road", "Snow", "SnowRock", "Rock", "Flagstone", "DeadGrass", "Ash", "Cave", "Indoors",
+        "Bridge", "Graveyard", "Volcanic", "Obsidian", "Bones",
+    };
+
+    public static readonly string[] ObjectNames =
+    {
+        "Bush", "DeadBush", "Stump", "Crystal", "Boulder", "Rock", "Stalagmite", "SnowRock", "Log", "Oak", "Pine", "Birch", "Pillar", "BonePile",
+        "Skull", "LavaRock", "Spire",
+    };
+
     /// <summary>The board side; after the shell's views, whose unit view template the battle copies.</summary>
     public static void Board(CombatEngine combat, MapEngine map)
     {
@@ -40,6 +53,10 @@ public static class BattleViewsBuilder
         hex.SetActive(false);
         combat.Ptr_HexObj = hex;
         grid.FlashSprite = Resources.Load<Sprite>("Sprites/Battle/HexFlash");
+        grid.TileGFX = new Sprite?[GroundNames.Length];
+        for (int i = 0; i < GroundNames.Length; i++) grid.TileGFX[i] = Resources.Load<Sprite>("Sprites/Battle/Ground" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + GroundNames[i]);
+        grid.ObjectGFX = new Sprite?[ObjectNames.Length];
+        for (int i = 0; i < ObjectNames.Length; i++) grid.ObjectGFX[i] = Resources.Load<Sprite>("Sprites/Battle/Object" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ObjectNames[i]);
 
         var lens = new SceneObject("HexLense", gridObj);
         grid.HexLense = lens;

@@ -63,7 +63,9 @@ public static class WindowCalls
     /// <summary>Hands a cast to the battle's targeting.</summary>
     public static void PlayerCastSpell(SpellInfoClass info)
     {
-        Missing("CombatEngine.PlayerCastSpell " + (info.spell?.type ?? 0));
+        var ce = GameEngine.Ptr_CombatEngine;
+        if (ce != null) ce.PlayerCastSpell(info);
+        else Missing("CombatEngine.PlayerCastSpell");
     }
 
     /// <summary>Puts the battle into a phase for a unit (-1: the acting unit).</summary>
