@@ -77,6 +77,11 @@ public partial class CombatEngine
 
     public void Run_Btn()
     {
+        if (CannotFlee)
+        {
+            PlaySound(22);
+            return;
+        }
         PlaySound(12);
         if (Status.Phase == PHASE_MOVEUNIT) SetPhase(PHASE_RUNYESNO, -1);
     }

@@ -272,7 +272,7 @@ public partial class CombatEngine
     public void SetPlayerButtons(int unit)
     {
         foreach (var b in new[] { Btn_Info, Btn_Defend, Btn_Auto, Btn_Item, Btn_Options, Btn_Spell }) Show(b, true);
-        Show(Btn_Run, !isbossbattle);
+        Show(Btn_Run, !isbossbattle && !CannotFlee);
     }
 
     public void SetMoveConfirmMoveButtons(int unit)

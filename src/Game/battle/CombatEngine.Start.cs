@@ -26,6 +26,7 @@ public partial class CombatEngine
         if (Ptr_Results != null) Ptr_Results.SetActive(false);
         Host.SetBattleTerrain(this);
         WinEvent = 0;
+        TakeFleeRule();
         playerdirection = ChoosePlayerSide();
         AddToCombatCue(Host.PlayerParty, playerdirection);
         int W = Grid.Width, H = Grid.Height;

@@ -86,8 +86,7 @@ public static class SceneBuilder
 
         // windows, in the window manager's field order; the item windows and the prompts have
         // their own builders below
-        menu.Window_End = StubWindow(gui, "Window_End", "The End");
-        menu.Window_End.AddComponent<EndingWindow>();
+        menu.Window_End = EndingWindowBuilder.Build(gui);
         menu.Window_Combat = BattleViewsBuilder.Window(combat, gui);
         FrontEndBuilder.BuildTitle(gui, menu, mapObj);
         FrontEndBuilder.BuildSettings(gui, menu);
@@ -156,22 +155,6 @@ public static class SceneBuilder
     /// A placeholder window: a backdrop, a panel with the window's title and a close button.
     /// A main screen's close button goes back to the title; a child window just hides itself.
     /// </summary>
-    private static SceneObject StubWindow(SceneObject gui, string name, string title, bool child = false)
-    {
-        var w = Window(gui, name, backdrop: !child);
-        var panel = Panel(w, "Panel", UiRect.Size(640, 380));
-        Text(panel, "Title", new(0, 130, 600, 70), title, size: TextSize.Screen, color: UiTheme.Ember);
-        Text(panel, "Note", new(0, 20, 600, 50), "Not open yet.", size: 26);
-        Button(panel, "Close_Btn", new(0, -120, 220, 64), "Close", () =>
-        {
-            GameEngine.Ptr_GameEngine.Sound.Play(12, false);
-            if (child) MenuClass.SetWindowEnabled(w, false, false);
-            else GameEngine.Ptr_MenuControl.OpenWindow(MenuClass.MenuType.WINDOW_MAIN_MENU);
-        });
-        w.SetActive(false);
-        return w;
-    }
-
     private static SceneObject MapWindow(SceneObject gui, MapEngine map)
     {
         var w = Window(gui, "Window_Map", backdrop: false);

@@ -2,7 +2,7 @@ using Emberhex.Engine;
 
 namespace Emberhex.Game;
 
-/// <summary>The last screen of the campaign, with its OK button.</summary>
+/// <summary>The last screen of the campaign: its OK button (or a key) fades back to the title.</summary>
 public class EndingWindow : Component
 {
     public SceneObject? OK_Btn;
@@ -12,5 +12,29 @@ public class EndingWindow : Component
     {
         GameEngine.Ptr_GameEngine!.Sound!.Play(44, false);
         GameEngine.Ptr_MenuControl!.OpenWindow(MenuClass.MenuType.WINDOW_ENDING);
+    }
+
+    /// <summary>
+    /// Back to the map screen, then to the title behind a fade: the quit runs from the event queue
+    /// once the screen is black.
+    /// </summary>
+    public void Close()
+    {
+        GameEngine.Ptr_GameEngine!.Sound!.Play(12, false);
+        GameEngine.Ptr_MenuControl!.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
+        var map = GameEngine.Ptr_MapEngine!;
+        map.MapEventSystemObj.GetComponent<MapEventSystem>()!.FinFunctionFout(new Color(0, 0, 0, 1), map.QuitToMainMenu);
+    }
+
+    protected override void Update()
+    {
+        // Closing hides the button, so several keys in one frame close the window once.
+        if (OK_Btn == null || !OK_Btn.ActiveInHierarchy) return;
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.D) || Input.GetKeyDown(Key.Space)
+            || Input.GetMouseButtonDown(1))
+        {
+            OK_Btn.SetActive(false);
+            Close();
+        }
     }
 }

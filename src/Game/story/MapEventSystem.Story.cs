@@ -16,8 +16,4 @@ public partial class MapEventSystem
         if (index >= 400 && index <= 417) return RunIntroduction(index);
         return 0;
     }
-
-    private short RunMiddleMaps(int index) => 0;
-
-    private short RunFinalMaps(int index) => 0;
 }

@@ -71,7 +71,12 @@ public partial class MapEventSystem
             {
                 var combat = GameEngine.Ptr_CombatEngine!;
                 combat.ClearCombatCue();
-                foreach (var p in w.parties) combat.AddToCombatCue(p, w.vars[0]);
+                var here = map.GetCurrentMapPtr().UnitGroups;
+                foreach (var p in w.parties)
+                {
+                    combat.AddToCombatCue(p, w.vars[0]);
+                    if (!here.Contains(p)) combat.NextBattleCannotBeFled = true;
+                }
                 break;
             }
             case MapEventDefs.TYPE_UNITFADEINOUT:

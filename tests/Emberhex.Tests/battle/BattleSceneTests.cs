@@ -47,3 +47,42 @@ public class BattleSceneTests : IDisposable
         Assert.False(ge.Obj_CombatEngine.ActiveSelf);
     }
 }
+
+public class BattleKeyTests : IDisposable
+{
+    public void Dispose() => Rng.Reset();
+
+    [Fact]
+    public void Keys_fire_only_for_shown_buttons_and_D_falls_back_to_OK()
+    {
+        var (backend, _) = ShellHarness.StartGame(dt: 0.25f);
+        var combat = GameEngine.Ptr_CombatEngine!;
+        Rng.Reset(3);
+        GameEngine.Ptr_MapEngine!.SaveData.PlayerParty = BattleHarness.RandomParty(2, 3, 2, true, 0);
+        GameEngine.Ptr_MapEngine.SaveData.showbattletutorial = false;
+        combat.AddToCombatCue(BattleHarness.RandomParty(2, 3, 2, false, 2), CombatEngine.DIRECTION_UP);
+        combat.DoWaitingCombat();
+        for (int i = 0; i < 200 && combat.Status.Phase != CombatEngine.PHASE_PLAYERSETUNITS; i++) EngineHost.RunFrame();
+        Assert.Equal(CombatEngine.PHASE_PLAYERSETUNITS, combat.Status.Phase);
+        // Only OK is shown while arranging: R (run) does nothing, D stands in for OK.
+        backend.Tap(Key.R);
+        EngineHost.RunFrame();
+        Assert.Equal(CombatEngine.PHASE_PLAYERSETUNITS, combat.Status.Phase);
+        backend.Tap(Key.D);
+        EngineHost.RunFrame();
+        Assert.Contains(CombatEngine.PHASE_TUTORIAL, combat.PhaseLog);
+        // At a player's turn the buttons are shown and D defends.
+        for (int i = 0; i < 2000; i++)
+        {
+            var u = combat.GetCurrentMovingUnit();
+            if (combat.Status.Phase == CombatEngine.PHASE_MOVEUNIT && u != null && !CombatEngine.IsComputerControlled(u)) break;
+            EngineHost.RunFrame();
+        }
+        var me = combat.GetCurrentMovingUnit()!;
+        Assert.True(combat.Btn_Defend!.ActiveSelf);
+        backend.Tap(Key.D);
+        EngineHost.RunFrame();
+        Assert.True(me.isdefending);
+        Assert.Equal(CombatEngine.PHASE_EXECUTEEVENTS, combat.Status.Phase);
+    }
+}

@@ -132,6 +132,7 @@ public class SaveFileTests
         Assert.True(kit.Saves.SaveGame(3));
         File.WriteAllBytes(kit.SlotPath(3), damage(File.ReadAllBytes(kit.SlotPath(3))));
         kit.Saves.LoadSaveNames();
+        Assert.Equal(("-EMPTY-", false), (kit.Saves.Ptr_Names[3]!.Text, kit.Saves.hassave[3]));
 
         Assert.False(kit.Saves.LoadGame(3));
 
