@@ -3,10 +3,16 @@ namespace Emberhex.AssetGen;
 public enum Body { Normal, Dwarf, Goblin, Fat, Big, Skeleton, Thin }
 public enum Armor { Cloth, Plate, Leather, Robe, Bare, Chain, Rags, Gi }
 public enum Hair { None, Short, Long, Wild, Ponytail, Bald, Slick }
-public enum Gear { None, Hood, DeepHood, WizardHat, WitchHat, Mitre, Galero, Kettle, GreatHelm, Horned, Winged, Crown, Bandana, NinjaMask,
-    FeatherCap, StrawHat, Morion, Kabuto, Turban, Circlet, SpikeHelm, PlumedHat, BoneCrown, SkullMask, Antlers, Nasal, Skullcap, Beret }
-public enum Weapon { None, Sword, Katana, Axe, DoubleAxe, Hammer, Mace, Club, Spear, Pike, Pitchfork, Staff, Crozier, CrossStaff, Dagger,
-    Shuriken, Bow, Longbow, Crossbow, Rapier, Orb, SkullStaff, Greatsword, Bone }
+public enum Gear
+{
+    None, Hood, DeepHood, WizardHat, WitchHat, Mitre, Galero, Kettle, GreatHelm, Horned, Winged, Crown, Bandana, NinjaMask,
+    FeatherCap, StrawHat, Morion, Kabuto, Turban, Circlet, SpikeHelm, PlumedHat, BoneCrown, SkullMask, Antlers, Nasal, Skullcap, Beret
+}
+public enum Weapon
+{
+    None, Sword, Katana, Axe, DoubleAxe, Hammer, Mace, Club, Spear, Pike, Pitchfork, Staff, Crozier, CrossStaff, Dagger,
+    Shuriken, Bow, Longbow, Crossbow, Rapier, Orb, SkullStaff, Greatsword, Bone
+}
 public enum HeadKind { Human, Bull, Wolf, Cyclops, Demon, Troll }
 public enum Off { None, RoundShield, KiteShield, TowerShield, Book, Bag, Dagger, Sword, Lantern }
 
@@ -228,7 +234,9 @@ public static class HumanoidArt
         // hair on top
         switch (h.Hair)
         {
-            case Hair.Short: case Hair.Long: case Hair.Ponytail:
+            case Hair.Short:
+            case Hair.Long:
+            case Hair.Ponytail:
                 im.Rect(hl, top, s, 3, h.HairC); im.Rect(hl, top, 2, s / 2 + 1, h.HairC); break;
             case Hair.Wild:
                 im.Rect(hl - 1, top - 1, s + 2, 3, h.HairC);
@@ -289,7 +297,7 @@ public static class HumanoidArt
                 break;
             case HeadKind.Troll:
                 im.Ellipse(cx, top + s / 2f + 1, s / 2f + 0.5f, s / 2f, c);
-                im.Poly(L(c, 1.1f), (cx + 2, top + 4), (hr + 5, top + 7), (cx + 3, top + 8)); 
+                im.Poly(L(c, 1.1f), (cx + 2, top + 4), (hr + 5, top + 7), (cx + 3, top + 8));
                 im.Set(cx + 1, top + 4, Image.Hex(0xFF6020)); im.Set(cx - 2, top + 4, Image.Hex(0xFF6020));
                 im.Rect(hl + 1, top + s - 1, s - 2, 1, Image.Hex(0x301010));
                 im.Set(hl + 2, top + s - 2, Image.Hex(0xF0F0D0)); im.Set(hr - 1, top + s - 2, Image.Hex(0xF0F0D0)); im.Set(hl + 2, top + s - 3, Image.Hex(0xF0F0D0)); im.Set(hr - 1, top + s - 3, Image.Hex(0xF0F0D0));
@@ -334,7 +342,8 @@ public static class HumanoidArt
             case Gear.GreatHelm:
                 im.Rect(hl - 1, top - 1, s + 2, s + 2, a); im.Rect(hl - 1, top - 1, s + 2, 1, L(a, 1.3f));
                 im.Rect(cx - 1, top + 3, s / 2 + 2, 1, Image.Hex(0x101010)); im.Rect(cx + 1, top + 5, 1, 3, D(a, 0.5f));
-                if (b != 0) { im.Rect(cx - 1, top - 4, 3, 3, b); im.Rect(cx - 3, top - 5, 3, 2, b); } break;
+                if (b != 0) { im.Rect(cx - 1, top - 4, 3, 3, b); im.Rect(cx - 3, top - 5, 3, 2, b); }
+                break;
             case Gear.Horned:
                 im.Ellipse(cx, top + 2, s / 2f + 0.5f, 3.5f, a); im.Rect(hl - 1, top + 3, s + 2, 2, D(a));
                 im.Poly(b, (hl, top + 1), (hl - 4, top - 4), (hl - 3, top - 6), (hl + 2, top)); im.Poly(b, (hr, top + 1), (hr + 4, top - 4), (hr + 3, top - 6), (hr - 2, top)); break;

@@ -128,8 +128,10 @@ public static class Resources
             var cells = new List<Sprite>();
             if (m.TryGetProperty("cells", out var arr) && arr.ValueKind == JsonValueKind.Array)
                 foreach (var c in arr.EnumerateArray())
-                    cells.Add(new Sprite(tex, (int)GetF(c, "x", 0), (int)GetF(c, "y", 0), (int)GetF(c, "w", 0), (int)GetF(c, "h", 0),
-                        GetF(c, "pivotX", 0.5f), GetF(c, "pivotY", 0.5f), ppu) { Name = path });
+                {
+                    int x = (int)GetF(c, "x", 0), y = (int)GetF(c, "y", 0), w = (int)GetF(c, "w", 0), h = (int)GetF(c, "h", 0);
+                    cells.Add(new Sprite(tex, x, y, w, h, GetF(c, "pivotX", 0.5f), GetF(c, "pivotY", 0.5f), ppu) { Name = path });
+                }
             return new SpriteSheet(tex, cells);
         }
         return null;

@@ -1,3 +1,5 @@
+using Emberhex.Engine;
+
 namespace Emberhex.Game;
 
 /// <summary>The kinds of a planned move.</summary>
@@ -22,15 +24,19 @@ public class CombatMoveClass
     public int positioning;
     public int range;
     public bool useless;
+
+    /// <summary>The candidate's place in the search's list before sorting; the last tie-break.</summary>
+    public int index;
 }
 
 /// <summary>
 /// The computer opponent: chooses and performs the turn of every unit the player does not steer.
-/// This plain chooser strikes the weakest target it can reach (from where it stands first), else
-/// walks toward the nearest unit of another side, else defends; trials and the full search plug
-/// in through <see cref="GetBestMove"/> and <see cref="ExecuteMove"/>.
+/// It builds every move the unit could make this turn, plays each on trial copies of all units,
+/// scores the outcome, adjusts the scores by a few fixed rules and performs the best for real.
+/// The whole search runs inside the frame that asks for the move, so the work that is the same
+/// for every candidate is done once per search.
 /// </summary>
-public class CombatAIClass
+public partial class CombatAIClass
 {
     public class AIUnitTargets
     {
@@ -42,8 +48,14 @@ public class CombatAIClass
     public List<CombatMoveClass> MoveList = new();
     public List<AIUnitTargets> UnitTargets = new();
 
-    /// <summary>The spell rules' way of performing a cast (real or trial); without it a cast is performed as a defence.</summary>
+    /// <summary>The spell rules' way of performing a cast (real or trial). Until one is plugged in, casts are not tried.</summary>
     public Action<CombatUnitClass, bool, List<CombatUnitClass>, CombatMoveClass>? CastSpell;
+
+    /// <summary>The spell rules' expected effect of a cast of a spell by a caster at a target, changing nothing.</summary>
+    public Func<SpellInfoClass, CombatUnitClass, CombatUnitClass, int>? ForecastSpell;
+
+    /// <summary>What the last search did, for the benchmark and the tests.</summary>
+    public int LastCandidates, LastTrials, Searches;
 
     public void Init(CombatEngine engine) => Ptr_CombatEngine = engine;
 
@@ -75,74 +87,148 @@ public class CombatAIClass
 
     public void AutoMoveUnit(int unitindex, CombatUnitClass unit) => ExecuteMove(false, GetBestMove(unitindex, unit), unitindex);
 
-    /// <summary>The move the unit makes this turn.</summary>
+    private static SkillLUTClass SkillLUT => GameTables.SkillLUT;
+
+    /// <summary>
+    /// The move the unit makes this turn: every candidate tried and scored, the best first. Trials
+    /// draw from their own random source, seeded for this search, so the battle's own stream never
+    /// moves; the real units are checked unchanged afterwards.
+    /// </summary>
     public virtual CombatMoveClass GetBestMove(int unitindex, CombatUnitClass unit)
     {
         var engine = Ptr_CombatEngine!;
-        MoveList.Clear();
+        var keep = Rng.Source;
+        Rng.Source = new SeededRandom(unchecked(Searches * 7919 + unitindex * 104729 + unit.initiative));
+        Searches++;
+        // Derived numbers are brought up to date first, so the digest compares only what a trial could change.
+        foreach (var u in engine.Units) u.RefreshUnitStats();
+        long before = RealStateFingerprint(engine);
+        try
+        {
+            return Search(engine, unitindex, unit);
+        }
+        finally
+        {
+            Rng.Source = keep;
+            beforevalid = false;
+            damagespells.Clear();
+            long after = RealStateFingerprint(engine);
+            if (after != before)
+            {
+                RealStateFaults++;
+                Log.Write("GetBestMove: a trial changed the real battle units of " + unit.Ptr_ShapeShift!.name);
+            }
+        }
+    }
+
+    private CombatMoveClass Search(CombatEngine engine, int unitindex, CombatUnitClass unit)
+    {
+        var form = unit.Ptr_ShapeShift!;
+        // 1. The acting form's numbers, the path to every unit of another side, every unit's figures.
+        form.RefreshStats();
+        damagespells.Clear();
         UnitTargets.Clear();
-        unit.RefreshUnitStats();
-        var here = BestTarget(engine, unit, unit.hex);
-        if (here != null) return Keep(Attack(unit.hex.x, unit.hex.y, here.hex.x, here.hex.y));
         engine.SetValidCrossingHexes(unit);
-        var reach = engine.Grid.FindHexesForRange(unit.hex.x, unit.hex.y, unit.Ptr_ShapeShift!.GetMovementRange(), false, true, unit.alignment,
-            true, true, true);
-        CombatUnitClass? bestTarget = null;
-        Coords? bestFrom = null;
-        foreach (var h in reach)
+        var units = engine.Units;
+        for (int i = 0; i < units.Count; i++)
         {
-            if (engine.CheckHexForUnit(h.x, h.y) != -1) continue;
-            var t = BestTarget(engine, unit, h);
-            if (t == null) continue;
-            if (bestTarget == null || Health(t) < Health(bestTarget))
+            var u = units[i];
+            if (u.alignment != unit.alignment)
             {
-                bestTarget = t;
-                bestFrom = h;
+                if (engine.Pathfind.FindPath(unit.hex.x, unit.hex.y, u.hex.x, u.hex.y, false, false, true, engine) != -1)
+                    UnitTargets.Add(new AIUnitTargets { Target = u, path = engine.Pathfind.AddPathToCoordList() });
+            }
+            GetPhysicalDefense(u, units, SkillLUT, GameTables.UnitTemplates);
+            GetMagicalDefense(u, units, SkillLUT, GameTables.UnitTemplates);
+            GetPhysicalDamage(u, units, SkillLUT, GameTables.UnitTemplates);
+            GetMagicalDamage(u, units, SkillLUT, GameTables.UnitTemplates);
+        }
+
+        // 2. The candidates: defend, casts, strikes from here and from every reach hex, walks.
+        MoveList.Clear();
+        MoveList.Add(Defend());
+        AddSpellCandidates(engine, unit);
+        var reach = engine.Grid.FindHexesForRange(unit.hex.x, unit.hex.y, form.GetMovementRange(), true, true, unit.alignment, true, true, true);
+        foreach (var t in engine.GetValidTargetsForUnit(unit, unit.hex.x, unit.hex.y)) MoveList.Add(Attack(unit.hex.x, unit.hex.y, t.x, t.y));
+        foreach (var m in reach)
+            foreach (var t in engine.GetValidTargetsForUnit(unit, m.x, m.y)) MoveList.Add(Attack(m.x, m.y, t.x, t.y));
+        foreach (var m in reach) MoveList.Add(Move(m.x, m.y));
+
+        // 3. Try and score each, with the fixed adjustments.
+        BeginScoring(engine, unit.alignment);
+        bool berserk = form.Effects.HasEffect(EffectsClass.TYPE_BERZERK);
+        int trials = 0;
+        for (int i = 0; i < MoveList.Count; i++)
+        {
+            var c = MoveList[i];
+            c.index = i;
+            if (c.useless) c.rating = -1;
+            else
+            {
+                ExecuteMove(true, c, unitindex);
+                trials++;
+            }
+            int sk = c.type == CombatMoveDefs.TYPE_SKILL && c.spell?.spell != null ? c.spell.spell.type : -1;
+            if (sk == SkillLUTClass.SUMMON) c.rating = c.rating * SummonFactor(unit.summonedunitcount) / 100;
+            if (berserk && c.type != CombatMoveDefs.TYPE_MOVE && c.type != CombatMoveDefs.TYPE_ATTACK && c.type != CombatMoveDefs.TYPE_DEFEND
+                && !(c.type == CombatMoveDefs.TYPE_SKILL && (sk == SkillLUTClass.CLEAVE || sk == SkillLUTClass.PIERCE)))
+                c.rating = -1;
+        }
+        LastCandidates = MoveList.Count;
+        LastTrials = trials;
+
+        // 4. Prefer striking from where the unit stands.
+        PreferStrikeFromHere(unit.hex);
+
+        MoveList.Sort(CompareMoves);
+        return MoveList[0];
+    }
+
+    /// <summary>Summoning weariness in per cent: fresh summoners are keen, each summon so far tires them, down to half.</summary>
+    public static int SummonFactor(int summonedunitcount)
+    {
+        int f = summonedunitcount == 0 ? 110 : 100 - 10 * summonedunitcount;
+        return f <= 50 ? 50 : f;
+    }
+
+    /// <summary>
+    /// When a strike from the unit's own hex is the best of those, other melee strikes that score no
+    /// better drop to 0, so the unit does not walk away from a foe it can already strike.
+    /// </summary>
+    public void PreferStrikeFromHere(Coords here)
+    {
+        CombatMoveClass? best = null;
+        int bestrating = 0;
+        foreach (var c in MoveList)
+        {
+            if (c.type != CombatMoveDefs.TYPE_ATTACK || c.hex.x != here.x || c.hex.y != here.y) continue;
+            if (c.rating > bestrating)
+            {
+                best = c;
+                bestrating = c.rating;
             }
         }
-        if (bestTarget != null) return Keep(Attack(bestFrom!.x, bestFrom.y, bestTarget.hex.x, bestTarget.hex.y));
-        // Walk to the free reachable hex that leaves the unit nearest (by route) to a unit of another side.
-        int bestSteps = int.MaxValue;
-        Coords? walk = null;
-        foreach (var h in reach)
-        {
-            if (engine.CheckHexForUnit(h.x, h.y) != -1) continue;
-            foreach (var other in engine.Units)
-            {
-                if (other.alignment == unit.alignment || other.IsDisabled()) continue;
-                int steps = engine.Pathfind.FindPath(h.x, h.y, other.hex.x, other.hex.y, false, false, true, engine);
-                if (steps > 0 && steps < bestSteps)
-                {
-                    bestSteps = steps;
-                    walk = h;
-                }
-            }
-        }
-        if (walk != null) return Keep(Move(walk.x, walk.y));
-        return Keep(Defend());
+        if (best == null) return;
+        foreach (var c in MoveList)
+            if (c != best && c.type == CombatMoveDefs.TYPE_ATTACK && c.rating <= best.rating && c.range == 0) c.rating = 0;
     }
 
-    private CombatMoveClass Keep(CombatMoveClass m)
+    /// <summary>
+    /// The order of the candidates, best first: rating descending, then anything before a walk, then
+    /// by kind, then positioning descending, then the candidate's place in the list. A total order,
+    /// so the sort gives the same answer however it compares.
+    /// </summary>
+    public static int CompareMoves(CombatMoveClass x, CombatMoveClass y)
     {
-        MoveList.Add(m);
-        return m;
+        if (x.rating != y.rating) return y.rating.CompareTo(x.rating);
+        bool xw = x.type == CombatMoveDefs.TYPE_MOVE, yw = y.type == CombatMoveDefs.TYPE_MOVE;
+        if (xw != yw) return xw ? 1 : -1;
+        if (x.type != y.type) return x.type.CompareTo(y.type);
+        if (x.positioning != y.positioning) return y.positioning.CompareTo(x.positioning);
+        return x.index.CompareTo(y.index);
     }
 
-    private static int Health(CombatUnitClass u) => u.Ptr_ShapeShift!.Skills[SkillLUTClass.HEALTH].GetCurrent();
-
-    private static CombatUnitClass? BestTarget(CombatEngine engine, CombatUnitClass unit, Coords from)
-    {
-        CombatUnitClass? best = null;
-        foreach (var c in engine.GetValidTargetsForUnit(unit, from.x, from.y))
-        {
-            var t = engine.GetUnitPtrInHex(c.x, c.y);
-            if (t == null || t.IsDisabled()) continue;
-            if (best == null || Health(t) < Health(best)) best = t;
-        }
-        return best;
-    }
-
-    /// <summary>Performs a move for real on the battle units, or as a trial on fresh copies of them.</summary>
+    /// <summary>Performs a move for real on the battle units, or as a trial on fresh copies of them, which it then scores.</summary>
     public virtual void ExecuteMove(bool simulation, CombatMoveClass move, int unitindex)
     {
         var engine = Ptr_CombatEngine!;
@@ -162,12 +248,40 @@ public class CombatAIClass
                 break;
             }
             case CombatMoveDefs.TYPE_SKILL:
-                if (CastSpell != null) CastSpell(u, simulation, units, move);
-                else u.Defend(simulation, 1.0f, engine);
+                PerformCast(engine, simulation, u, units, move);
                 break;
             case CombatMoveDefs.TYPE_DEFEND:
                 u.Defend(simulation, 1.0f, engine);
                 break;
         }
+        if (simulation) ScoreTrial(u, units, move);
+    }
+
+    private void PerformCast(CombatEngine engine, bool simulation, CombatUnitClass u, List<CombatUnitClass> units, CombatMoveClass move)
+    {
+        var s = move.spell;
+        // A revive that names no fallen unit, or a cast with no spell rules to perform it, brings
+        // nothing back and costs nothing: the unit's turn ends as a defend would.
+        bool nothing = s?.spell == null || CastSpell == null || (s.spell.type == SkillLUTClass.REVIVE && s.Ptr_CombatUnit == null);
+        if (nothing)
+        {
+            if (!simulation) u.Defend(false, 1.0f, engine);
+            return;
+        }
+        if (!simulation)
+        {
+            int T = SkillLUT.Table[s!.spell!.type].targets;
+            if (T != SkillLUTClass.TARGETS_ALLIES_IGNORE_RANGE && T != SkillLUTClass.TARGETS_SELF && T != SkillLUTClass.TARGETS_ENEMIES_AROUND_HEX)
+            {
+                var q = engine.CombatEventHandler;
+                var e = CombatEventSystem.ForUnit(CombatEventDefs.TYPE_HIGHLIGHTSPELLRANGE, u, false);
+                e.spellinfo = s;
+                q.AddEvent(e);
+                q.AddEvent(CombatEventSystem.WaitFor(0.2f));
+                q.SelectSpellAreaHex(u, s);
+                q.AddEvent(CombatEventSystem.WaitFor(0.2f));
+            }
+        }
+        CastSpell!(u, simulation, units, move);
     }
 }

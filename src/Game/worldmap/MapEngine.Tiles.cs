@@ -336,7 +336,7 @@ public partial class MapEngine
     private DialogWindow Dialog() => dialog;
 
     /// <summary>The quest table's answer for a party: the sequence that completes its quest, 0 for none.</summary>
-    private int QuestAnswer(PartyClass party) => 0;
+    private int QuestAnswer(PartyClass party) => SaveData.Quests.CheckNPCForQuest(party, this);
 
     /// <summary>Runs a story sequence on the map's event queue.</summary>
     private short RunStorySequence(int index) => EventSystem.RunEventSequence(index);

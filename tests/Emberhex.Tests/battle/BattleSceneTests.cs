@@ -86,3 +86,50 @@ public class BattleKeyTests : IDisposable
         Assert.Equal(CombatEngine.PHASE_EXECUTEEVENTS, combat.Status.Phase);
     }
 }
+
+public class EffectEventTests : IDisposable
+{
+    public void Dispose() => Rng.Reset();
+
+    private static List<HexEffectClass> Live(SceneObject template) =>
+        Scene.Current.Roots.SelectMany(r => r.SelfAndDescendants()).Where(o => o != template && o.Name == "Spell")
+            .Select(o => o.GetComponent<HexEffectClass>()!).Where(fx => fx != null).ToList();
+
+    [Fact]
+    public void Rings_sound_once_per_new_ring_and_bombs_last_their_gaps_plus_half_a_second()
+    {
+        ShellHarness.StartGame();
+        var combat = GameEngine.Ptr_CombatEngine!;
+        var template = new SceneObject("FxTemplate");
+        template.AddComponent<HexEffectClass>();
+        new SceneObject("Visible", template);
+        template.SetActive(false);
+        combat.SpecialEffects = new SceneObject?[47];
+        combat.SpecialEffects[10] = template;
+        combat.SetPhase(CombatEngine.PHASE_EXECUTEEVENTS, -1);
+        var q = combat.CombatEventHandler;
+        var rings = new List<Coords> { new(5, 5, 0), new(5, 6, 1), new(6, 5, 1), new(5, 7, 2) };
+        q.HexRings(10, 23, 0.1f, rings, System.Numerics.Vector2.Zero);
+        q.Update(0.016f);
+        var fx = Live(template);
+        Assert.Equal(4, fx.Count);
+        string At(HexEffectClass f)
+        {
+            var parts = f.Obj.Parent!.Name.Split(' ');
+            return parts[^2] + "," + parts[^1];
+        }
+        var byHex = fx.ToDictionary(At, f => (f.startsound, MathF.Round(f.delay, 3)));
+        Assert.Equal((23, 0f), byHex["5,5"]);
+        Assert.Equal((23, 0.1f), byHex["5,6"]);
+        Assert.Equal((-1, 0.1f), byHex["6,5"]);
+        Assert.Equal((23, 0.2f), byHex["5,7"]);
+
+        // Three explosions with gaps of 0.1 to 0.2: a gap follows every hex, so the event lasts 0.8 to 1.1 s.
+        var bombs = new List<Coords> { new(3, 3, 0), new(4, 3, 0), new(5, 3, 0) };
+        q.HexBombAnims(10, 0, 0, 0, 0.1f, 0.2f, false, bombs, System.Numerics.Vector2.Zero);
+        q.Update(0.016f);
+        var ev = q.Events[0];
+        Assert.Equal(CombatEventDefs.TYPE_HEXBOMBANIM, ev.type);
+        Assert.InRange(ev.time + 0.016f, 0.8f, 1.1f);
+    }
+}

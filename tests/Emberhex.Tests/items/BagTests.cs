@@ -1,5 +1,5 @@
-using Xunit;
 using Emberhex.Game;
+using Xunit;
 
 namespace Emberhex.Tests.Items;
 

@@ -1,6 +1,6 @@
-using Xunit;
 using Emberhex.Engine;
 using Emberhex.Game;
+using Xunit;
 using S = Emberhex.Game.SkillLUTClass;
 
 namespace Emberhex.Tests.Items;

@@ -1,5 +1,5 @@
-using Xunit;
 using Emberhex.Game;
+using Xunit;
 using S = Emberhex.Game.SkillLUTClass;
 
 namespace Emberhex.Tests.Items;

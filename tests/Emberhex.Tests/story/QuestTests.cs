@@ -146,4 +146,22 @@ public class QuestTests
         Assert.Equal("Word has it you took 1234 steps throughout your journey.", box.Dialog[0]);
         Assert.Equal("Also, I've heard you defeated 56 enemies in combat.", box.Dialog[1]);
     }
+
+    [Fact]
+    public void Meeting_the_ring_seeker_with_the_ring_asks_for_it_and_without_shows_his_own_talk()
+    {
+        using var kit = new StoryKit();
+        kit.Events.ClearEvents();
+        kit.Box.ShutDown();
+        var seeker = QuestParty(2);
+        seeker.Dialog = 35;
+        kit.Map.MapMeetWithNPC(seeker);
+        Assert.DoesNotContain(kit.Events.Events, e => e.type == MapEventDefs.TYPE_DIAG_TALKTOGHOST);
+
+        kit.Events.ClearEvents();
+        Carry(kit, Ring);
+        kit.Map.MapMeetWithNPC(seeker);
+        var ask = Assert.Single(kit.Events.Events, e => e.type == MapEventDefs.TYPE_DIAG_TALKTOGHOST);
+        Assert.Equal(36, ask.vars[1]);
+    }
 }

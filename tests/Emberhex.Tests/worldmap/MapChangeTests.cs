@@ -76,6 +76,26 @@ public class MapChangeTests : MapKit
     }
 
     [Fact]
+    public void Entering_the_first_map_plays_out_through_the_event_queue()
+    {
+        StartNewGame();
+        Serve("Maps/Map1", new MapDoc(20, 40));
+        Events.ClearEvents();
+        Map.ShowSkipBtn(true, 1);
+        Map.LockScreenAtPosition(new DVec2(3, 3));
+        Map.EnterFirstMap();
+        Assert.False(Map.Skip_Btn.ActiveSelf || Map.LockScreenPos);
+        for (int i = 0; i < 240 && Events.CountEvents() > 0; i++) Frame();
+        Assert.Empty(Events.Events);
+        var m1 = Map.SaveData.Maps[1];
+        Assert.Equal(1, Map.SaveData.currentmap);
+        Assert.True(m1.loaded && m1.visited);
+        Assert.Equal((6, 7), (m1.playerstartpos.x, m1.playerstartpos.y));   // file (6, 7), slot (6, 32)
+        Assert.True(m1.CanSeeTile(6, 32));
+        Assert.Contains("NewGame Done Initializing...", Log.Lines);
+    }
+
+    [Fact]
     public void A_map_that_fails_to_load_is_not_entered_and_can_be_loaded_later()
     {
         StartNewGame();

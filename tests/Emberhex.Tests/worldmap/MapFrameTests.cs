@@ -39,6 +39,17 @@ public class MapFrameTests : MapKit
     }
 
     [Fact]
+    public void A_tap_walks_the_party_one_tile_and_it_arrives_there()
+    {
+        OpenField();
+        Tap(Key.D);
+        for (int i = 0; i < 30; i++) Frame();
+        Assert.Equal((6, 5), (Player.location.GetTileNowX(), Player.location.GetTileNowY()));
+        Assert.Equal((6 * 60, 5 * 60), (Player.location.next.x, Player.location.next.y));
+        Assert.Empty(Player.ActionList);
+    }
+
+    [Fact]
     public void No_step_while_the_party_has_a_queued_action_or_map_events_wait()
     {
         OpenField();

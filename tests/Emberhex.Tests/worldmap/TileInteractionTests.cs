@@ -209,6 +209,22 @@ public class TileInteractionTests : IDisposable
         Assert.True(me.IsPaused);
     }
 
+    [Theory]
+    [InlineData(PartyDefs.ALIGNMENT_FRIEND, false)] // the quest's own sequence runs instead of the dialog
+    [InlineData(PartyDefs.ALIGNMENT_ENEMY, true)]   // an enemy's quest answer is passed over
+    public void A_quest_answer_comes_before_the_dialog_for_a_party_that_is_not_an_enemy(byte align, bool dialog)
+    {
+        var (me, map) = Scene(Unit());
+        me.SaveData.Quests.Init();
+        me.SaveData.Quests.Table[4]!.completed = true; // a rescue: its party answers once the deed is done
+        var party = WorldKit.Party(1, 2, align, id: 60);
+        party.Quest = 4;
+        party.Dialog = 20;
+        map.UnitGroups.Add(party);
+        me.MapMeetWithNPC(party);
+        Assert.Equal(dialog, me.EventSystem.Events.Any(e => e.type == MapEventDefs.TYPE_DIAG_TALKTOPARTY));
+    }
+
     [Fact]
     public void Warp_returns_arm_the_first_base_and_bases_send_the_party_back()
     {
