@@ -26,20 +26,24 @@ var scenarios = new (string name, short[] mine, short[] foes, int level, bool ha
 
 // Warm up past tiered compilation.
 var warm = Stopwatch.StartNew();
-while (warm.ElapsedMilliseconds < 1500) Play(scenarios[1], 99, null);
+while (warm.ElapsedMilliseconds < 1500) Play(scenarios[1], 99, null, false);
 
-foreach (var sc in scenarios)
+foreach (bool plain in new[] { true, false })
 {
-    var stats = new Stats();
-    for (int b = 0; b < battles; b++) Play(sc, 1000 + b, stats);
-    stats.Report(sc.name);
+    Console.WriteLine(plain ? "plain search (no shortcuts):" : "search as the game runs it:");
+    foreach (var sc in scenarios)
+    {
+        var stats = new Stats();
+        for (int b = 0; b < battles; b++) Play(sc, 1000 + b, stats, plain);
+        stats.Report(sc.name);
+    }
 }
 
-static void Play((string name, short[] mine, short[] foes, int level, bool haste) sc, int seed, Stats? stats)
+static void Play((string name, short[] mine, short[] foes, int level, bool haste) sc, int seed, Stats? stats, bool plain)
 {
     Rng.Reset(seed);
     var h = new BattleHarness();
-    var ai = new TimedAI(stats);
+    var ai = new TimedAI(stats) { Plain = plain };
     ai.Init(h.Engine);
     h.Engine.AIEngine = ai;
     var me = BattleHarness.MakeParty(sc.mine, sc.level, 2, true, 0);

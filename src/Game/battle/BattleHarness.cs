@@ -188,6 +188,7 @@ public class BattleHarness
             if (u.hex.IsValid()) Add("a fallen unit still has a hex");
         foreach (var ev in e.CombatEventHandler.Events)
             if (ev.type == 0 && !ev.timed) Add("an untimed plain event blocks the queue");
+        if (e.AIEngine.RealStateFaults > 0) Add("a search of the computer opponent changed the real units");
     }
 
     private void Add(string v)

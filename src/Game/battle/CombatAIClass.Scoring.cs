@@ -95,7 +95,7 @@ public partial class CombatAIClass
 
     private List<SkillClass> UsableDamageSpells(CombatUnitClass u, SkillLUTClass lut)
     {
-        if (damagespells.TryGetValue(u, out var list)) return list;
+        if (!Plain && damagespells.TryGetValue(u, out var list)) return list;
         list = new List<SkillClass>();
         var form = u.Ptr_ShapeShift!;
         foreach (var sk in form.GetValidSpellList(true, lut))
@@ -116,7 +116,7 @@ public partial class CombatAIClass
         AverageStrengths(alignment, engine.Units, SkillLUT, out beforeown, out beforeother);
         beforepositions = SumOfLocations(alignment, engine.Units);
         beforealign = alignment;
-        beforevalid = true;
+        beforevalid = !Plain;
     }
 
     private static void AverageStrengths(int alignment, List<CombatUnitClass> units, SkillLUTClass lut, out int own, out int other)
@@ -267,6 +267,7 @@ public partial class CombatAIClass
     /// <summary>The number of hexes on the board's line between two hexes, minus 1, at least 0.</summary>
     public int Distance(Coords a, Coords b)
     {
+        if (Plain) return CombatUnitClass.GetDistanceBetween2Units(a, b);
         var grid = Ptr_CombatEngine!.Grid;
         int w = grid.Width, h = grid.Height;
         if (!grid.IsValidHex(a.x, a.y) || !grid.IsValidHex(b.x, b.y)) return Math.Max(0, grid.GetHexLine(a, b).Count - 1);

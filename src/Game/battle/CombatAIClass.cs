@@ -54,6 +54,13 @@ public partial class CombatAIClass
     /// <summary>The spell rules' expected effect of a cast of a spell by a caster at a target, changing nothing.</summary>
     public Func<SpellInfoClass, CombatUnitClass, CombatUnitClass, int>? ForecastSpell;
 
+    /// <summary>
+    /// Runs the search in its plain form: fresh trial copies, the current figures recomputed for every
+    /// candidate, every distance drawn as a hex line, nothing kept between units. The choices are the
+    /// same; the benchmark and the tests compare the two forms.
+    /// </summary>
+    public bool Plain;
+
     /// <summary>What the last search did, for the benchmark and the tests.</summary>
     public int LastCandidates, LastTrials, Searches;
 
@@ -232,7 +239,7 @@ public partial class CombatAIClass
     public virtual void ExecuteMove(bool simulation, CombatMoveClass move, int unitindex)
     {
         var engine = Ptr_CombatEngine!;
-        var units = simulation ? engine.MakePooledCopyOfUnits() : engine.Units;
+        var units = !simulation ? engine.Units : Plain ? engine.MakeCopyOfUnits() : engine.MakePooledCopyOfUnits();
         var u = units[unitindex];
         switch (move.type)
         {

@@ -220,8 +220,8 @@ public partial class MapEventSystem
     {
         var p = Map.FindPartyByUniqueID(id, map);
         if (p == null)
-            Log.Write("RunEventSequence: no party with ID " + id.ToString(CultureInfo.InvariantCulture)
-                      + " on map " + map.ToString(CultureInfo.InvariantCulture) + ", step skipped");
+            Log.Write("RunEventSequence " + runningSequence.ToString(CultureInfo.InvariantCulture) + ": no party with ID "
+                      + id.ToString(CultureInfo.InvariantCulture) + " on map " + map.ToString(CultureInfo.InvariantCulture) + ", step skipped");
         return p;
     }
 

@@ -8,7 +8,25 @@ namespace Emberhex.Game;
 // a sequence does nothing and returns 0.
 public partial class MapEventSystem
 {
+    /// <summary>The sequence being run (0: none), for the log lines of steps that find nothing to act on.</summary>
+    private static int runningSequence;
+
     public short RunEventSequence(int index)
+    {
+        // A sequence may run another (a quest completed by one of its steps), so the outer one is kept.
+        int outer = runningSequence;
+        runningSequence = index;
+        try
+        {
+            return Dispatch(index);
+        }
+        finally
+        {
+            runningSequence = outer;
+        }
+    }
+
+    private short Dispatch(int index)
     {
         if (index <= 103) return index < 1 ? (short)0 : index < 60 ? RunFirstMaps(index) : RunMiddleMaps(index);
         if (index >= 200 && index <= 284) return RunFinalMaps(index);

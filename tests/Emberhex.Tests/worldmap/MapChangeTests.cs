@@ -40,6 +40,7 @@ public class MapChangeTests : MapKit
         Assert.Equal(new[] { MapEventDefs.TYPE_SETBLACKSCREENVISIBILITY, MapEventDefs.TYPE_SETMMCOVERVISIBILTY },
             Events.Events.Take(2).Select(e => e.type));
         Assert.All(Events.Events.Take(2), e => Assert.True(e.truefalse));
+        Assert.True(Events.Events.Count > 2, "the introduction (sequence 400) queues its scene after the covers");
         Assert.True(Menu.Window_Map!.ActiveSelf);
     }
 

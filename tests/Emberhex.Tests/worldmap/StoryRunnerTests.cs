@@ -28,4 +28,14 @@ public class StoryRunnerTests
         Assert.Equal(0, tile.mapevent);
         Assert.Empty(me.EventSystem.Events);
     }
+
+    [Fact]
+    public void A_story_step_whose_party_is_gone_is_skipped_and_the_log_names_the_sequence_and_the_party()
+    {
+        var me = WorldKit.Engine(WorldKit.Open(20, 40), 1, 1);
+        me.EventSystem.ClearEvents();
+        Log.Clear();
+        Assert.Equal(5, me.EventSystem.RunEventSequence(2));
+        Assert.Contains("RunEventSequence 2: no party with ID 100 on map -1, step skipped", Log.Lines);
+    }
 }
