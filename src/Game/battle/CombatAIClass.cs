@@ -118,6 +118,7 @@ public partial class CombatAIClass
         {
             Rng.Source = keep;
             beforevalid = false;
+            crossingready = false;
             damagespells.Clear();
             long after = RealStateFingerprint(engine);
             if (after != before)
@@ -127,6 +128,9 @@ public partial class CombatAIClass
             }
         }
     }
+
+    // Set while the hexes the moving unit may cross are marked for the walks being tried.
+    private bool crossingready;
 
     private CombatMoveClass Search(CombatEngine engine, int unitindex, CombatUnitClass unit)
     {
@@ -172,6 +176,12 @@ public partial class CombatAIClass
             if (c.useless) c.rating = -1;
             else
             {
+                if (c.type == CombatMoveDefs.TYPE_MOVE && !Plain && !crossingready)
+                {
+                    engine.SetValidCrossingHexes(unit);
+                    crossingready = true;
+                }
+                else if (c.type != CombatMoveDefs.TYPE_MOVE) crossingready = false;
                 ExecuteMove(true, c, unitindex);
                 trials++;
             }
@@ -181,6 +191,7 @@ public partial class CombatAIClass
                 && !(c.type == CombatMoveDefs.TYPE_SKILL && (sk == SkillLUTClass.CLEAVE || sk == SkillLUTClass.PIERCE)))
                 c.rating = -1;
         }
+        crossingready = false;
         LastCandidates = MoveList.Count;
         LastTrials = trials;
 
@@ -244,7 +255,13 @@ public partial class CombatAIClass
         switch (move.type)
         {
             case CombatMoveDefs.TYPE_MOVE:
-                u.MoveToHex(simulation, move.hex, 1.0f, engine);
+                if (simulation && crossingready)
+                {
+                    // The copy stands where the unit stands with the same reach, so the hexes it may
+                    // cross were marked once for all the walks of this search.
+                    if (engine.Pathfind.FindPath(u.hex.x, u.hex.y, move.hex.x, move.hex.y, false, true, false, engine) != -1) u.hex = move.hex;
+                }
+                else u.MoveToHex(simulation, move.hex, 1.0f, engine);
                 break;
             case CombatMoveDefs.TYPE_ATTACK:
             {
