@@ -97,7 +97,9 @@ public class PartyWindowGallery : Component
                 OpenSheet(false);
                 break;
             case Which.LevelUp:
+                // a choice made: the preview of the first skill, with done and back
                 OpenSheet(true);
+                sheet.IncreaseSkill(1);
                 break;
             case Which.Skill:
                 OpenSheet(false);

@@ -40,6 +40,8 @@ public static class PartyWindowsBuilder
         menu.Window_UnitListWindow = UnitListObj(gui, templates);
         menu.Window_SelectPartyUnit = PickerObj(gui, menu);
         menu.Window_TownListWindow = TownListObj(gui, templates);
+        // the settings window also opens over the unit sheet, so it draws above these windows
+        menu.Window_Settings.SetAsLastSibling();
         foreach (var w in new[]
                  {
                      menu.Window_Church, menu.Window_Tavern, menu.Window_Skill, menu.Window_Unit, menu.Window_Spells,
@@ -175,8 +177,9 @@ public static class PartyWindowsBuilder
         uw.Ptr_AI_Btn = Foot("AI_Btn", "AI OFF");
         Image(uw.Ptr_AI_Btn, "Jewel", new(-50, 0, 20, 20), skin: toggleOff, clicks: false);
         uw.Ptr_Backpack_Btn = Foot("Backpack_Btn", "BAG");
+        // dismissing (own members) and hiring (the tavern) never show together: they share a place
+        uw.Ptr_Hire_Btn = Btn(buttons, "Hire_Btn", new(x, 0, 124, 56), "HIRE (H)", TextSize.Small);
         uw.Ptr_Fire_Btn = Foot("Fire_Btn", "DISMISS (F)");
-        uw.Ptr_Hire_Btn = Foot("Hire_Btn", "HIRE (H)");
         uw.Ptr_Back_Btn = Foot("Back_Btn", "BACK (B)");
         uw.Ptr_Done_Btn = Btn(buttons, "Done_Btn", new(400, 0, 124, 56), "DONE");
         uw.Bind();

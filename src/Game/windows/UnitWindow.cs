@@ -516,7 +516,7 @@ public class UnitWindow : Component
         Sound(12);
         EnableSheet(false);
         bool cansave = UnitCycleEnabled && !WindowCalls.ThereAreEvents();
-        WindowCalls.OpenSettings(GameEngine.Ptr_Settings, CloseSettingsWindow, cansave, cansave, true, true);
+        WindowCalls.OpenSettings(CloseSettingsWindow, cansave, cansave, true, true);
     }
 
     public void CloseSettingsWindow()

@@ -54,10 +54,11 @@ public static class WindowCalls
     }
 
     /// <summary>Opens the settings window as a child of another window.</summary>
-    public static void OpenSettings(SettingsWindow? w, Action close, bool save, bool load, bool quit, bool showdifficulty)
+    public static void OpenSettings(Action close, bool save, bool load, bool quit, bool showdifficulty)
     {
-        Missing("SettingsWindow.Load");
-        close();
+        var w = GameEngine.Ptr_MenuControl.Window_Settings;
+        MenuClass.SetWindowEnabled(w, true, true);
+        w.GetComponent<SettingsWindow>()!.Load(() => close(), save, load, quit, showdifficulty);
     }
 
     /// <summary>Hands a cast to the battle's targeting.</summary>

@@ -168,6 +168,18 @@ public class UnitWindowTests : PartyWindowKit
         yn.No();
         Assert.Equal(2, Party.Count);
         Assert.True(s.Ptr_Done_Btn!.GetComponent<UIButton>()!.Enabled);
+
+        // yes: the member goes back to the mercenaries, fully restored, and the sheet closes
+        var aria = s.Ptr_Unit;
+        aria.Skills[SkillLUTClass.HEALTH].SetDamage(40);
+        int closed = 0;
+        s.Ptr_DoneFunc = () => closed++;
+        Tap(Key.F);
+        yn.Yes();
+        Assert.Equal(new[] { "Bren" }, Party.Select(u => u.name));
+        Assert.Contains(aria, ItemWindowLinks.SaveData.Shops.Mercenaries);
+        Assert.Equal(0, aria.Skills[SkillLUTClass.HEALTH].GetDamage());
+        Assert.Equal(1, closed);
     }
 
     [Fact]
