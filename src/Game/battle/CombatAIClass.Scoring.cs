@@ -258,6 +258,61 @@ public partial class CombatAIClass
         return (int)((1f + k / -10f) * rating);
     }
 
+    // ---- steps between hexes, counted once per board ----
+
+    private int[] steps = Array.Empty<int>();
+    private CombatGridClass? stepsgrid;
+    private int stepsw, stepsh;
+    private readonly Queue<int> stepqueue = new();
+
+    /// <summary>
+    /// The number of steps between two hexes over the whole board, blocking nothing: the ring in
+    /// which a plain flood fill from one finds the other. Filled one starting hex at a time.
+    /// </summary>
+    public int Steps(Coords a, Coords b)
+    {
+        var grid = Ptr_CombatEngine!.Grid;
+        int w = grid.Width, h = grid.Height, n = w * h;
+        if (!grid.IsValidHex(a.x, a.y) || !grid.IsValidHex(b.x, b.y)) return int.MaxValue;
+        if (stepsgrid != grid || stepsw != w || stepsh != h)
+        {
+            stepsgrid = grid;
+            stepsw = w;
+            stepsh = h;
+            steps = new int[n * n];
+            Array.Fill(steps, -1);
+        }
+        int from = a.y * w + a.x;
+        if (steps[from * n + from] < 0)
+        {
+            steps[from * n + from] = 0;
+            stepqueue.Clear();
+            stepqueue.Enqueue(from);
+            while (stepqueue.Count > 0)
+            {
+                int c = stepqueue.Dequeue();
+                int d = steps[from * n + c];
+                foreach (var nb in grid.Hexes[c / w, c % w].AdjHexes)
+                {
+                    if (!grid.IsValidHex(nb.x, nb.y)) continue;
+                    int k = from * n + nb.y * w + nb.x;
+                    if (steps[k] >= 0) continue;
+                    steps[k] = d + 1;
+                    stepqueue.Enqueue(nb.y * w + nb.x);
+                }
+            }
+        }
+        int s = steps[from * n + b.y * w + b.x];
+        return s < 0 ? int.MaxValue : s;
+    }
+
+    private bool AnyOtherSideWithin(CombatEngine engine, CombatUnitClass unit, Coords hex, int rings)
+    {
+        foreach (var u in engine.Units)
+            if (u.alignment != unit.alignment && Steps(hex, u.hex) <= rings) return true;
+        return false;
+    }
+
     // ---- hex distances, tabulated once per board ----
 
     private int[] distances = Array.Empty<int>();

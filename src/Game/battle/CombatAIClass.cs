@@ -161,8 +161,13 @@ public partial class CombatAIClass
         AddSpellCandidates(engine, unit);
         var reach = engine.Grid.FindHexesForRange(unit.hex.x, unit.hex.y, form.GetMovementRange(), true, true, unit.alignment, true, true, true);
         foreach (var t in engine.GetValidTargetsForUnit(unit, unit.hex.x, unit.hex.y)) MoveList.Add(Attack(unit.hex.x, unit.hex.y, t.x, t.y));
+        int weaponreach = form.GetPhysicalAttackRange();
         foreach (var m in reach)
+        {
+            // A hex with no unit of another side within weapon reach has no targets; the board question is asked only where one may be.
+            if (!Plain && !AnyOtherSideWithin(engine, unit, m, weaponreach)) continue;
             foreach (var t in engine.GetValidTargetsForUnit(unit, m.x, m.y)) MoveList.Add(Attack(m.x, m.y, t.x, t.y));
+        }
         foreach (var m in reach) MoveList.Add(Move(m.x, m.y));
 
         // 3. Try and score each, with the fixed adjustments.

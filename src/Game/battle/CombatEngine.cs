@@ -136,6 +136,8 @@ public partial class CombatEngine : Component
         CombatEventHandler.Init(this);
         AIEngine = new CombatAIClass();
         AIEngine.Init(this);
+        AIEngine.CastSpell ??= (u, simulation, units, move) => u.UseSpell(0, simulation, units, move, 1f);
+        SpellHexFinder ??= GetValidHexesForSpell;
         if (Ptr_Tutorial != null) Ptr_Tutorial.SetActive(false);
         Log.Write("CombatEngine Init()");
     }
@@ -350,7 +352,6 @@ public partial class CombatEngine : Component
     private List<Coords> SpellHexes(CombatUnitClass u, SpellInfoClass info, int cx, int cy, int range, bool isrange)
     {
         if (SpellHexFinder != null) return SpellHexFinder(u, info, cx, cy, range, isrange);
-        if (cx < 0 || cy < 0) return new List<Coords>();
-        return Grid.FindHexesForRange(cx, cy, range, false, false, -1, false, false, false);
+        return GetValidHexesForSpell(u, info, cx, cy, range, isrange);
     }
 }

@@ -19,7 +19,8 @@ public partial class SpellsWindow
     /// per-target rule battles use. Until the battle's spell rules are part of the game there is
     /// none, and map casts that need it are refused before anything is paid.
     /// </summary>
-    public static Func<SpellInfoClass, UnitClass, UnitClass, int>? ResolveOnMember;
+    public static Func<SpellInfoClass, UnitClass, UnitClass, int>? ResolveOnMember =
+        (info, caster, target) => CombatUnitClass.EffectWithSpell(true, 0, info, caster, target, null, null).effect;
 
     private static readonly ByteColor UpColor = new(100, 150, 240, 255);
 

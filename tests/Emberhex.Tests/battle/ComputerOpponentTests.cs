@@ -243,6 +243,8 @@ public class ComputerOpponentTests : IDisposable
         caster.alignment = 1;
         Assert.Equal(all, Casts());
         // Without spell rules to play them, casts are kept but not tried.
+        ai.CastSpell = null;
+        Assert.Equal(all, Casts());
         Assert.All(ai.MoveList.Where(m => m.type == CombatMoveDefs.TYPE_SKILL), m => Assert.True(m.useless));
     }
 
@@ -289,6 +291,18 @@ public class ComputerOpponentTests : IDisposable
         Assert.Equal(1000, Rating(SkillLUTClass.BERSERK));
         Assert.Equal(CombatAIClass.BuffAtDistance(1000, ai.GetAverageDistanceBetweenSides(e.Units)), Rating(SkillLUTClass.BLESS));
         Assert.True(Rating(SkillLUTClass.BLESS) < 1000);
+    }
+
+    [Fact]
+    public void Counted_steps_between_hexes_are_the_rings_of_the_plain_flood_fill()
+    {
+        var e = NewEngine();
+        foreach (var (x, y) in new[] { (0, 0), (17, 12), (5, 7), (12, 0), (0, 12) })
+        {
+            var fill = e.Grid.FindHexesForRange(x, y, 4000, false, false, -1, false, false, false);
+            Assert.Equal(e.Grid.Width * e.Grid.Height, fill.Count);
+            foreach (var c in fill) Assert.Equal(c.r, e.AIEngine.Steps(new Coords(x, y, 0), c));
+        }
     }
 
     // ---- whole battles ----
