@@ -96,6 +96,29 @@ public partial class CombatAIClass
 
     private static SkillLUTClass SkillLUT => GameTables.SkillLUT;
 
+    /// <summary>A dump of the candidates to the engine log, for debugging the opponent.</summary>
+    public void PrintList(List<CombatMoveClass> list, CombatUnitClass unit)
+    {
+        Log.Write("GetBestMove() ---- PRINTING THE MOVES ----");
+        string who = (unit.Ptr_ShapeShift?.name ?? "?") + " (" + unit.hex.x + "," + unit.hex.y + ") ";
+        for (int i = 0; i < list.Count; i++)
+        {
+            var m = list[i];
+            if (m.useless) continue;
+            string what = m.type switch
+            {
+                CombatMoveDefs.TYPE_MOVE => "MOVE to (" + m.hex.x + "," + m.hex.y + ")",
+                CombatMoveDefs.TYPE_ATTACK => "ATTACK from (" + m.hex.x + "," + m.hex.y + ") at (" + m.target.x + "," + m.target.y + ")",
+                CombatMoveDefs.TYPE_SKILL when m.spell?.spell != null =>
+                    "SKILL " + SkillLUT.Table[m.spell.spell.type].name + " " + m.spell.spell.GetCurrent() + " at (" + m.spell.x + "," + m.spell.y + ")",
+                CombatMoveDefs.TYPE_DEFEND => "DEFEND",
+                _ => "NONE",
+            };
+            Log.Write(i + ": " + who + what + " RATING = " + m.rating + " POSITIONING = " + m.positioning);
+        }
+        Log.Write("GetBestMove() ---- Total Moves in MoveList = " + list.Count);
+    }
+
     /// <summary>
     /// The move the unit makes this turn: every candidate tried and scored, the best first. Trials
     /// draw from their own random source, seeded for this search, so the battle's own stream never
@@ -289,9 +312,12 @@ public partial class CombatAIClass
     private void PerformCast(CombatEngine engine, bool simulation, CombatUnitClass u, List<CombatUnitClass> units, CombatMoveClass move)
     {
         var s = move.spell;
-        // A revive that names no fallen unit, or a cast with no spell rules to perform it, brings
-        // nothing back and costs nothing: the unit's turn ends as a defend would.
-        bool nothing = s?.spell == null || CastSpell == null || (s.spell.type == SkillLUTClass.REVIVE && s.Ptr_CombatUnit == null);
+        // A revive performed for real that names no fallen unit, or a cast with no spell rules to
+        // perform it, brings nothing back and costs nothing: the unit's turn ends as a defend would.
+        // Its trial still goes through the spell rules, which count the cost, so such a revive
+        // scores below standing still.
+        bool nothing = s?.spell == null || CastSpell == null
+                       || (!simulation && s.spell.type == SkillLUTClass.REVIVE && s.Ptr_CombatUnit == null);
         if (nothing)
         {
             if (!simulation) u.Defend(false, 1.0f, engine);

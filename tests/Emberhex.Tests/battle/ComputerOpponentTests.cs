@@ -208,13 +208,19 @@ public class ComputerOpponentTests : IDisposable
         var e = NewEngine();
         var u = Place(e, 3, 3, 2);
         Place(e, 9, 3, 0);
-        e.AIEngine.CastSpell = (_, _, _, _) => throw new InvalidOperationException("a revive with nobody to revive reached the spell rules");
+        int trials = 0;
+        e.AIEngine.CastSpell = (_, simulation, _, _) =>
+        {
+            if (!simulation) throw new InvalidOperationException("a revive with nobody to revive reached the spell rules");
+            trials++;
+        };
         var si = new SpellInfoClass { spell = new SkillClass(), Ptr_Unit = u.Ptr_ShapeShift };
         si.spell.Create(SkillLUTClass.REVIVE, 100, 0);
         var move = e.AIEngine.Skill(si, 3, 3);
         int magic = u.Ptr_ShapeShift!.Skills[SkillLUTClass.MAGIC].GetCurrent();
         e.AIEngine.ExecuteMove(true, move, 0);
         e.AIEngine.ExecuteMove(false, move, 0);
+        Assert.Equal(1, trials);
         Assert.True(u.isdefending);
         Assert.Equal(magic, u.Ptr_ShapeShift.Skills[SkillLUTClass.MAGIC].GetCurrent());
         Assert.Equal((2, 0), (e.Units.Count, e.Graveyard.Count));
