@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberhex.Engine;
 using Emberhex.Game;
+using Emberhex.Tests.Shell;
 
 namespace Emberhex.Tests.Windows;
 
@@ -82,12 +83,7 @@ public abstract class PartyWindowKit : IDisposable
     }
 
     /// <summary>The sounds played since the last call, by name.</summary>
-    protected List<string> Sounds()
-    {
-        var l = Backend.RecordedAudio.Calls.Where(c => c.StartsWith("Play ")).Select(c => c[5..]).ToList();
-        Backend.RecordedAudio.Calls.Clear();
-        return l;
-    }
+    protected List<string> Sounds() => Backend.TakeSounds();
 
     protected void Frame() => EngineHost.RunFrame();
 
@@ -96,45 +92,15 @@ public abstract class PartyWindowKit : IDisposable
         for (int i = 0; i < n; i++) Frame();
     }
 
-    protected void Tap(Key k)
-    {
-        Backend.Tap(k);
-        Frame();
-        Frame();
-    }
+    protected void Tap(Key k) => Backend.TapKey(k);
 
-    protected static Vector2 Centre(SceneObject o)
-    {
-        var r = o.GetComponent<RectBox>()!.ScreenRect;
-        return new Vector2(r.X + r.W / 2, r.Y + r.H / 2);
-    }
+    protected static Vector2 Centre(SceneObject o) => WindowGestures.Centre(o);
 
     /// <summary>A click through the real pointer: down one frame, up the next.</summary>
-    protected void ClickAt(SceneObject o)
-    {
-        Backend.SetMouse(Centre(o));
-        Backend.MouseButton(0, true);
-        Frame();
-        Backend.MouseButton(0, false);
-        Frame();
-    }
+    protected void ClickAt(SceneObject o) => Backend.ClickAt(o);
 
     /// <summary>Presses on one object, drags to another in steps, and lets go there.</summary>
-    protected void DragFromTo(SceneObject from, SceneObject to)
-    {
-        var a = Centre(from);
-        var b = Centre(to);
-        Backend.SetMouse(a);
-        Backend.MouseButton(0, true);
-        Frame();
-        for (int i = 1; i <= 4; i++)
-        {
-            Backend.SetMouse(a + (b - a) * (i / 4f));
-            Frame();
-        }
-        Backend.MouseButton(0, false);
-        Frame();
-    }
+    protected void DragFromTo(SceneObject from, SceneObject to) => Backend.DragFromTo(from, to);
 
     protected static bool Shown(SceneObject? o) => o != null && o.ActiveInHierarchy;
 
