@@ -14,27 +14,12 @@ public abstract class ItemWindowKit : ItemTestBase
 
     protected ItemWindowKit()
     {
-        Resources.ClearCache();
-        foreach (var n in new[] { "Confirm", "Error", "Coins" })
-            Resources.Register("Sound/" + n, new AudioClip(n, Array.Empty<byte>(), ".wav", 1f, false));
-        Backend = new HeadlessBackend(1280, 720);
-        EngineHost.Start(Backend);
-        SceneBuilder.Build();
-        EngineHost.RunFrame();
-        Menu = GameEngine.Ptr_MenuControl!;
-        // the title screen takes keys of its own; the item windows open over the map
-        Menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
-        // the windows are loaded straight over the map here, so the map loop, which would take
-        // their keys, stands still
-        GameEngine.Ptr_MapEngine!.Enabled = false;
+        (Backend, Menu) = WindowScene.StartOverMap("Confirm", "Error", "Coins");
         Hero = new UnitClass();
         Hero.Create("Aria", GameTables.UnitTemplates.FindClass("Warrior"), 1, true);
         ItemWindowLinks.Members.Clear();
         ItemWindowLinks.Members.Add(Hero);
-        ItemWindowLinks.Backpack.itemlist.Clear();
-        // the purse's ceiling a new game sets
-        ItemWindowLinks.Gold.SetMax(1000000);
-        ItemWindowLinks.Gold.Give(-ItemWindowLinks.Gold.Count());
+        WindowScene.EmptyBackpackAndPurse();
         Backend.RecordedAudio.Calls.Clear();
     }
 

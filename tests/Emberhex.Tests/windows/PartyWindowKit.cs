@@ -20,24 +20,11 @@ public abstract class PartyWindowKit : IDisposable
     protected PartyWindowKit()
     {
         Rng.Reset(7);
-        Resources.ClearCache();
-        foreach (var n in Audible)
-            Resources.Register("Sound/" + n, new AudioClip(n, Array.Empty<byte>(), ".wav", 1f, false));
-        Backend = new HeadlessBackend(1280, 720);
-        EngineHost.Start(Backend);
-        SceneBuilder.Build();
-        EngineHost.RunFrame();
-        Menu = GameEngine.Ptr_MenuControl!;
-        Menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
-        // the windows are loaded straight over the map here, so the map loop, which would take
-        // their keys and clicks, stands still
-        GameEngine.Ptr_MapEngine!.Enabled = false;
+        (Backend, Menu) = WindowScene.StartOverMap(Audible);
         Party = ItemWindowLinks.Members;
         Party.Clear();
-        ItemWindowLinks.Backpack.itemlist.Clear();
+        WindowScene.EmptyBackpackAndPurse();
         ItemWindowLinks.SaveData.Shops.Mercenaries.Clear();
-        ItemWindowLinks.Gold.SetMax(1000000);
-        ItemWindowLinks.Gold.Give(-ItemWindowLinks.Gold.Count());
         Events.Clear();
         Backend.RecordedAudio.Calls.Clear();
     }
