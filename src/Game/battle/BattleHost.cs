@@ -146,6 +146,12 @@ public class GameBattleHost : HeadlessBattleHost
         return true;
     }
 
+    public override void SetBattleTerrain(CombatEngine engine)
+    {
+        var map = Map;
+        if (map != null) engine.Grid.SetBattleTerrain(map.SaveData);
+    }
+
     public override void AddEnemiesKilled(int n)
     {
         var map = Map;

@@ -48,11 +48,8 @@ public partial class CombatAIClass
     public List<CombatMoveClass> MoveList = new();
     public List<AIUnitTargets> UnitTargets = new();
 
-    /// <summary>The spell rules' way of performing a cast (real or trial). Until one is plugged in, casts are not tried.</summary>
+    /// <summary>A cast performed in place of the spell rules (real or trial), for tests; casts go to the unit's own spell rules when unset.</summary>
     public Action<CombatUnitClass, bool, List<CombatUnitClass>, CombatMoveClass>? CastSpell;
-
-    /// <summary>The spell rules' expected effect of a cast of a spell by a caster at a target, changing nothing.</summary>
-    public Func<SpellInfoClass, CombatUnitClass, CombatUnitClass, int>? ForecastSpell;
 
     /// <summary>
     /// Runs the search in its plain form: fresh trial copies, the current figures recomputed for every
@@ -312,12 +309,10 @@ public partial class CombatAIClass
     private void PerformCast(CombatEngine engine, bool simulation, CombatUnitClass u, List<CombatUnitClass> units, CombatMoveClass move)
     {
         var s = move.spell;
-        // A revive performed for real that names no fallen unit, or a cast with no spell rules to
-        // perform it, brings nothing back and costs nothing: the unit's turn ends as a defend would.
-        // Its trial still goes through the spell rules, which count the cost, so such a revive
-        // scores below standing still.
-        bool nothing = s?.spell == null || CastSpell == null
-                       || (!simulation && s.spell.type == SkillLUTClass.REVIVE && s.Ptr_CombatUnit == null);
+        // A revive performed for real that names no fallen unit brings nothing back and costs
+        // nothing: the unit's turn ends as a defend would. Its trial still goes through the spell
+        // rules, which count the cost, so such a revive scores below standing still.
+        bool nothing = s?.spell == null || (!simulation && s.spell.type == SkillLUTClass.REVIVE && s.Ptr_CombatUnit == null);
         if (nothing)
         {
             if (!simulation) u.Defend(false, 1.0f, engine);
@@ -337,6 +332,7 @@ public partial class CombatAIClass
                 q.AddEvent(CombatEventSystem.WaitFor(0.2f));
             }
         }
-        CastSpell!(u, simulation, units, move);
+        if (CastSpell != null) CastSpell(u, simulation, units, move);
+        else u.UseSpell(engine.Host.Difficulty, simulation, units, move, 1.0f);
     }
 }

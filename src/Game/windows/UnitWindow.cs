@@ -607,7 +607,10 @@ public class UnitWindow : Component
         int k = SlotKey();
         if (k >= 0)
         {
-            if (Skills_Btn[k] != null && Skills_Btn[k]!.ActiveInHierarchy) SlotAt(k)?.Click();
+            // At a level-up the number keys are the plus buttons, so the choice can be made without a pointer.
+            var slot = Skills_Btn[k] != null && Skills_Btn[k]!.ActiveInHierarchy ? SlotAt(k) : null;
+            if (islevelup && slot != null && slot.Ptr_Plus_Btn.ActiveInHierarchy) IncreaseSkill(k);
+            else slot?.Click();
             return;
         }
 
