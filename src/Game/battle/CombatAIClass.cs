@@ -318,7 +318,8 @@ public partial class CombatAIClass
             if (!simulation) u.Defend(false, 1.0f, engine);
             return;
         }
-        if (!simulation)
+        // the player has aimed their own cast already; only the computer's aim is shown
+        if (!simulation && CombatEngine.IsComputerControlled(u))
         {
             int T = SkillLUT.Table[s!.spell!.type].targets;
             if (T != SkillLUTClass.TARGETS_ALLIES_IGNORE_RANGE && T != SkillLUTClass.TARGETS_SELF && T != SkillLUTClass.TARGETS_ENEMIES_AROUND_HEX)
