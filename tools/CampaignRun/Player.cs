@@ -15,16 +15,19 @@ public sealed class Player
 {
     private const int StallFrames = 3600;       // a minute of game time with the same head event / phase
     private const int StepBoundFrames = 60 * 60 * 20;
+    private const int HeroIndex = 5;
+    private const int MaxLossesPerStep = 6;
 
     private readonly HeadlessBackend backend;
     private readonly int difficulty;
     private readonly Stopwatch clock = new();
 
     private string step = "start";
+    private int stepLosses;
     private int frames, battlesWon, battlesLost, reloads, saves, walkedSteps, stepsReached;
     private double worstFrameMs, startupMs;
     private int worstFrameAt;
-    private bool inBattle;
+    private bool inBattle, reloadPending, heroChosen;
     private int stallType = -1, stallCount;
 
     public Player(HeadlessBackend backend, int difficulty, int seed)
@@ -119,8 +122,27 @@ public sealed class Player
             Tap(difficulty switch { DifficultyWindow.DIFFICULTY_EASY => Key.E, DifficultyWindow.DIFFICULTY_HARD => Key.H, _ => Key.M });
             return true;
         }
-        if (Shown(Menu.Window_ClassSelect)) { Tap(Key.Return); return true; }
-        if (Shown(Menu.Window_MainMenu)) { Tap(Key.N); return true; }
+        if (Shown(Menu.Window_ClassSelect))
+        {
+            if (!heroChosen)
+            {
+                // the dark knight: to the first end of the list, then five along
+                for (int i = 0; i < 25; i++) Tap(Key.LeftArrow, 1);
+                for (int i = 0; i < HeroIndex; i++) Tap(Key.RightArrow, 1);
+                heroChosen = true;
+            }
+            Tap(Key.Return);
+            return true;
+        }
+        if (Shown(Menu.Window_Saves) && reloadPending)
+        {
+            Tap(Key.Alpha1, 10);
+            reloadPending = false;
+            reloads++;
+            Log.Write("campaign: reloaded after a defeat");
+            return true;
+        }
+        if (Shown(Menu.Window_MainMenu)) { Tap(reloadPending ? Key.L : Key.N, 10); return true; }
         if (Shown(Menu.Window_Shop) || Shown(Menu.Window_Church) || Shown(Menu.Window_Tavern) || Shown(Menu.Window_Backpack)
             || Shown(Menu.Window_Settings) || Shown(Menu.Window_Saves))
         {
@@ -153,7 +175,12 @@ public sealed class Player
                 int result = Combat.Combat_Result;
                 for (int i = 0; i < 600 && Shown(Menu.Window_Combat); i++) Tap(Key.Return, 2);
                 inBattle = false;
-                if (result != CombatEngine.BATTLERESULT_WIN) Fail("battle lost (result " + result + ")");
+                if (result == CombatEngine.BATTLERESULT_LOSS)
+                {
+                    if (saves == 0) Fail("battle lost before any save");
+                    if (++stepLosses > MaxLossesPerStep) Fail("lost " + stepLosses + " battles in this step");
+                    reloadPending = true; // the defeat leads to the title: load the last save from there
+                }
                 break;
             default:
                 Frame();
@@ -180,7 +207,7 @@ public sealed class Player
             else
             {
                 var paths = Map.Pathfinding;
-                if (!paths.FindPath(px, py, x, y, (tx, ty) => map.IsMovePossible(PartyDefs.WHO_PLAYER, me, tx, ty), usetile))
+                if (!paths.FindPath(px, py, x, y, (tx, ty) => CanPlan(map, me, tx, ty), usetile))
                 {
                     if (++tries > 600)
                     {
@@ -212,6 +239,17 @@ public sealed class Player
         }
     }
 
+    /// <summary>
+    /// The route test of a player who knows the way: explored tiles by the game's own test for the
+    /// player, unexplored ones by the terrain alone. Only the first step is taken, and that one is
+    /// always next to the party, so in view; the route is planned again after every step.
+    /// </summary>
+    private static bool CanPlan(MapClass map, Coords me, int x, int y)
+    {
+        if (!map.MapPosIsValid(x, y)) return false;
+        return map.foglayer[x, y] == 0 ? map.IsMovePossible(PartyDefs.WHO_NPC, me, x, y) : map.IsMovePossible(PartyDefs.WHO_PLAYER, me, x, y);
+    }
+
     /// <summary>Runs the game, answering windows, until the condition holds.</summary>
     private void Until(Func<bool> done)
     {
@@ -230,6 +268,7 @@ public sealed class Player
         foreach (var s in Route.Steps)
         {
             step = s.Name;
+            stepLosses = 0;
             int start = frames;
             var bound = () =>
             {

@@ -27,6 +27,13 @@ public static class Route
                                 && !GameEngine.Ptr_MenuControl.Window_Combat.ActiveSelf;
 
     private static bool OnMap(int id, int map) => Save.Maps[map].UnitGroups.Any(p => p.UniqueID == id);
+    private static bool At(int x, int y) => Save.PlayerParty.location.GetTileNowX() == x && Save.PlayerParty.location.GetTileNowY() == y;
+
+    /// <summary>A map file's row as the slot's y (rows count down from the top, slots up from the bottom).</summary>
+    private static int Slot(int map, int row) => Heights[map] - 1 - row;
+
+    private static readonly int[] Heights = { 0, 40, 60, 60, 60, 125, 35, 0 };
+
     private static bool InParty(int id) => Save.PlayerParty.FindMemberWithID(id) >= 0;
 
     public static readonly List<Step> Steps = new()
@@ -38,5 +45,10 @@ public static class Route
         new("goblin 101", 1, StepAction.Meet, () => !OnMap(101, 1) && Idle, Party: 101),
         new("goblin 102", 1, StepAction.Meet, () => !OnMap(102, 1) && Idle, Party: 102),
         new("town freed", 1, StepAction.Wait, () => OnMap(200, 1) && Idle),
+        new("to the caverns", 1, StepAction.Walk, () => Save.currentmap == 2 && Idle, 40, Slot(1, 3)),
+        new("save in the caverns", 2, StepAction.SaveAndLoad, () => Idle),
+        new("commander in the caverns", 2, StepAction.Walk, () => Idle && OnMap(100, 6) && At(20, Slot(2, 57)), 20, Slot(2, 57)),
+        new("King Clobber", 2, StepAction.Meet, () => !OnMap(150, 2) && Idle, Party: 150),
+        new("to the valley", 2, StepAction.Walk, () => Save.currentmap == 3 && Idle, 4, Slot(2, 0)),
     };
 }
