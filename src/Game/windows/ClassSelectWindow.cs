@@ -71,6 +71,7 @@ public class ClassSelectWindow : Component
             Log.Write("Total Unit Classes " + UnitClasses.Count.ToString(CultureInfo.InvariantCulture));
         }
         MainMenuWindow.SetActive(Ptr_Background, true);
+        ShowPreview(true);
         LoadClassToBG(index);
     }
 
@@ -131,12 +132,27 @@ public class ClassSelectWindow : Component
         if (menu == null || menu.Window_Keyboard == null || index >= UnitClasses.Count)
             return;
         MenuClass.SetWindowEnabled(Obj, true, false);
+        ShowPreview(false);
         var kb = menu.Window_Keyboard.GetComponent<KeyboardWindow>();
         if (kb != null)
             kb.Load(10, UnitClasses[index].unit.name, StopRename, CancelRename);
     }
 
-    public void CancelRename() => MenuClass.SetWindowEnabled(Obj, true, true);
+    public void CancelRename()
+    {
+        MenuClass.SetWindowEnabled(Obj, true, true);
+        ShowPreview(true);
+    }
+
+    /// <summary>
+    /// The preview is made of world sprites, which draw above every window, so it hides while
+    /// the name keyboard is up over the picker.
+    /// </summary>
+    private void ShowPreview(bool shown)
+    {
+        if (UnitClass != null)
+            UnitClass.SetActive(shown);
+    }
 
     public void StopRename(string newname)
     {

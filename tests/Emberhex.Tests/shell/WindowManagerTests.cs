@@ -67,6 +67,7 @@ public class WindowManagerTests : IDisposable
                 Assert.Equal(buttons == "drag", p.Box(b).candrag);
             }
             Assert.Equal(frame, menu.Ptr_MapFrame!.ActiveSelf);
+            Assert.Equal(frame, map.Ptr_PlayerGold.ActiveInHierarchy);
             Assert.Equal(combat, ge.Obj_CombatEngine!.ActiveSelf);
             Assert.Equal(m == M.WINDOW_MAP, menu.Menu_Btn!.GetComponent<SpriteButton>()!.ButtonActive);
             Assert.Equal(m == M.WINDOW_MAP, menu.Backpack_Btn!.GetComponent<SpriteButton>()!.ButtonActive);
