@@ -7,7 +7,7 @@ namespace Emberhex;
 
 public static class Program
 {
-    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE [--shot-every N]] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--frontend title|hero|difficulty|saves|settings] [--battle SEED] [--battleturn SEED] [--battleauto SEED] [--bench] [--map N [--at X,Y] [--fullmap]] [--dialog portrait|question]";
+    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE [--shot-every N]] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--frontend title|hero|difficulty|saves|settings] [--battle SEED] [--battleturn SEED] [--battleauto SEED] [--bench] [--map N [--at X,Y] [--fullmap]] [--dialog portrait|question] [--story SEQ] [--intro] [--ending]";
 
     public static int Main(string[] args)
     {
@@ -49,6 +49,8 @@ public static class Program
             else if (opts.BattleSeed is int seed) BattleStart.Build(seed, opts.BattleMode);
             else SceneBuilder.Build();
             if (opts.Map > 0 && !MapStart.Begin(opts.Map, opts.At, opts.FullMap)) return 2;
+            if (opts.Intro) StoryStart.BeginIntroduction();
+            if (opts.Story is int sequence) StoryStart.Run(sequence);
             if (opts.Dialog is { } dialog) DialogGallery.Open(dialog);
             int n = opts.ShotEvery > 0 && backend is RaylibBackend shots
                 ? RunWithShots(shots, opts)
@@ -140,6 +142,12 @@ public sealed class Options
     /// <summary>Opens the dialog box through the map events on the map started (map 1 unless --map names one).</summary>
     public DialogGallery.Which? Dialog { get; private set; }
 
+    /// <summary>Runs this story sequence on the map started with --map (--ending: the ending window on the castle map).</summary>
+    public int? Story { get; private set; }
+
+    /// <summary>Starts a new game with its opening scene, as a player sees it after making the hero.</summary>
+    public bool Intro { get; private set; }
+
     /// <summary>Starts a battle between parties generated from this seed: arranging (--battle), at the first turn (--battleturn), or played by the computer (--battleauto).</summary>
     public int? BattleSeed { get; private set; }
     public BattleStart.Mode BattleMode { get; private set; }
@@ -198,6 +206,15 @@ public sealed class Options
                     o.BattleSeed = bs;
                     i++;
                     break;
+                case "--story":
+                    if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var seq) || seq < 1)
+                    { error = "--story needs a sequence number"; return null; }
+                    o.Story = seq; break;
+                case "--intro": o.Intro = true; break;
+                case "--ending":
+                    o.Story = StoryStart.SEQUENCE_ENDING;
+                    if (o.Map == 0) o.Map = MapEventSystem.MAP_CASTLE;
+                    break;
                 case "--frames":
                     if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) || f < 0)
                     { error = "--frames needs a whole number of frames"; return null; }
@@ -233,9 +250,11 @@ public sealed class Options
             }
         }
         if ((o.At != null || o.FullMap) && o.Map == 0) { error = "--at and --fullmap go with --map"; return null; }
+        if (o.Story != null && o.Map == 0) { error = "--story goes with --map N, the map the sequence plays on"; return null; }
+        if (o.Intro && (o.Map > 0 || o.Dialog != null)) { error = "--intro starts a new game at its opening; it does not go with --map, --story or --dialog"; return null; }
         // the dialog box is shown over a map: the first one unless another is named
         if (o.Dialog != null && o.Map == 0) o.Map = 1;
-        if (o.Map > 0 && (o.TestScene || o.Bench || o.UnitViews || o.ItemWindows != null || o.PartyWindows != null || o.FrontEnd != null))
+        if ((o.Map > 0 || o.Intro) && (o.TestScene || o.Bench || o.UnitViews || o.ItemWindows != null || o.PartyWindows != null || o.FrontEnd != null))
         { error = "--map starts the game itself; it does not go with the other scenes"; return null; }
         return o;
     }

@@ -146,6 +146,12 @@ public class GameBattleHost : HeadlessBattleHost
         return true;
     }
 
+    public override void SetBattleTerrain(CombatEngine engine)
+    {
+        var map = Map;
+        if (map != null) engine.Grid.SetBattleTerrain(map.SaveData);
+    }
+
     public override void AddEnemiesKilled(int n)
     {
         var map = Map;
@@ -308,6 +314,21 @@ public class GameBattleHost : HeadlessBattleHost
             CloseChild(menu!.Window_Settings);
             engine.CloseSettingsWindow();
         }, false, false, true, true);
+    }
+
+    public override void StartTutorial(CombatEngine engine)
+    {
+        var tut = engine.Ptr_Tutorial == null ? null : engine.Ptr_Tutorial.GetComponent<CombatTutoral>();
+        if (tut == null)
+        {
+            base.StartTutorial(engine);
+            return;
+        }
+        tut.Ptr_CombatEngine = engine;
+        var menu = Menu;
+        var yn = menu == null || menu.Window_YesNo == null ? null : menu.Window_YesNo.GetComponent<YesNoWindow>();
+        tut.AskYesNo = yn == null ? null : (text, yes, no) => yn.Load(text, () => yes(), () => no());
+        tut.BeginTutorial();
     }
 
     public override void OpenRunYesNo(CombatEngine engine)

@@ -30,23 +30,16 @@ public partial class CombatAIClass
                 foreach (var a in SpellHexes(engine, unit, si, h.x, h.y, si.area, false))
                 {
                     if (!AreaHexPasses(engine, unit, sk.type, info.catagory, a)) continue;
-                    var c = Skill(si, h.x, h.y);
-                    // Without spell rules to play it, a cast cannot be judged; it stays in the list untried.
-                    if (CastSpell == null) c.useless = true;
-                    MoveList.Add(c);
+                    MoveList.Add(Skill(si, h.x, h.y));
                     break;
                 }
             }
         }
     }
 
-    /// <summary>The hexes a cast may use, as the spell rules choose them (the plain range when none are plugged in).</summary>
-    private static List<Coords> SpellHexes(CombatEngine engine, CombatUnitClass u, SpellInfoClass si, int cx, int cy, int range, bool isrange)
-    {
-        if (engine.SpellHexFinder != null) return engine.SpellHexFinder(u, si, cx, cy, range, isrange);
-        if (cx < 0 || cy < 0) return new List<Coords>();
-        return engine.Grid.FindHexesForRange(cx, cy, range, false, false, -1, false, false, false);
-    }
+    /// <summary>The hexes a cast may use, as the spell rules choose them.</summary>
+    private static List<Coords> SpellHexes(CombatEngine engine, CombatUnitClass u, SpellInfoClass si, int cx, int cy, int range, bool isrange) =>
+        engine.SpellHexFinder != null ? engine.SpellHexFinder(u, si, cx, cy, range, isrange) : engine.GetValidHexesForSpell(u, si, cx, cy, range, isrange);
 
     /// <summary>Whether the unit in an area hex makes the cast worth trying.</summary>
     public static bool AreaHexPasses(CombatEngine engine, CombatUnitClass caster, int skill, int catagory, Coords hex)

@@ -80,13 +80,13 @@ public partial class CombatAIClass
         unit.AIData.magicalrange = R / 100;
     }
 
-    /// <summary>The expected effect of a cast at a target, changing nothing (0 until spell rules are plugged in), and the cast's range.</summary>
+    /// <summary>The expected effect of a cast at a target, changing nothing, and the cast's range.</summary>
     private int ForecastCast(SkillClass sk, CombatUnitClass caster, CombatUnitClass target, SkillLUTClass lut, out int range)
     {
         var si = new SpellInfoClass();
         si.FromSpell(sk, caster.Ptr_ShapeShift!, lut);
         range = si.range;
-        return ForecastSpell == null ? 0 : ForecastSpell(si, caster, target);
+        return CombatUnitClass.EffectWithSpell(false, 0, si, caster.Ptr_ShapeShift!, target.Ptr_ShapeShift!, caster, target).effect;
     }
 
     // A unit's usable damage spells do not change while the figures are refreshed, so each unit's

@@ -48,11 +48,8 @@ public partial class CombatAIClass
     public List<CombatMoveClass> MoveList = new();
     public List<AIUnitTargets> UnitTargets = new();
 
-    /// <summary>The spell rules' way of performing a cast (real or trial). Until one is plugged in, casts are not tried.</summary>
+    /// <summary>A cast performed in place of the spell rules (real or trial), for tests; casts go to the unit's own spell rules when unset.</summary>
     public Action<CombatUnitClass, bool, List<CombatUnitClass>, CombatMoveClass>? CastSpell;
-
-    /// <summary>The spell rules' expected effect of a cast of a spell by a caster at a target, changing nothing.</summary>
-    public Func<SpellInfoClass, CombatUnitClass, CombatUnitClass, int>? ForecastSpell;
 
     /// <summary>
     /// Runs the search in its plain form: fresh trial copies, the current figures recomputed for every
@@ -95,6 +92,29 @@ public partial class CombatAIClass
     public void AutoMoveUnit(int unitindex, CombatUnitClass unit) => ExecuteMove(false, GetBestMove(unitindex, unit), unitindex);
 
     private static SkillLUTClass SkillLUT => GameTables.SkillLUT;
+
+    /// <summary>A dump of the candidates to the engine log, for debugging the opponent.</summary>
+    public void PrintList(List<CombatMoveClass> list, CombatUnitClass unit)
+    {
+        Log.Write("GetBestMove() ---- PRINTING THE MOVES ----");
+        string who = (unit.Ptr_ShapeShift?.name ?? "?") + " (" + unit.hex.x + "," + unit.hex.y + ") ";
+        for (int i = 0; i < list.Count; i++)
+        {
+            var m = list[i];
+            if (m.useless) continue;
+            string what = m.type switch
+            {
+                CombatMoveDefs.TYPE_MOVE => "MOVE to (" + m.hex.x + "," + m.hex.y + ")",
+                CombatMoveDefs.TYPE_ATTACK => "ATTACK from (" + m.hex.x + "," + m.hex.y + ") at (" + m.target.x + "," + m.target.y + ")",
+                CombatMoveDefs.TYPE_SKILL when m.spell?.spell != null =>
+                    "SKILL " + SkillLUT.Table[m.spell.spell.type].name + " " + m.spell.spell.GetCurrent() + " at (" + m.spell.x + "," + m.spell.y + ")",
+                CombatMoveDefs.TYPE_DEFEND => "DEFEND",
+                _ => "NONE",
+            };
+            Log.Write(i + ": " + who + what + " RATING = " + m.rating + " POSITIONING = " + m.positioning);
+        }
+        Log.Write("GetBestMove() ---- Total Moves in MoveList = " + list.Count);
+    }
 
     /// <summary>
     /// The move the unit makes this turn: every candidate tried and scored, the best first. Trials
@@ -289,15 +309,17 @@ public partial class CombatAIClass
     private void PerformCast(CombatEngine engine, bool simulation, CombatUnitClass u, List<CombatUnitClass> units, CombatMoveClass move)
     {
         var s = move.spell;
-        // A revive that names no fallen unit, or a cast with no spell rules to perform it, brings
-        // nothing back and costs nothing: the unit's turn ends as a defend would.
-        bool nothing = s?.spell == null || CastSpell == null || (s.spell.type == SkillLUTClass.REVIVE && s.Ptr_CombatUnit == null);
+        // A revive performed for real that names no fallen unit brings nothing back and costs
+        // nothing: the unit's turn ends as a defend would. Its trial still goes through the spell
+        // rules, which count the cost, so such a revive scores below standing still.
+        bool nothing = s?.spell == null || (!simulation && s.spell.type == SkillLUTClass.REVIVE && s.Ptr_CombatUnit == null);
         if (nothing)
         {
             if (!simulation) u.Defend(false, 1.0f, engine);
             return;
         }
-        if (!simulation)
+        // the player has aimed their own cast already; only the computer's aim is shown
+        if (!simulation && CombatEngine.IsComputerControlled(u))
         {
             int T = SkillLUT.Table[s!.spell!.type].targets;
             if (T != SkillLUTClass.TARGETS_ALLIES_IGNORE_RANGE && T != SkillLUTClass.TARGETS_SELF && T != SkillLUTClass.TARGETS_ENEMIES_AROUND_HEX)
@@ -311,6 +333,7 @@ public partial class CombatAIClass
                 q.AddEvent(CombatEventSystem.WaitFor(0.2f));
             }
         }
-        CastSpell!(u, simulation, units, move);
+        if (CastSpell != null) CastSpell(u, simulation, units, move);
+        else u.UseSpell(engine.Host.Difficulty, simulation, units, move, 1.0f);
     }
 }

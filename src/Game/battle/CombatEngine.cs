@@ -136,7 +136,6 @@ public partial class CombatEngine : Component
         CombatEventHandler.Init(this);
         AIEngine = new CombatAIClass();
         AIEngine.Init(this);
-        AIEngine.CastSpell ??= (u, simulation, units, move) => u.UseSpell(0, simulation, units, move, 1f);
         SpellHexFinder ??= GetValidHexesForSpell;
         if (Ptr_Tutorial != null) Ptr_Tutorial.SetActive(false);
         Log.Write("CombatEngine Init()");

@@ -86,7 +86,6 @@ public static class SceneBuilder
 
         // windows, in the window manager's field order; the item windows and the prompts have
         // their own builders below
-        menu.Window_End = EndingWindowBuilder.Build(gui);
         menu.Window_Combat = BattleViewsBuilder.Window(combat, gui);
         FrontEndBuilder.BuildTitle(gui, menu, mapObj);
         FrontEndBuilder.BuildSettings(gui, menu);
@@ -96,6 +95,8 @@ public static class SceneBuilder
         PartyWindowsBuilder.Build(gui, menu, map);
         ItemWindowsBuilder.Build(gui, menu);
         DialogWindowBuilder.Build(gui, menu);
+        // the ending card opens over the frozen map screen, so it is built after it
+        menu.Window_End = EndingWindowBuilder.Build(gui);
         // prompts go last so that they draw over whichever window opens them
         PromptWindowsBuilder.Build(gui, menu, map, camObj);
         FrontEndBuilder.BuildMessage(gui, map);

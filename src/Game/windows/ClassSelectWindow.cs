@@ -48,9 +48,7 @@ public class ClassSelectWindow : Component
     public void Load()
     {
         index = 0;
-        var menu = GameEngine.Ptr_MenuControl;
-        if (menu != null)
-            menu.OpenWindow(MenuClass.MenuType.WINDOW_CLASS_SELECT);
+        GameEngine.Ptr_MenuControl.OpenWindow(MenuClass.MenuType.WINDOW_CLASS_SELECT);
         if (!initialized)
         {
             initialized = true;
@@ -129,7 +127,7 @@ public class ClassSelectWindow : Component
     public void RenameUnit()
     {
         var menu = GameEngine.Ptr_MenuControl;
-        if (menu == null || menu.Window_Keyboard == null || index >= UnitClasses.Count)
+        if (index >= UnitClasses.Count)
             return;
         MenuClass.SetWindowEnabled(Obj, true, false);
         ShowPreview(false);

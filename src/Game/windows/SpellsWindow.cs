@@ -50,7 +50,7 @@ public partial class SpellsWindow : Component
 
     private long keysfrom;
 
-    private SceneObject WindowObj => ItemWindowLinks.Menu.Window_Spells ?? Obj;
+    private static SceneObject WindowObj => ItemWindowLinks.Menu.Window_Spells;
     private SkillLUTClass LUT => Ptr_SkillLUT ?? GameTables.SkillLUT;
     private UIScrollbar? Bar => Slider.GetComponent<UIScrollbar>();
     private ItemDrag? Row(int r) => r >= 0 && r < ROWS ? SpellButtons[r]?.GetComponent<ItemDrag>() : null;
@@ -409,8 +409,8 @@ public partial class SpellsWindow : Component
         {
             if (info.type == SpellInfoClass.TYPE_ITEM)
             {
-                ItemWindowLinks.SetWindow(menu?.Window_Backpack, false, false);
-                ItemWindowLinks.SetWindow(menu?.Window_ItemInfo, false, false);
+                ItemWindowLinks.SetWindow(menu.Window_Backpack, false, false);
+                ItemWindowLinks.SetWindow(menu.Window_ItemInfo, false, false);
             }
             MenuClass.SetWindowEnabled(WindowObj, false, false);
             if (spell != SkillLUTClass.REVIVE)
@@ -419,24 +419,24 @@ public partial class SpellsWindow : Component
                 return;
             }
             revivespellinfo = info;
-            var listObj = menu?.Window_UnitListWindow;
+            var listObj = menu.Window_UnitListWindow;
             ItemWindowLinks.SetWindow(listObj, true, true);
             if (info.type != SpellInfoClass.TYPE_ITEM) MenuClass.SetWindowEnabled(WindowObj, true, false);
-            listObj?.GetComponent<UnitListWindow>()?.Load("REVIVE WHO?", CombatClickResurrectUnit, CombatCancelResurrectUnit);
+            listObj.GetComponent<UnitListWindow>()?.Load("REVIVE WHO?", CombatClickResurrectUnit, CombatCancelResurrectUnit);
             return;
         }
 
         int targets = LUT.Table[spell].targets;
         if (targets == SkillLUTClass.TARGETS_ALLIES_IN_RANGE || targets == SkillLUTClass.TARGETS_EMPTY_BATTLE_HEX)
         {
-            var picker = menu?.Window_SelectPartyUnit?.GetComponent<SelectPartyUnitWindow>();
+            var picker = menu.Window_SelectPartyUnit.GetComponent<SelectPartyUnitWindow>();
             if (picker != null) picker.Load(info, ExecuteSpellMap);
             else Log.Write("CastSpell: no party picker");
         }
         else if (targets == SkillLUTClass.TARGETS_ALLIES_IGNORE_RANGE) ExecuteSpellMap(info);
         else if (spell == SkillLUTClass.TOWN_GATE)
         {
-            var towns = menu?.Window_TownListWindow?.GetComponent<TownWindow>();
+            var towns = menu.Window_TownListWindow.GetComponent<TownWindow>();
             if (towns != null) towns.Load(info, ExecuteSpellMap, CancelTownGate);
             else Log.Write("CastSpell: no town gate list");
         }

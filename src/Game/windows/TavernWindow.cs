@@ -35,9 +35,9 @@ public class TavernWindow : Component
     private long keysfrom;
 
     private static List<UnitClass> MercList => ItemWindowLinks.SaveData.Shops.Mercenaries;
-    private PlayerUnitPanelClass? Panel => Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>() ?? ItemWindowLinks.Panel;
+    private PlayerUnitPanelClass Panel => Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>() ?? ItemWindowLinks.Panel;
     private UIScrollbar? Bar => Ptr_Slider.GetComponent<UIScrollbar>();
-    private SceneObject WindowObj => ItemWindowLinks.Menu.Window_Tavern ?? Obj;
+    private static SceneObject WindowObj => ItemWindowLinks.Menu.Window_Tavern;
     private Color RowColor => Ptr_MercSlotObj.GetComponent<UIImage>()?.Color ?? Color.White;
 
     public void Bind()
@@ -75,9 +75,9 @@ public class TavernWindow : Component
         Bar?.SetValueWithoutNotify(0);
         index = GetIndexForSliderPos();
         RefreshMercs();
-        GameEngine.Ptr_GameEngine.Music?.Play(16, false);
+        GameEngine.Ptr_GameEngine.Music.Play(16, false);
         ShowGold();
-        Panel?.ActivatePartyButtons(false, false);
+        Panel.ActivatePartyButtons(false, false);
         keysfrom = Time.FrameCount + 1;
     }
 
@@ -123,12 +123,11 @@ public class TavernWindow : Component
         var list = MercList;
         int e = index + b;
         if (e >= list.Count) return;
-        var menu = ItemWindowLinks.Menu;
-        var sheetObj = menu?.Window_Unit;
-        var sheet = sheetObj?.GetComponent<UnitWindow>();
+        var sheetObj = ItemWindowLinks.Menu.Window_Unit;
+        var sheet = sheetObj.GetComponent<UnitWindow>();
         if (sheet == null) return;
         MenuClass.SetWindowEnabled(WindowObj, true, false);
-        MenuClass.SetWindowEnabled(sheetObj!, true, true);
+        MenuClass.SetWindowEnabled(sheetObj, true, true);
         ItemWindowLinks.PlaySound(12);
         sheet.SetPos(new Vector2(70, 0));
         sheet.Load(false, false, list[e], ItemWindowLinks.Party, e, CanHire(list[e]), false, CloseMercScreen, HireUnit);
@@ -157,9 +156,9 @@ public class TavernWindow : Component
         ItemWindowLinks.Gold.Give(-merc.GetCostToHire());
         list.RemoveAt(u);
         ItemWindowLinks.PlaySound(29);
-        Panel?.ReloadPartyButtons();
+        Panel.ReloadPartyButtons();
         ItemWindowLinks.Menu.OpenWindow(MenuClass.MenuType.WINDOW_TAVERN);
-        Panel?.ActivatePartyButtons(false, false);
+        Panel.ActivatePartyButtons(false, false);
         keysfrom = Time.FrameCount + 1;
         index = GetIndexForSliderPos();
         RefreshMercs();
@@ -212,8 +211,8 @@ public class TavernWindow : Component
         GameEngine.Ptr_MapEngine?.PlayMusicForMap();
         WindowCalls.Events?.EnterMapAnim();
         WindowCalls.UpdatePlayerMapGraphic();
-        Panel?.ReloadPartyButtons();
-        Panel?.ResetPanel();
+        Panel.ReloadPartyButtons();
+        Panel.ResetPanel();
     }
 
     private void ShowGold() => ItemWindowLinks.SetText(Ptr_PlayerGold, ItemWindowLinks.Gold.Count().ToString(CultureInfo.InvariantCulture));

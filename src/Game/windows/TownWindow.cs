@@ -37,7 +37,7 @@ public class TownWindow : Component
 
     private long keysfrom;
 
-    private SceneObject WindowObj => ItemWindowLinks.Menu.Window_TownListWindow ?? Obj;
+    private static SceneObject WindowObj => ItemWindowLinks.Menu.Window_TownListWindow;
     private UIScrollbar? Bar => Slider.GetComponent<UIScrollbar>();
     private ItemDrag? Row(int r) => r >= 0 && r < ROWS ? TownButtons[r]?.GetComponent<ItemDrag>() : null;
 

@@ -168,7 +168,7 @@ public class SelectPartyUnitWindow : Component
 
     private long keysfrom;
 
-    private PlayerUnitPanelClass? Panel => Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>() ?? ItemWindowLinks.Panel;
+    private PlayerUnitPanelClass Panel => Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>() ?? ItemWindowLinks.Panel;
 
     public void Bind() => BackpackWindow.BindButton(Cancel_Btn, Cancel);
 
@@ -179,8 +179,8 @@ public class SelectPartyUnitWindow : Component
         ItemWindowLinks.SetText(Ptr_Title, "CAST " + GameTables.SkillLUT.Table[info.spell?.type ?? 0].name + " ON WHO?");
         ItemWindowLinks.Menu.OpenWindow(MenuClass.MenuType.WINDOW_SELECTPARTYUNIT);
         Ptr_ScreenTint.SetActive(true);
-        Panel?.ActivatePartyButtons(true, false);
-        Panel?.ResetPanel();
+        Panel.ActivatePartyButtons(true, false);
+        Panel.ResetPanel();
         keysfrom = Time.FrameCount + 1;
     }
 
@@ -243,7 +243,7 @@ public class SelectPartyUnitWindow : Component
     public void Done(SpellInfoClass info)
     {
         Ptr_ScreenTint.SetActive(false);
-        Panel?.ResetGUIBoxColors();
+        Panel.ResetGUIBoxColors();
         Ptr_ClickUnit?.Invoke(info);
     }
 
@@ -251,7 +251,7 @@ public class SelectPartyUnitWindow : Component
     {
         Ptr_ScreenTint.SetActive(false);
         ItemWindowLinks.PlaySound(12);
-        Panel?.ResetGUIBoxColors();
+        Panel.ResetGUIBoxColors();
         ItemWindowLinks.Menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
     }
 }

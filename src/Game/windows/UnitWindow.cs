@@ -403,7 +403,6 @@ public class UnitWindow : Component
         Sound(12);
         EnableSheet(false);
         var ew = Ptr_EquipWindow ?? ItemWindowLinks.Menu.Window_Equip;
-        if (ew == null) return;
         MenuClass.SetWindowEnabled(ew, true, true);
         ew.GetComponent<EquipWindow>()?.Load(Ptr_Unit!, CloseEquip, isplayerparty && !incombat);
     }
@@ -421,7 +420,7 @@ public class UnitWindow : Component
     {
         if (resetpos) Sound(12);
         EnableSheet(false);
-        var sw = ItemWindowLinks.Menu.Window_Spells?.GetComponent<SpellsWindow>();
+        var sw = ItemWindowLinks.Menu.Window_Spells.GetComponent<SpellsWindow>();
         if (sw == null || Ptr_Unit == null)
         {
             Log.Write("Spell: no spell window");
@@ -447,7 +446,7 @@ public class UnitWindow : Component
         RefreshAIBtn();
     }
 
-    private KeyboardWindow? Keyboard => ItemWindowLinks.Menu.Window_Keyboard?.GetComponent<KeyboardWindow>();
+    private KeyboardWindow? Keyboard => ItemWindowLinks.Menu.Window_Keyboard.GetComponent<KeyboardWindow>();
 
     public void RenameUnit()
     {
@@ -479,8 +478,7 @@ public class UnitWindow : Component
     private void EndRename()
     {
         EnableSheet(true);
-        var kb = ItemWindowLinks.Menu.Window_Keyboard;
-        if (kb != null) MenuClass.SetWindowEnabled(kb, false, false);
+        MenuClass.SetWindowEnabled(ItemWindowLinks.Menu.Window_Keyboard, false, false);
     }
 
     private YesNoWindow? YesNo => (Ptr_YesNoWindow ?? ItemWindowLinks.Menu.Window_YesNo).GetComponent<YesNoWindow>();
@@ -522,8 +520,7 @@ public class UnitWindow : Component
     public void CloseSettingsWindow()
     {
         EnableSheet(true);
-        var sw = ItemWindowLinks.Menu.Window_Settings;
-        if (sw != null) MenuClass.SetWindowEnabled(sw, false, false);
+        MenuClass.SetWindowEnabled(ItemWindowLinks.Menu.Window_Settings, false, false);
     }
 
     public void OpenBackPack()
@@ -531,13 +528,13 @@ public class UnitWindow : Component
         Sound(12);
         EnableSheet(false);
         var bpObj = ItemWindowLinks.Menu.Window_Backpack;
-        var bp = bpObj?.GetComponent<BackpackWindow>();
+        var bp = bpObj.GetComponent<BackpackWindow>();
         if (bp == null)
         {
             EnableSheet(true);
             return;
         }
-        MenuClass.SetWindowEnabled(bpObj!, true, true);
+        MenuClass.SetWindowEnabled(bpObj, true, true);
         bp.SetPos(new Vector2(70, 0));
         bp.Load(0, true, "BACKPACK", incombat, true, true, false, true, false, false, null, null, CloseBackPack);
     }
@@ -607,7 +604,10 @@ public class UnitWindow : Component
         int k = SlotKey();
         if (k >= 0)
         {
-            if (Skills_Btn[k] != null && Skills_Btn[k]!.ActiveInHierarchy) SlotAt(k)?.Click();
+            // At a level-up the number keys are the plus buttons, so the choice can be made without a pointer.
+            var slot = Skills_Btn[k] != null && Skills_Btn[k]!.ActiveInHierarchy ? SlotAt(k) : null;
+            if (islevelup && slot != null && slot.Ptr_Plus_Btn.ActiveInHierarchy) IncreaseSkill(k);
+            else slot?.Click();
             return;
         }
 

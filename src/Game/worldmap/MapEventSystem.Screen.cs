@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Emberhex.Engine;
 
@@ -271,9 +272,16 @@ public partial class MapEventSystem
     private static void PutSpellEffect(MapEventClass w)
     {
         var templates = GameEngine.Ptr_CombatEngine!.SpecialEffects;
-        for (int i = 0; i < w.positions.Count; i++)
+        int n = w.vars[0];
+        // a scene without this effect (a headless run, an effect not drawn) shows nothing
+        if (n < 0 || n >= templates.Length || templates[n] == null)
         {
-            var fx = MapEngine.MakeCopyOfObj(templates[w.vars[0]]!);
+            Log.Write("MapEventDefs.TYPE_PUTSPELLEFFECT: no effect template " + n.ToString(CultureInfo.InvariantCulture) + ", nothing shown");
+            return;
+        }
+        for (int i = 0; i < w.positions.Count && i < w.objects.Count; i++)
+        {
+            var fx = MapEngine.MakeCopyOfObj(templates[n]!);
             fx.SetActive(true);
             fx.GetComponent<HexEffectClass>()!.InitStatic(0, w.time, w.objects[i], "SPELL", w.positions[i]);
         }

@@ -145,9 +145,10 @@ public class ComputerOpponentTests : IDisposable
         Assert.Equal((1, 1), (defend.rating, defend.positioning));
         Assert.Same(e.AIEngine.MoveList[0], best);
         Assert.Contains(e.AIEngine.MoveList, m => m.type == CombatMoveDefs.TYPE_MOVE);
-        // Every unit's figures were refreshed: weapons on both sides, and no damage spells without spell rules.
-        Assert.All(e.Units, x => Assert.Equal(100, x.AIData.magicaldefense));
+        // Every unit's figures were refreshed: weapons on both sides, and the casters' damage spells.
         Assert.All(e.Units, x => Assert.True(x.AIData.physicaldefense < 100 && x.AIData.physicaldamage > 0));
+        Assert.Contains(e.Units, x => x.AIData.magicaldefense < 100);
+        Assert.Contains(e.Units, x => x.AIData.magicaldamage > 0 && x.AIData.magicalrange > 0);
     }
 
     [Fact]
@@ -208,13 +209,19 @@ public class ComputerOpponentTests : IDisposable
         var e = NewEngine();
         var u = Place(e, 3, 3, 2);
         Place(e, 9, 3, 0);
-        e.AIEngine.CastSpell = (_, _, _, _) => throw new InvalidOperationException("a revive with nobody to revive reached the spell rules");
+        int trials = 0;
+        e.AIEngine.CastSpell = (_, simulation, _, _) =>
+        {
+            if (!simulation) throw new InvalidOperationException("a revive with nobody to revive reached the spell rules");
+            trials++;
+        };
         var si = new SpellInfoClass { spell = new SkillClass(), Ptr_Unit = u.Ptr_ShapeShift };
         si.spell.Create(SkillLUTClass.REVIVE, 100, 0);
         var move = e.AIEngine.Skill(si, 3, 3);
         int magic = u.Ptr_ShapeShift!.Skills[SkillLUTClass.MAGIC].GetCurrent();
         e.AIEngine.ExecuteMove(true, move, 0);
         e.AIEngine.ExecuteMove(false, move, 0);
+        Assert.Equal(1, trials);
         Assert.True(u.isdefending);
         Assert.Equal(magic, u.Ptr_ShapeShift.Skills[SkillLUTClass.MAGIC].GetCurrent());
         Assert.Equal((2, 0), (e.Units.Count, e.Graveyard.Count));
@@ -242,10 +249,7 @@ public class ComputerOpponentTests : IDisposable
         Assert.Equal(0, Casts());
         caster.alignment = 1;
         Assert.Equal(all, Casts());
-        // Without spell rules to play them, casts are kept but not tried.
-        ai.CastSpell = null;
-        Assert.Equal(all, Casts());
-        Assert.All(ai.MoveList.Where(m => m.type == CombatMoveDefs.TYPE_SKILL), m => Assert.True(m.useless));
+        Assert.All(ai.MoveList.Where(m => m.type == CombatMoveDefs.TYPE_SKILL), m => Assert.False(m.useless));
     }
 
     [Fact]

@@ -103,6 +103,25 @@ public class FinalChapterTests
     }
 
     [Fact]
+    public void The_ending_card_draws_over_the_frozen_map_screen()
+    {
+        using var kit = On(6, 13, 10);
+        kit.Events.RunEventSequence(284);
+        EngineHost.RunFrame();
+        var menu = GameEngine.Ptr_MenuControl!;
+        var drawn = kit.Backend.LastDraw.Select(d => d.Item.Obj).ToList();
+        static bool Under(SceneObject? o, SceneObject root)
+        {
+            for (; o != null; o = o.Parent) if (o == root) return true;
+            return false;
+        }
+        int lastOfMap = drawn.FindLastIndex(o => Under(o, menu.Window_Map));
+        int firstOfEnd = drawn.FindIndex(o => Under(o, menu.Window_End));
+        // the map screen stays up behind the card (its top bar and buttons), dimmed by the card's backdrop
+        Assert.True(lastOfMap >= 0 && firstOfEnd > lastOfMap, $"map screen drawn up to {lastOfMap}, ending from {firstOfEnd}");
+    }
+
+    [Fact]
     public void The_ending_window_closes_once_on_several_keys_and_returns_to_the_title()
     {
         using var kit = On(6, 13, 10);

@@ -123,6 +123,20 @@ public class UnitWindowTests : PartyWindowKit
     }
 
     [Fact]
+    public void At_a_level_up_a_number_key_makes_the_choice_and_return_closes()
+    {
+        var s = Open(Mode.EventLevelUp);
+        int closed = 0;
+        s.Ptr_DoneFunc = () => closed++;
+        Tap(Key.Alpha1);
+        Assert.Equal(0, s.levelwhichskill);
+        Assert.True(Shown(s.Ptr_Done_Btn));
+        Assert.False(Shown(Menu.Window_Skill)); // the key chose; it did not open the skill's own window
+        Tap(Key.Return);
+        Assert.Equal(1, closed);
+    }
+
+    [Fact]
     public void A_known_skill_chosen_at_a_level_up_rises_five_points()
     {
         var s = Open(Mode.BattleLevelUp);

@@ -282,6 +282,21 @@ public class MapEventQueueTests : IDisposable
         Assert.Equal(0.5f, far.LocalPosition.Y, 4);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    public void A_spell_effect_the_scene_lacks_shows_nothing_and_the_queue_goes_on(int template)
+    {
+        var kit = new EventKit();
+        GameEngine.Ptr_CombatEngine!.SpecialEffects = new SceneObject?[] { null, null };
+        var e = kit.Add(K.TYPE_PUTSPELLEFFECT, template);
+        e.objects.Add(new SceneObject("A"));
+        e.positions.Add(Vector2.Zero);
+        kit.Add(K.TYPE_WAIT).Wait(0.1f);
+        kit.RunUntilEmpty();
+        Assert.Contains(Log.Lines, l => l.StartsWith("MapEventDefs.TYPE_PUTSPELLEFFECT: no effect template", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_spell_effect_is_copied_under_each_parent_at_its_offset_and_removes_itself()
     {

@@ -1,0 +1,54 @@
+using Emberhex.Engine;
+using Emberhex.Game;
+
+namespace Emberhex.Tools.CampaignRun;
+
+public enum StepAction
+{
+    /// <summary>Play on (answer windows, let scenes run) until the step is reached.</summary>
+    Wait,
+    /// <summary>Walk to a tile (slot coordinates) of the step's map.</summary>
+    Walk,
+    /// <summary>Walk into a party of the step's map (a talk or a battle).</summary>
+    Meet,
+    /// <summary>Save in slot 1 through the save window and load it back.</summary>
+    SaveAndLoad,
+}
+
+/// <summary>One story step: where to go and what shows it was reached.</summary>
+public sealed record Step(string Name, int Map, StepAction Action, Func<bool> Done, int X = 0, int Y = 0, int Party = 0);
+
+/// <summary>The story in the order a player meets it.</summary>
+public static class Route
+{
+    private static MapEngine Map => GameEngine.Ptr_MapEngine!;
+    private static MapEngine.SaveDataClass Save => Map.SaveData;
+    private static bool Idle => !Map.ThereAreEvents() && GameEngine.Ptr_MenuControl!.Window_Map.ActiveSelf
+                                && !GameEngine.Ptr_MenuControl.Window_Combat.ActiveSelf;
+
+    private static bool OnMap(int id, int map) => Save.Maps[map].UnitGroups.Any(p => p.UniqueID == id);
+    private static bool At(int x, int y) => Save.PlayerParty.location.GetTileNowX() == x && Save.PlayerParty.location.GetTileNowY() == y;
+
+    /// <summary>A map file's row as the slot's y (rows count down from the top, slots up from the bottom).</summary>
+    private static int Slot(int map, int row) => Heights[map] - 1 - row;
+
+    private static readonly int[] Heights = { 0, 40, 60, 60, 60, 125, 35, 0 };
+
+    private static bool InParty(int id) => Save.PlayerParty.FindMemberWithID(id) >= 0;
+
+    public static readonly List<Step> Steps = new()
+    {
+        new("first map", 1, StepAction.Wait, () => Save.currentmap == 1 && Idle),
+        new("captain joins", 1, StepAction.Wait, () => InParty(103) && Idle),
+        new("save in town", 1, StepAction.SaveAndLoad, () => Idle),
+        new("goblin 100", 1, StepAction.Meet, () => !OnMap(100, 1) && Idle, Party: 100),
+        new("goblin 101", 1, StepAction.Meet, () => !OnMap(101, 1) && Idle, Party: 101),
+        new("goblin 102", 1, StepAction.Meet, () => !OnMap(102, 1) && Idle, Party: 102),
+        new("town freed", 1, StepAction.Wait, () => OnMap(200, 1) && Idle),
+        new("to the caverns", 1, StepAction.Walk, () => Save.currentmap == 2 && Idle, 40, Slot(1, 3)),
+        new("save in the caverns", 2, StepAction.SaveAndLoad, () => Idle),
+        new("commander in the caverns", 2, StepAction.Walk, () => Idle && OnMap(100, 6) && At(20, Slot(2, 57)), 20, Slot(2, 57)),
+        new("King Clobber", 2, StepAction.Meet, () => !OnMap(150, 2) && Idle, Party: 150),
+        new("to the valley", 2, StepAction.Walk, () => Save.currentmap == 3 && Idle, 4, Slot(2, 0)),
+    };
+}
