@@ -153,7 +153,9 @@ public class FrontEndWindowTests
         kit.Tap(Key.Return);
         Assert.Equal("Crossbowman", kit.Keyboard.CurrentText); // the preset stays whole past the limit of 10
         Assert.Equal(10, kit.Keyboard.maxletters);
+        Assert.False(picker.UnitClass!.ActiveInHierarchy); // its sprites would draw over the keyboard
         kit.Keyboard.Cancel();
+        Assert.True(picker.UnitClass.ActiveInHierarchy);
         Assert.Equal(12, picker.index);
         Assert.True(picker.Ptr_Done!.GetComponent<UIButton>()!.Enabled);
 
@@ -163,6 +165,8 @@ public class FrontEndWindowTests
         Assert.True(kit.Menu.Window_Difficulty.ActiveSelf);
         Assert.Equal(("Crossbowman", (int)picker.UnitClasses[12].unit.unitclass), (difficulty.playername, difficulty.playerclass));
         Assert.False(difficulty.Ptr_Respawning!.IsOn);
+        picker.Load();
+        Assert.True(picker.UnitClass.ActiveInHierarchy);
     }
 
     [Fact]
