@@ -69,6 +69,7 @@ public class ClassSelectWindow : Component
             Log.Write("Total Unit Classes " + UnitClasses.Count.ToString(CultureInfo.InvariantCulture));
         }
         MainMenuWindow.SetActive(Ptr_Background, true);
+        ShowPreview(true);
         LoadClassToBG(index);
     }
 
@@ -129,12 +130,27 @@ public class ClassSelectWindow : Component
         if (index >= UnitClasses.Count)
             return;
         MenuClass.SetWindowEnabled(Obj, true, false);
+        ShowPreview(false);
         var kb = menu.Window_Keyboard.GetComponent<KeyboardWindow>();
         if (kb != null)
             kb.Load(10, UnitClasses[index].unit.name, StopRename, CancelRename);
     }
 
-    public void CancelRename() => MenuClass.SetWindowEnabled(Obj, true, true);
+    public void CancelRename()
+    {
+        MenuClass.SetWindowEnabled(Obj, true, true);
+        ShowPreview(true);
+    }
+
+    /// <summary>
+    /// The preview is made of world sprites, which draw above every window, so it hides while
+    /// the name keyboard is up over the picker.
+    /// </summary>
+    private void ShowPreview(bool shown)
+    {
+        if (UnitClass != null)
+            UnitClass.SetActive(shown);
+    }
 
     public void StopRename(string newname)
     {
