@@ -53,6 +53,7 @@ public static class BattleViewsBuilder
         hex.SetActive(false);
         combat.Ptr_HexObj = hex;
         grid.FlashSprite = Resources.Load<Sprite>("Sprites/Battle/HexFlash");
+        BattleEffectsBuilder.Build(combat);
         grid.TileGFX = new Sprite?[GroundNames.Length];
         for (int i = 0; i < GroundNames.Length; i++) grid.TileGFX[i] = Resources.Load<Sprite>("Sprites/Battle/Ground" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + GroundNames[i]);
         grid.ObjectGFX = new Sprite?[ObjectNames.Length];
