@@ -223,14 +223,7 @@ public class EffectsWindow : Component
         RefreshEffectsList();
     }
 
-    public SceneObject MakeEffectSlot(int num)
-    {
-        var o = SceneObject.Instantiate(Ptr_EffectObj!, Ptr_List);
-        o.Name = "EffectSlot - " + num.ToString(CultureInfo.InvariantCulture);
-        o.LocalScale = Vector3.One;
-        o.SetActive(true);
-        return o;
-    }
+    public SceneObject MakeEffectSlot(int num) => RowList.MakeRow(Ptr_EffectObj, Ptr_List, "EffectSlot - " + num.ToString(CultureInfo.InvariantCulture));
 
     public void RefreshEffectsList()
     {

@@ -110,14 +110,7 @@ public partial class SpellsWindow : Component
         RefreshButtons();
     }
 
-    public SceneObject MakeSpellSlot(int num)
-    {
-        var o = SceneObject.Instantiate(Ptr_SpellSlotObj!, Ptr_SpellBox);
-        o.Name = "SpellSlot - " + Num(num);
-        o.LocalScale = Vector3.One;
-        o.SetActive(true);
-        return o;
-    }
+    public SceneObject MakeSpellSlot(int num) => RowList.MakeRow(Ptr_SpellSlotObj, Ptr_SpellBox, "SpellSlot - " + Num(num));
 
     public void SetPos(float x, float y) => Ptr_BackgroundObj.SetLocalPosition(x, y);
 
@@ -262,36 +255,13 @@ public partial class SpellsWindow : Component
         int n = SpellList.Count;
         if (n == 0) return;
         if (soundyes) Sound(12);
-        if (up)
-        {
-            selectedbutton--;
-            if (selectedbutton < 0)
-            {
-                selectedbutton = 0;
-                index--;
-            }
-        }
-        else
-        {
-            selectedbutton++;
-            if (selectedbutton > ROWS - 1)
-            {
-                selectedbutton = ROWS - 1;
-                index++;
-            }
-        }
-        index = Math.Max(0, Math.Min(index, n - ROWS));
+        index = RowList.Step(up, ref selectedbutton, index, n, ROWS);
         // set quietly: the handler would work the position back out of a rounded fraction
-        Bar?.SetValueWithoutNotify(index / (float)Math.Max(n - ROWS, 1));
+        Bar?.SetValueWithoutNotify(RowList.BarAt(index, n, ROWS));
         RefreshButtons();
     }
 
-    public int GetIndexForSliderPos()
-    {
-        int d = Math.Max(0, SpellList.Count - ROWS);
-        float v = Bar?.Value ?? 0f;
-        return Math.Min(d, Math.Max(0, (int)(v * d)));
-    }
+    public int GetIndexForSliderPos() => RowList.IndexAt(Bar, SpellList.Count, ROWS);
 
     public void PressSpell(int row)
     {

@@ -58,11 +58,8 @@ public class TavernWindow : Component
             OwnerButton = ChurchWindow.MakeOwnerView(Ptr_TavernBG);
             for (int n = 0; n < ROWS; n++)
             {
-                var o = SceneObject.Instantiate(Ptr_MercSlotObj!, Ptr_MercLayoutObj);
-                o.Name = "Merc " + n.ToString(CultureInfo.InvariantCulture);
+                var o = RowList.MakeRow(Ptr_MercSlotObj, Ptr_MercLayoutObj, "Merc " + n.ToString(CultureInfo.InvariantCulture));
                 o.SetLocalPosition(0, 0, 0);
-                o.LocalScale = Vector3.One;
-                o.SetActive(true);
                 int b = n;
                 BackpackWindow.BindButton(o, () => ClickMercButton(b));
                 Mercs[n] = o;
@@ -173,29 +170,12 @@ public class TavernWindow : Component
         int n = MercList.Count;
         if (n == 0) return;
         if (soundyes) ItemWindowLinks.PlaySound(12);
-        if (up)
-        {
-            if (--selectedbutton < 0)
-            {
-                selectedbutton = 0;
-                index--;
-            }
-        }
-        else if (++selectedbutton > ROWS - 1)
-        {
-            selectedbutton = ROWS - 1;
-            index++;
-        }
-        index = Math.Max(0, Math.Min(index, n - ROWS));
-        if (n > ROWS) Bar?.SetValueWithoutNotify(index / (float)(n - ROWS));
+        index = RowList.Step(up, ref selectedbutton, index, n, ROWS);
+        if (n > ROWS) Bar?.SetValueWithoutNotify(RowList.BarAt(index, n, ROWS));
         RefreshMercs();
     }
 
-    public int GetIndexForSliderPos()
-    {
-        int d = Math.Max(MercList.Count - ROWS, 0);
-        return Math.Clamp((int)((Bar?.Value ?? 0f) * d), 0, d);
-    }
+    public int GetIndexForSliderPos() => RowList.IndexAt(Bar, MercList.Count, ROWS);
 
     public void MoveSlider()
     {

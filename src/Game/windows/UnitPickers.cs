@@ -59,10 +59,7 @@ public class UnitListWindow : Component
 
     public SceneObject MakeUnitSlot(int num)
     {
-        var o = SceneObject.Instantiate(Ptr_UnitSlotObj!, Ptr_UnitBox);
-        o.Name = "UnitSlot - " + num.ToString(CultureInfo.InvariantCulture);
-        o.LocalScale = Vector3.One;
-        o.SetActive(true);
+        var o = RowList.MakeRow(Ptr_UnitSlotObj, Ptr_UnitBox, "UnitSlot - " + num.ToString(CultureInfo.InvariantCulture));
         int b = num;
         BackpackWindow.BindButton(o, () => ClickUnitButton(b));
         return o;
@@ -116,11 +113,7 @@ public class UnitListWindow : Component
         RefreshButtons();
     }
 
-    public int GetIndexForSliderPos()
-    {
-        int d = Math.Max(DeadUnitList.Count - ROWS, 0);
-        return Math.Clamp((int)((Bar?.Value ?? 0f) * d), 0, d);
-    }
+    public int GetIndexForSliderPos() => RowList.IndexAt(Bar, DeadUnitList.Count, ROWS);
 
     public void MoveSlider()
     {

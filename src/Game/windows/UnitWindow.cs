@@ -122,10 +122,7 @@ public class UnitWindow : Component
             initialized = true;
             for (int n = 0; n < SLOT_COUNT; n++)
             {
-                var o = SceneObject.Instantiate(Ptr_SkillSLotObj!, Ptr_SkillSlots);
-                o.Name = "SkillSlot - " + Num(n);
-                o.LocalScale = Vector3.One;
-                o.SetActive(true);
+                var o = RowList.MakeRow(Ptr_SkillSLotObj, Ptr_SkillSlots, "SkillSlot - " + Num(n));
                 Skills_Btn[n] = o;
                 int slot = n;
                 var s = o.GetComponent<SkillSlot>();
