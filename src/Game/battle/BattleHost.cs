@@ -316,6 +316,18 @@ public class GameBattleHost : HeadlessBattleHost
         }, false, false, true, true);
     }
 
+    public override void OpenCombatDialog(CombatEngine engine, string text)
+    {
+        var box = engine.Ptr_CombatDialog == null ? null : engine.Ptr_CombatDialog.GetComponent<CombatDialogWindow>();
+        if (box == null)
+        {
+            base.OpenCombatDialog(engine, text);
+            return;
+        }
+        box.Ptr_CombatEngine = engine;
+        box.Load(text);
+    }
+
     public override void StartTutorial(CombatEngine engine)
     {
         var tut = engine.Ptr_Tutorial == null ? null : engine.Ptr_Tutorial.GetComponent<CombatTutoral>();

@@ -187,3 +187,26 @@ public partial class CombatEngine
         if (img != null) img.Color = col;
     }
 }
+
+/// <summary>The battle dialog box: a story line between the animations; the battle waits until it is closed.</summary>
+public class CombatDialogWindow : Component
+{
+    public CombatEngine? Ptr_CombatEngine;
+    public UIText? Ptr_Text;
+    public int oldphase;
+
+    public void Load(string text)
+    {
+        if (Ptr_CombatEngine != null) oldphase = Ptr_CombatEngine.oldphase;
+        if (Ptr_Text != null) Ptr_Text.Text = text;
+    }
+
+    public void Close()
+    {
+        Log.Write("CombatDialogWindow Close Phase = " + oldphase);
+        var e = Ptr_CombatEngine;
+        if (e == null) return;
+        e.SetPhase(oldphase, -1);
+        e.PlaySound(12);
+    }
+}

@@ -119,6 +119,13 @@ public static class BattleViewsBuilder
         banner.AddComponent<CombatMessage>();
         combat.Ptr_Message = banner;
         Tutorial(combat, w);
+        var dlg = Panel(w, "CombatDialog", new UiRect(0, -220, 900, 180), new Color(0.04f, 0.03f, 0.08f, 0.92f));
+        var box = dlg.AddComponent<CombatDialogWindow>();
+        box.Ptr_CombatEngine = combat;
+        box.Ptr_Text = Text(dlg, "Text", new UiRect(0, 20, 860, 120), "", size: TextSize.Body);
+        Button(dlg, "OK", new UiRect(0, -60, 160, 44), "OK", box.Close);
+        dlg.SetActive(false);
+        combat.Ptr_CombatDialog = dlg;
         Results(combat, w);
         w.SetActive(false);
         return w;

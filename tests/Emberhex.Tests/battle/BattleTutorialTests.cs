@@ -64,4 +64,21 @@ public class BattleTutorialTests
         var alphas = Enumerable.Range(0, 10).Select(_ => m.Pulse(0.25f)).ToList();
         Assert.Equal(new[] { 0.5f, 1f, 0.5f, 0f, 0.5f, 1f, 0.5f, 0f, 0.5f, 1f }, alphas);
     }
+
+    [Fact]
+    public void The_battle_dialog_holds_the_queue_until_closed_and_returns_to_it()
+    {
+        var engine = new BattleHarness().Engine;
+        var box = new SceneObject("Dialog").AddComponent<CombatDialogWindow>();
+        box.Ptr_CombatEngine = engine;
+        box.Ptr_Text = new SceneObject("Text").AddComponent<UIText>();
+        engine.oldphase = CombatEngine.PHASE_EXECUTEEVENTS;
+        engine.SetPhase(CombatEngine.PHASE_DIALOG, -1);
+        box.Load("THE GATE IS SHUT.");
+        Assert.Equal("THE GATE IS SHUT.", box.Ptr_Text.Text);
+        Assert.Equal(CombatEngine.PHASE_DIALOG, engine.Status.Phase);
+        box.Close();
+        Assert.Equal(CombatEngine.PHASE_EXECUTEEVENTS, engine.Status.Phase);
+        Assert.Equal(12, engine.SoundsPlayed[^1]);
+    }
 }
