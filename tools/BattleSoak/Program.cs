@@ -41,11 +41,13 @@ for (int b = 0; b < battles; b++)
         int px = Rng.Range(0, map.mapwidth - 1), py = Rng.Range(0, map.mapheight - 1);
         var host = new TerrainHost(map, px, py);
         var h = new BattleHarness(null, host);
-        var cast = h.Engine.AIEngine.CastSpell!;
+        var cast = h.Engine.AIEngine.CastSpell;
         h.Engine.AIEngine.CastSpell = (u, sim, list, move) =>
         {
             if (!sim) casts++;
-            cast(u, sim, list, move);
+            // with no cast handler installed the engine casts through the unit itself; do the same
+            if (cast != null) cast(u, sim, list, move);
+            else u.UseSpell(h.Engine.Host.Difficulty, sim, list, move, 1.0f);
         };
         var mine = new List<short>();
         var theirs = new List<short>();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Emberhex.Engine;
 using Emberhex.Game;
@@ -93,10 +92,7 @@ public static class MapBench
         var player = engine.SaveData.PlayerParty;
         var goal = new PartyClass.PartyGoalClass();
         bool away = false;
-        var sw = new Stopwatch();
-        double total = 0, worst = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < frames; f++)
+        return FrameTimer.Run(frames, _ =>
         {
             if (px >= 0 && player.IsntDoingAnything())
             {
@@ -106,14 +102,6 @@ public static class MapBench
                 goal.posy = (short)py;
                 player.Goal = goal;
             }
-            sw.Restart();
-            EngineHost.RunFrame();
-            sw.Stop();
-            double ms = sw.Elapsed.TotalMilliseconds;
-            total += ms;
-            if (ms > worst) worst = ms;
-        }
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        return (total / frames, worst, (after - before) / (double)frames);
+        });
     }
 }

@@ -162,23 +162,10 @@ public static class Program
     }
 
     /// <summary>Runs frames with the pointer sweeping the screen and a click every eight frames.</summary>
-    private static (double mean, double worst, double bytesPerFrame) Drive(HeadlessBackend b, int frames)
-    {
-        var sw = new Stopwatch();
-        double total = 0, worst = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < frames; f++)
+    private static (double mean, double worst, double bytesPerFrame) Drive(HeadlessBackend b, int frames) =>
+        FrameTimer.Run(frames, f =>
         {
             float x = (f * 7) % 1280, y = (f * 3) % 720;
             if (f % 8 == 0) b.Click(x, y); else b.SetMouse(x, y);
-            sw.Restart();
-            EngineHost.RunFrame();
-            sw.Stop();
-            double ms = sw.Elapsed.TotalMilliseconds;
-            total += ms;
-            if (ms > worst) worst = ms;
-        }
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        return (total / frames, worst, (after - before) / (double)frames);
-    }
+        });
 }

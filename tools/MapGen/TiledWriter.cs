@@ -144,10 +144,13 @@ public static class TiledWriter
 
     static string PartyName(PartyObject p) => p.Props.GetValueOrDefault("#") is int id and > 0 ? Inv($"party {id}") : "party";
 
+    /// <summary>A hostile party with none of these set is a plain spawn.</summary>
+    static readonly string[] SpawnFreeProps = { "#", "Dialog", "MeetEvent", "WinEvent", "LoseEvent", "Quest" };
+
     static int PartyMark(PartyObject p)
     {
         bool spawn = p.Props.GetValueOrDefault("distance") > 0 && p.Props.GetValueOrDefault("alignment") == 2
-            && new[] { "#", "Dialog", "MeetEvent", "WinEvent", "LoseEvent", "Quest" }.All(k => p.Props.GetValueOrDefault(k) == 0);
+            && SpawnFreeProps.All(k => p.Props.GetValueOrDefault(k) == 0);
         return TileCatalog.Find(spawn ? "mark_spawn" : p.Props.GetValueOrDefault("alignment") switch { 0 => "mark_ally", 2 => "mark_enemy", _ => "mark_friend" })!.Id;
     }
 

@@ -316,6 +316,33 @@ public class GameBattleHost : HeadlessBattleHost
         }, false, false, true, true);
     }
 
+    public override void OpenCombatDialog(CombatEngine engine, string text)
+    {
+        var box = engine.Ptr_CombatDialog == null ? null : engine.Ptr_CombatDialog.GetComponent<CombatDialogWindow>();
+        if (box == null)
+        {
+            base.OpenCombatDialog(engine, text);
+            return;
+        }
+        box.Ptr_CombatEngine = engine;
+        box.Load(text);
+    }
+
+    public override void StartTutorial(CombatEngine engine)
+    {
+        var tut = engine.Ptr_Tutorial == null ? null : engine.Ptr_Tutorial.GetComponent<CombatTutoral>();
+        if (tut == null)
+        {
+            base.StartTutorial(engine);
+            return;
+        }
+        tut.Ptr_CombatEngine = engine;
+        var menu = Menu;
+        var yn = menu == null || menu.Window_YesNo == null ? null : menu.Window_YesNo.GetComponent<YesNoWindow>();
+        tut.AskYesNo = yn == null ? null : (text, yes, no) => yn.Load(text, () => yes(), () => no());
+        tut.BeginTutorial();
+    }
+
     public override void OpenRunYesNo(CombatEngine engine)
     {
         var menu = Menu;

@@ -53,6 +53,7 @@ public static class BattleViewsBuilder
         hex.SetActive(false);
         combat.Ptr_HexObj = hex;
         grid.FlashSprite = Resources.Load<Sprite>("Sprites/Battle/HexFlash");
+        BattleEffectsBuilder.Build(combat);
         grid.TileGFX = new Sprite?[GroundNames.Length];
         for (int i = 0; i < GroundNames.Length; i++) grid.TileGFX[i] = Resources.Load<Sprite>("Sprites/Battle/Ground" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + GroundNames[i]);
         grid.ObjectGFX = new Sprite?[ObjectNames.Length];
@@ -115,10 +116,52 @@ public static class BattleViewsBuilder
         var banner = Panel(w, "Message", new UiRect(-60, 322, 760, 56), new Color(0, 0, 0, 0.55f));
         Text(banner, "Text", new UiRect(0, 0, 740, 50), "", size: TextSize.Heading);
         banner.SetActive(false);
+        banner.AddComponent<CombatMessage>();
         combat.Ptr_Message = banner;
+        Tutorial(combat, w);
+        var dlg = Panel(w, "CombatDialog", new UiRect(0, -220, 900, 180), new Color(0.04f, 0.03f, 0.08f, 0.92f));
+        var box = dlg.AddComponent<CombatDialogWindow>();
+        box.Ptr_CombatEngine = combat;
+        box.Ptr_Text = Text(dlg, "Text", new UiRect(0, 20, 860, 120), "", size: TextSize.Body);
+        Button(dlg, "OK", new UiRect(0, -60, 160, 44), "OK", box.Close);
+        dlg.SetActive(false);
+        combat.Ptr_CombatDialog = dlg;
         Results(combat, w);
         w.SetActive(false);
         return w;
+    }
+
+    private static readonly string[] TutorialPages =
+    {
+        "THE BATTLE BOARD\nYOUR UNITS STAND ON THE LEFT, THE FOE ON THE RIGHT.\nEACH UNIT ACTS IN TURN: CLICK A HEX TO MOVE, CLICK A FOE TO STRIKE.",
+        "INFO\nSHOWS THE SKILLS, ITEMS AND EFFECTS OF THE UNIT WHOSE TURN IT IS.",
+        "DEFEND\nTHE UNIT STANDS ITS GROUND: HARDER TO HIT UNTIL ITS NEXT TURN.",
+        "RUN\nTRY TO FLEE THE BATTLE. SOME BATTLES CANNOT BE FLED.",
+        "SETTINGS\nSOUND, MUSIC AND BATTLE SPEED.",
+        "AUTO\nLET THE COMPUTER PLAY THIS UNIT'S TURN.",
+        "SPELL\nCAST A SPELL OR USE A SKILL. CHOOSE WHERE IT LANDS, THEN CONFIRM.",
+        "ITEM\nUSE A POTION OR SCROLL FROM THE BACKPACK.",
+        "THAT IS ALL!\nWIN BY DEFEATING EVERY FOE. GOOD LUCK.",
+    };
+
+    /// <summary>The nine tutorial pages over the board; a click on a page turns it as a key does.</summary>
+    private static void Tutorial(CombatEngine combat, SceneObject w)
+    {
+        var t = new SceneObject("Tutorial", w);
+        var tut = t.AddComponent<CombatTutoral>();
+        tut.Ptr_CombatEngine = combat;
+        var pages = new SceneObject[9];
+        for (int i = 0; i < 9; i++)
+        {
+            var p = Panel(t, "P" + (i + 1), new UiRect(0, 40, 820, 220), new Color(0.05f, 0.04f, 0.1f, 0.88f));
+            Text(p, "Text", new UiRect(0, 0, 780, 190), TutorialPages[i], size: TextSize.Body);
+            p.SetActive(false);
+            pages[i] = p;
+        }
+        tut.P1 = pages[0]; tut.P2 = pages[1]; tut.P3 = pages[2]; tut.P4 = pages[3]; tut.P5 = pages[4];
+        tut.P6 = pages[5]; tut.P7 = pages[6]; tut.P8 = pages[7]; tut.P9 = pages[8];
+        t.SetActive(false);
+        combat.Ptr_Tutorial = t;
     }
 
     /// <summary>The results window: headline, the battle's figures, four offers, and the OK buttons.</summary>

@@ -172,7 +172,8 @@ public static class SceneBuilder
         var close = Button(w, "CloseMMButton", new(0, -300, 160, 48), "Close", () => map.HideMiniMapScreen());
         close.SetActive(false);
         map.CloseMMButton = close;
-        Button(w, "Title_Btn", new(-470, 300, 90, 48), "Title", () =>
+        // inside the top bar, clear of the map view and the party panel below it
+        Button(w, "Title_Btn", new(-470, 332, 90, 44), "Title", () =>
         {
             GameEngine.Ptr_GameEngine.Sound.Play(12, false);
             GameEngine.Ptr_MenuControl.OpenWindow(MenuClass.MenuType.WINDOW_MAIN_MENU);

@@ -50,13 +50,14 @@ public static class ShellViewsBuilder
         // the party panel down the left edge
         if (menu.Ptr_PlayerUnitPanel != null) menu.Ptr_PlayerUnitPanel.LocalPosition = new Vector3(-5.1f, 0, 0);
 
-        // the map screen's two sprite buttons, on the right below the top bar; they belong to the map
-        // frame, so they show with the map screens only
-        foreach (var (btn, y) in new[] { (menu.Menu_Btn, 2.0f), (menu.Backpack_Btn, 1.1f) })
+        // the map screen's two sprite buttons, on the right below the corner mini-map (which reaches
+        // down to 0.8 and right to 5.15, so beside it they would cover its edge); they belong to the
+        // map frame, so they show with the map screens only
+        foreach (var (btn, at) in new[] { (menu.Menu_Btn, MenuButtonAt), (menu.Backpack_Btn, BackpackButtonAt) })
         {
             if (btn == null) continue;
             if (menu.Ptr_MapFrame != null) btn.SetParent(menu.Ptr_MapFrame);
-            btn.LocalPosition = new Vector3(5.25f, y, 0);
+            btn.LocalPosition = new Vector3(at, 0);
         }
 
         SetUpSpriteButton(menu.Menu_Btn, mapObj, "Sprites/UI/MenuButton", "Sprites/UI/MenuButtonHighlight");
@@ -95,6 +96,10 @@ public static class ShellViewsBuilder
     }
 
     /// <summary>An inactive object with a sprite text whose two text-mesh templates are its children.</summary>
+    /// <summary>Where the map screen's menu and backpack buttons sit, in world units.</summary>
+    public static readonly Vector2 MenuButtonAt = new(5.25f, 0.3f);
+    public static readonly Vector2 BackpackButtonAt = new(5.25f, -0.6f);
+
     public static SceneObject SpriteTextTemplate(string name, SceneObject parent, string layer)
     {
         var o = new SceneObject(name, parent);

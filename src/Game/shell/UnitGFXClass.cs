@@ -122,7 +122,19 @@ public class UnitGFXClass : Component
         SetGraphic(Ptr_U.graphic);
         UpdateBars();
         SetName(Ptr_U.name);
+        FitName(Ptr_U.name, PanelNameLetters);
         UpdateStatusGFX(Ptr_U.Effects);
+    }
+
+    /// <summary>The most letters of a name the party-panel box holds at full size.</summary>
+    public const int PanelNameLetters = 9;
+
+    /// <summary>Shrinks the name label so that a name longer than the given letters stays inside its box.</summary>
+    private void FitName(string name, int letters)
+    {
+        if (Ptr_Name == null) return;
+        float s = name.Length > letters ? (float)letters / name.Length : 1f;
+        Ptr_Name.LocalScale = new Vector3(s, s, 1);
     }
 
     /// <summary>A unit on the battle board, tinted triangles in its side's colour; bars are left to the caller.</summary>
@@ -225,6 +237,7 @@ public class UnitGFXClass : Component
                      Ptr_Shield, Ptr_Wall, Ptr_Bless, Ptr_Curse, Ptr_Berserk, Ptr_Haste, Ptr_Slow, Ptr_Paralyze, Ptr_Poison,
                  })
             Show(p, false);
+        if (Ptr_Name != null) Ptr_Name.LocalScale = Vector3.One;
     }
 
     private static void SetLabelText(SceneObject? label, string text) => label?.GetComponent<SpriteTextClass>()?.ChangeText(text);

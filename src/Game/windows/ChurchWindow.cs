@@ -30,7 +30,7 @@ public class ChurchWindow : Component
 
     private long keysfrom;
 
-    private PlayerUnitPanelClass? Panel => Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>() ?? ItemWindowLinks.Panel;
+    private PlayerUnitPanelClass Panel => Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>() ?? ItemWindowLinks.Panel;
     private static List<UnitClass> Members => ItemWindowLinks.Members;
     private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
 
@@ -52,17 +52,17 @@ public class ChurchWindow : Component
         }
         ItemWindowLinks.Menu.OpenWindow(MenuClass.MenuType.WINDOW_CHURCH);
         Ptr_ChurchBG.SetActive(true);
-        GameEngine.Ptr_GameEngine.Music?.Play(5, false);
+        GameEngine.Ptr_GameEngine.Music.Play(5, false);
         var shops = ItemWindowLinks.SaveData.Shops.ShopList;
         var owner = s >= 0 && s < shops.Length ? shops[s]?.owner : null;
         OwnerButton?.GetComponent<UnitGFXClass>()?.SetUnitShop(owner);
         var panel = Panel;
-        panel?.ReloadPartyButtons();
+        panel.ReloadPartyButtons();
         SelectUnit(0, false);
         ShowGold();
-        panel?.SelectWithController(true);
-        panel?.SelectUnit(0, false);
-        panel?.ActivatePartyButtons(true, false);
+        panel.SelectWithController(true);
+        panel.SelectUnit(0, false);
+        panel.ActivatePartyButtons(true, false);
         keysfrom = Time.FrameCount + 1;
     }
 
@@ -90,7 +90,7 @@ public class ChurchWindow : Component
     {
         if (b < 0 || b >= Members.Count) return;
         selectedunit = b;
-        Panel?.SelectUnit(b, playsound);
+        Panel.SelectUnit(b, playsound);
         var u = Members[b];
         costtohealhealth = u.GetCostToHealHealth();
         costtohealmagic = u.GetCostToHealMagic();
@@ -158,7 +158,7 @@ public class ChurchWindow : Component
         var panel = Panel;
         void Mark(int m)
         {
-            var b = panel?.GetUnitButtonObj(m);
+            var b = panel.GetUnitButtonObj(m);
             if (b == null) return;
             flash.objects.Add(b);
             effect.objects.Add(b);
@@ -196,9 +196,9 @@ public class ChurchWindow : Component
         var wait = new MapEventClass();
         wait.Wait(0.25f);
         WindowCalls.AddEvent(wait);
-        panel?.RefreshPartyBars();
-        panel?.ReloadPartyButtons();
-        panel?.RefreshLiveDeadUnits();
+        panel.RefreshPartyBars();
+        panel.ReloadPartyButtons();
+        panel.RefreshLiveDeadUnits();
         ShowGold();
     }
 
@@ -206,14 +206,14 @@ public class ChurchWindow : Component
     {
         ItemWindowLinks.PlaySound(12);
         var panel = Panel;
-        panel?.ReloadPartyButtons();
-        panel?.ResetGUIBoxColors();
+        panel.ReloadPartyButtons();
+        panel.ResetGUIBoxColors();
         Ptr_ChurchBG.SetActive(false);
         ItemWindowLinks.Menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
         GameEngine.Ptr_MapEngine?.PlayMusicForMap();
         WindowCalls.Events?.EnterMapAnim();
-        panel?.ReloadPartyButtons();
-        panel?.ResetPanel();
+        panel.ReloadPartyButtons();
+        panel.ResetPanel();
         WindowCalls.UpdatePlayerMapGraphic();
     }
 
@@ -233,13 +233,13 @@ public class ChurchWindow : Component
         var panel = Panel;
         if (Input.GetKeyDown(Key.UpArrow) || Input.GetKeyDown(Key.PageUp))
         {
-            panel?.UpButton();
-            SelectUnit(panel?.GetSelectedButton() ?? 0, true);
+            panel.UpButton();
+            SelectUnit(panel.GetSelectedButton(), true);
         }
         else if (Input.GetKeyDown(Key.DownArrow) || Input.GetKeyDown(Key.PageDown))
         {
-            panel?.DownButton();
-            SelectUnit(panel?.GetSelectedButton() ?? 0, true);
+            panel.DownButton();
+            SelectUnit(panel.GetSelectedButton(), true);
         }
         else if (ItemWindowLinks.CloseKeys()) Close();
         else if ((Input.GetKeyDown(Key.H) || Input.GetKeyDown(Key.Return)) && ItemWindowLinks.ShownAndEnabled(Ptr_Heal_Btn)) Heal(HEALTYPE_HEALTH);
@@ -247,7 +247,7 @@ public class ChurchWindow : Component
         else if (Input.GetKeyDown(Key.A) && ItemWindowLinks.ShownAndEnabled(Ptr_All_Btn)) Heal(HEALTYPE_ALL);
         else
         {
-            int c = panel?.CheckForClickOnPartyButton() ?? -1;
+            int c = panel.CheckForClickOnPartyButton();
             if (c < 0) c = MemberKey();
             if (c >= 0) SelectUnit(c, true);
             ShowGold();

@@ -48,9 +48,7 @@ public class ClassSelectWindow : Component
     public void Load()
     {
         index = 0;
-        var menu = GameEngine.Ptr_MenuControl;
-        if (menu != null)
-            menu.OpenWindow(MenuClass.MenuType.WINDOW_CLASS_SELECT);
+        GameEngine.Ptr_MenuControl.OpenWindow(MenuClass.MenuType.WINDOW_CLASS_SELECT);
         if (!initialized)
         {
             initialized = true;
@@ -71,6 +69,7 @@ public class ClassSelectWindow : Component
             Log.Write("Total Unit Classes " + UnitClasses.Count.ToString(CultureInfo.InvariantCulture));
         }
         MainMenuWindow.SetActive(Ptr_Background, true);
+        ShowPreview(true);
         LoadClassToBG(index);
     }
 
@@ -128,15 +127,30 @@ public class ClassSelectWindow : Component
     public void RenameUnit()
     {
         var menu = GameEngine.Ptr_MenuControl;
-        if (menu == null || menu.Window_Keyboard == null || index >= UnitClasses.Count)
+        if (index >= UnitClasses.Count)
             return;
         MenuClass.SetWindowEnabled(Obj, true, false);
+        ShowPreview(false);
         var kb = menu.Window_Keyboard.GetComponent<KeyboardWindow>();
         if (kb != null)
             kb.Load(10, UnitClasses[index].unit.name, StopRename, CancelRename);
     }
 
-    public void CancelRename() => MenuClass.SetWindowEnabled(Obj, true, true);
+    public void CancelRename()
+    {
+        MenuClass.SetWindowEnabled(Obj, true, true);
+        ShowPreview(true);
+    }
+
+    /// <summary>
+    /// The preview is made of world sprites, which draw above every window, so it hides while
+    /// the name keyboard is up over the picker.
+    /// </summary>
+    private void ShowPreview(bool shown)
+    {
+        if (UnitClass != null)
+            UnitClass.SetActive(shown);
+    }
 
     public void StopRename(string newname)
     {

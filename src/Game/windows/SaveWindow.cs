@@ -46,9 +46,7 @@ public class SaveWindowClass : Component
     {
         Ptr_Close = Ptr_C;
         save = sl;
-        var menu = GameEngine.Ptr_MenuControl;
-        if (menu != null)
-            menu.OpenWindow(MenuClass.MenuType.WINDOW_SAVE);
+        GameEngine.Ptr_MenuControl.OpenWindow(MenuClass.MenuType.WINDOW_SAVE);
     }
 
     public void Close()
@@ -162,8 +160,6 @@ public class SaveWindowClass : Component
             if (!hassave[b])
                 SetLabel(Ptr_Names[b], "Save " + b.ToString(CultureInfo.InvariantCulture));
             var menu = GameEngine.Ptr_MenuControl;
-            if (menu == null || menu.Window_Keyboard == null)
-                return;
             MenuClass.SetWindowEnabled(Obj, true, false);
             var kb = menu.Window_Keyboard.GetComponent<KeyboardWindow>();
             if (kb != null)
@@ -237,14 +233,10 @@ public class SaveWindowClass : Component
     // party stood, and the map fades in.
     private static void ShowLoadedGame()
     {
-        var menu = GameEngine.Ptr_MenuControl;
         var map = GameEngine.Ptr_MapEngine;
-        if (menu != null && menu.Ptr_PlayerUnitPanel != null)
-        {
-            var panel = menu.Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>();
-            if (panel != null)
-                panel.ReloadPartyButtons();
-        }
+        var panel = GameEngine.Ptr_MenuControl.Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>();
+        if (panel != null)
+            panel.ReloadPartyButtons();
         var events = EventSystem();
         if (events == null || map == null)
             return;
@@ -350,9 +342,7 @@ public class SaveWindowClass : Component
 
     private static void PlaySound(int n)
     {
-        var ge = GameEngine.Ptr_GameEngine;
-        if (ge != null && ge.Sound != null)
-            ge.Sound.Play(n, false);
+        GameEngine.Ptr_GameEngine.Sound.Play(n, false);
     }
 
     private static void SetLabel(UIText? label, string text)

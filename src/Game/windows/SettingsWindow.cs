@@ -73,10 +73,8 @@ public class SettingsWindow : Component
         var ge = GameEngine.Ptr_GameEngine;
         if (ge == null)
             return;
-        if (ge.Sound != null)
-            ge.Sound.SetVolume(Settings.soundvolume);
-        if (ge.Music != null)
-            ge.Music.SetVolume(Settings.musicvolume);
+        ge.Sound.SetVolume(Settings.soundvolume);
+        ge.Music.SetVolume(Settings.musicvolume);
     }
 
     /// <summary>
@@ -186,8 +184,7 @@ public class SettingsWindow : Component
             return;
         MainMenuWindow.PlaySound(12);
         MenuClass.SetWindowEnabled(Obj, true, false);
-        var menu = GameEngine.Ptr_MenuControl;
-        var yesno = menu == null || menu.Window_YesNo == null ? null : menu.Window_YesNo.GetComponent<YesNoWindow>();
+        var yesno = GameEngine.Ptr_MenuControl.Window_YesNo.GetComponent<YesNoWindow>();
         if (yesno != null)
             yesno.Load("QUIT TO MAIN MENU?", QuitYes, QuitNo);
     }
@@ -195,9 +192,7 @@ public class SettingsWindow : Component
     public void QuitNo()
     {
         MenuClass.SetWindowEnabled(Obj, true, true);
-        var menu = GameEngine.Ptr_MenuControl;
-        if (menu != null && menu.Window_YesNo != null)
-            MenuClass.SetWindowEnabled(menu.Window_YesNo, false, false);
+        MenuClass.SetWindowEnabled(GameEngine.Ptr_MenuControl.Window_YesNo, false, false);
     }
 
     /// <summary>Fades to black and, at the darkest point, ends the game and opens the title.</summary>
@@ -232,8 +227,7 @@ public class SettingsWindow : Component
 
     private void OpenSaves(bool save)
     {
-        var menu = GameEngine.Ptr_MenuControl;
-        var saves = menu == null || menu.Window_Saves == null ? null : menu.Window_Saves.GetComponent<SaveWindowClass>();
+        var saves = GameEngine.Ptr_MenuControl.Window_Saves.GetComponent<SaveWindowClass>();
         if (saves != null)
             saves.Load(save, CloseSaveWindow);
     }
@@ -241,9 +235,7 @@ public class SettingsWindow : Component
     /// <summary>The save window's close callback: the settings window again, as it was filled.</summary>
     public void CloseSaveWindow()
     {
-        var menu = GameEngine.Ptr_MenuControl;
-        if (menu != null)
-            menu.OpenWindow(MenuClass.MenuType.WINDOW_SETTINGS);
+        GameEngine.Ptr_MenuControl.OpenWindow(MenuClass.MenuType.WINDOW_SETTINGS);
     }
 
     // ---- scrollbars, steps and resets ----
@@ -252,18 +244,14 @@ public class SettingsWindow : Component
     {
         Settings.musicvolume = Value(Ptr_MusicSlider);
         SetText(Ptr_MusicText, Percent(Settings.musicvolume));
-        var ge = GameEngine.Ptr_GameEngine;
-        if (ge != null && ge.Music != null)
-            ge.Music.SetVolume(Settings.musicvolume);
+        GameEngine.Ptr_GameEngine.Music.SetVolume(Settings.musicvolume);
     }
 
     public void SoundSlider()
     {
         Settings.soundvolume = Value(Ptr_SoundSlider);
         SetText(Ptr_SoundText, Percent(Settings.soundvolume));
-        var ge = GameEngine.Ptr_GameEngine;
-        if (ge != null && ge.Sound != null)
-            ge.Sound.SetVolume(Settings.soundvolume);
+        GameEngine.Ptr_GameEngine.Sound.SetVolume(Settings.soundvolume);
     }
 
     public void SpeedSlider()
@@ -373,9 +361,7 @@ public class SettingsWindow : Component
 
     public void UpdateShowFPS()
     {
-        var ge = GameEngine.Ptr_GameEngine;
-        if (ge != null && ge.Ptr_FPS != null)
-            ge.Ptr_FPS.SetActive(Settings.showFPS);
+        GameEngine.Ptr_GameEngine.Ptr_FPS.SetActive(Settings.showFPS);
         Refresh(Ptr_FPSBtn, Settings.showFPS, "SHOW FPS ON!", "SHOW FPS OFF!");
     }
 

@@ -111,10 +111,9 @@ public class SkillSlot : Component
         if (sk == null || sk.type == 0 || Ptr_Unit == null) return;
         ItemWindowLinks.PlaySound(12);
         var menu = ItemWindowLinks.Menu;
-        var sheet = Ptr_Sheet ?? menu?.Window_Unit?.GetComponent<UnitWindow>();
-        if (menu?.Window_Unit != null) MenuClass.SetWindowEnabled(menu.Window_Unit, true, false);
-        var win = Ptr_WindowSkill ?? menu?.Window_Skill;
-        if (win == null) return;
+        var sheet = Ptr_Sheet ?? menu.Window_Unit.GetComponent<UnitWindow>();
+        MenuClass.SetWindowEnabled(menu.Window_Unit, true, false);
+        var win = Ptr_WindowSkill;
         MenuClass.SetWindowEnabled(win, true, true);
         win.GetComponent<SkillWindow>()?.Load(Ptr_Unit, sk, sheet, candelete);
     }
@@ -133,7 +132,7 @@ public class SkillWindow : Component
 
     private long keysfrom;
 
-    private SceneObject WindowObj => ItemWindowLinks.Menu.Window_Skill ?? Obj;
+    private static SceneObject WindowObj => ItemWindowLinks.Menu.Window_Skill;
     private static string Pts(int v) => UsefulFunctions.ToMiniStat(v, false).ToString(CultureInfo.InvariantCulture);
 
     public void Bind()
@@ -168,8 +167,7 @@ public class SkillWindow : Component
     {
         active = false;
         ItemWindowLinks.PlaySound(12);
-        var sheet = ItemWindowLinks.Menu.Window_Unit;
-        if (sheet != null) MenuClass.SetWindowEnabled(sheet, true, true);
+        MenuClass.SetWindowEnabled(ItemWindowLinks.Menu.Window_Unit, true, true);
         MenuClass.SetWindowEnabled(WindowObj, false, false);
         Ptr_UWin?.HoldKeysAfterChild();
     }
@@ -179,7 +177,7 @@ public class SkillWindow : Component
         active = false;
         ItemWindowLinks.PlaySound(12);
         MenuClass.SetWindowEnabled(WindowObj, true, false);
-        var yn = ItemWindowLinks.Menu.Window_YesNo?.GetComponent<YesNoWindow>();
+        var yn = ItemWindowLinks.Menu.Window_YesNo.GetComponent<YesNoWindow>();
         yn?.Load("DELETE " + GameTables.SkillLUT.Table[Ptr_Skill!.type].name + "?", DeleteYes, DeleteNo);
     }
 
@@ -225,14 +223,7 @@ public class EffectsWindow : Component
         RefreshEffectsList();
     }
 
-    public SceneObject MakeEffectSlot(int num)
-    {
-        var o = SceneObject.Instantiate(Ptr_EffectObj!, Ptr_List);
-        o.Name = "EffectSlot - " + num.ToString(CultureInfo.InvariantCulture);
-        o.LocalScale = Vector3.One;
-        o.SetActive(true);
-        return o;
-    }
+    public SceneObject MakeEffectSlot(int num) => RowList.MakeRow(Ptr_EffectObj, Ptr_List, "EffectSlot - " + num.ToString(CultureInfo.InvariantCulture));
 
     public void RefreshEffectsList()
     {

@@ -24,8 +24,8 @@ public partial class SpellsWindow
 
     private static readonly ByteColor UpColor = new(100, 150, 240, 255);
 
-    private static PlayerUnitPanelClass? PartyPanel => ItemWindowLinks.Panel;
-    private static SceneObject? ButtonOf(int member) => PartyPanel?.GetUnitButtonObj(member);
+    private static PlayerUnitPanelClass PartyPanel => ItemWindowLinks.Panel;
+    private static SceneObject? ButtonOf(int member) => PartyPanel.GetUnitButtonObj(member);
 
     private static bool TargetsMembers(int targets) =>
         targets == SkillLUTClass.TARGETS_ALLIES_IN_RANGE || targets == SkillLUTClass.TARGETS_ALLIES_IGNORE_RANGE
@@ -133,7 +133,7 @@ public partial class SpellsWindow
             if (info.item != null) ItemWindowLinks.Backpack.RemoveItem(info.item, 1);
         }
 
-        PartyPanel?.RefreshPartyBars();
+        PartyPanel.RefreshPartyBars();
 
         // ---- the caster's glow and training ----
         if (info.Ptr_Unit != null)
@@ -307,7 +307,7 @@ public partial class SpellsWindow
                     m.IncreaseOrLearnSkill(SkillLUTClass.METEOR, 60);
                     m.IncreaseOrLearnSkill(SkillLUTClass.SORCERY, 30);
                     WindowCalls.UpdatePlayerMapGraphic();
-                    PartyPanel?.ReloadPartyButtons();
+                    PartyPanel.ReloadPartyButtons();
                     break;
                 case SkillLUTClass.CAT_WARP:
                     leaves = true;
@@ -322,7 +322,7 @@ public partial class SpellsWindow
             }
         }
 
-        PartyPanel?.RefreshLiveDeadUnits();
+        PartyPanel.RefreshLiveDeadUnits();
 
         if (leaves) return;
         if (info.type == SpellInfoClass.TYPE_SPELL)

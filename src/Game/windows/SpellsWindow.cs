@@ -50,7 +50,7 @@ public partial class SpellsWindow : Component
 
     private long keysfrom;
 
-    private SceneObject WindowObj => ItemWindowLinks.Menu.Window_Spells ?? Obj;
+    private static SceneObject WindowObj => ItemWindowLinks.Menu.Window_Spells;
     private SkillLUTClass LUT => Ptr_SkillLUT ?? GameTables.SkillLUT;
     private UIScrollbar? Bar => Slider.GetComponent<UIScrollbar>();
     private ItemDrag? Row(int r) => r >= 0 && r < ROWS ? SpellButtons[r]?.GetComponent<ItemDrag>() : null;
@@ -110,14 +110,7 @@ public partial class SpellsWindow : Component
         RefreshButtons();
     }
 
-    public SceneObject MakeSpellSlot(int num)
-    {
-        var o = SceneObject.Instantiate(Ptr_SpellSlotObj!, Ptr_SpellBox);
-        o.Name = "SpellSlot - " + Num(num);
-        o.LocalScale = Vector3.One;
-        o.SetActive(true);
-        return o;
-    }
+    public SceneObject MakeSpellSlot(int num) => RowList.MakeRow(Ptr_SpellSlotObj, Ptr_SpellBox, "SpellSlot - " + Num(num));
 
     public void SetPos(float x, float y) => Ptr_BackgroundObj.SetLocalPosition(x, y);
 
@@ -262,36 +255,13 @@ public partial class SpellsWindow : Component
         int n = SpellList.Count;
         if (n == 0) return;
         if (soundyes) Sound(12);
-        if (up)
-        {
-            selectedbutton--;
-            if (selectedbutton < 0)
-            {
-                selectedbutton = 0;
-                index--;
-            }
-        }
-        else
-        {
-            selectedbutton++;
-            if (selectedbutton > ROWS - 1)
-            {
-                selectedbutton = ROWS - 1;
-                index++;
-            }
-        }
-        index = Math.Max(0, Math.Min(index, n - ROWS));
+        index = RowList.Step(up, ref selectedbutton, index, n, ROWS);
         // set quietly: the handler would work the position back out of a rounded fraction
-        Bar?.SetValueWithoutNotify(index / (float)Math.Max(n - ROWS, 1));
+        Bar?.SetValueWithoutNotify(RowList.BarAt(index, n, ROWS));
         RefreshButtons();
     }
 
-    public int GetIndexForSliderPos()
-    {
-        int d = Math.Max(0, SpellList.Count - ROWS);
-        float v = Bar?.Value ?? 0f;
-        return Math.Min(d, Math.Max(0, (int)(v * d)));
-    }
+    public int GetIndexForSliderPos() => RowList.IndexAt(Bar, SpellList.Count, ROWS);
 
     public void PressSpell(int row)
     {
@@ -409,8 +379,8 @@ public partial class SpellsWindow : Component
         {
             if (info.type == SpellInfoClass.TYPE_ITEM)
             {
-                ItemWindowLinks.SetWindow(menu?.Window_Backpack, false, false);
-                ItemWindowLinks.SetWindow(menu?.Window_ItemInfo, false, false);
+                ItemWindowLinks.SetWindow(menu.Window_Backpack, false, false);
+                ItemWindowLinks.SetWindow(menu.Window_ItemInfo, false, false);
             }
             MenuClass.SetWindowEnabled(WindowObj, false, false);
             if (spell != SkillLUTClass.REVIVE)
@@ -419,24 +389,24 @@ public partial class SpellsWindow : Component
                 return;
             }
             revivespellinfo = info;
-            var listObj = menu?.Window_UnitListWindow;
+            var listObj = menu.Window_UnitListWindow;
             ItemWindowLinks.SetWindow(listObj, true, true);
             if (info.type != SpellInfoClass.TYPE_ITEM) MenuClass.SetWindowEnabled(WindowObj, true, false);
-            listObj?.GetComponent<UnitListWindow>()?.Load("REVIVE WHO?", CombatClickResurrectUnit, CombatCancelResurrectUnit);
+            listObj.GetComponent<UnitListWindow>()?.Load("REVIVE WHO?", CombatClickResurrectUnit, CombatCancelResurrectUnit);
             return;
         }
 
         int targets = LUT.Table[spell].targets;
         if (targets == SkillLUTClass.TARGETS_ALLIES_IN_RANGE || targets == SkillLUTClass.TARGETS_EMPTY_BATTLE_HEX)
         {
-            var picker = menu?.Window_SelectPartyUnit?.GetComponent<SelectPartyUnitWindow>();
+            var picker = menu.Window_SelectPartyUnit.GetComponent<SelectPartyUnitWindow>();
             if (picker != null) picker.Load(info, ExecuteSpellMap);
             else Log.Write("CastSpell: no party picker");
         }
         else if (targets == SkillLUTClass.TARGETS_ALLIES_IGNORE_RANGE) ExecuteSpellMap(info);
         else if (spell == SkillLUTClass.TOWN_GATE)
         {
-            var towns = menu?.Window_TownListWindow?.GetComponent<TownWindow>();
+            var towns = menu.Window_TownListWindow.GetComponent<TownWindow>();
             if (towns != null) towns.Load(info, ExecuteSpellMap, CancelTownGate);
             else Log.Write("CastSpell: no town gate list");
         }

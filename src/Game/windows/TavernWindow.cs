@@ -35,9 +35,9 @@ public class TavernWindow : Component
     private long keysfrom;
 
     private static List<UnitClass> MercList => ItemWindowLinks.SaveData.Shops.Mercenaries;
-    private PlayerUnitPanelClass? Panel => Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>() ?? ItemWindowLinks.Panel;
+    private PlayerUnitPanelClass Panel => Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>() ?? ItemWindowLinks.Panel;
     private UIScrollbar? Bar => Ptr_Slider.GetComponent<UIScrollbar>();
-    private SceneObject WindowObj => ItemWindowLinks.Menu.Window_Tavern ?? Obj;
+    private static SceneObject WindowObj => ItemWindowLinks.Menu.Window_Tavern;
     private Color RowColor => Ptr_MercSlotObj.GetComponent<UIImage>()?.Color ?? Color.White;
 
     public void Bind()
@@ -58,11 +58,8 @@ public class TavernWindow : Component
             OwnerButton = ChurchWindow.MakeOwnerView(Ptr_TavernBG);
             for (int n = 0; n < ROWS; n++)
             {
-                var o = SceneObject.Instantiate(Ptr_MercSlotObj!, Ptr_MercLayoutObj);
-                o.Name = "Merc " + n.ToString(CultureInfo.InvariantCulture);
+                var o = RowList.MakeRow(Ptr_MercSlotObj, Ptr_MercLayoutObj, "Merc " + n.ToString(CultureInfo.InvariantCulture));
                 o.SetLocalPosition(0, 0, 0);
-                o.LocalScale = Vector3.One;
-                o.SetActive(true);
                 int b = n;
                 BackpackWindow.BindButton(o, () => ClickMercButton(b));
                 Mercs[n] = o;
@@ -75,9 +72,9 @@ public class TavernWindow : Component
         Bar?.SetValueWithoutNotify(0);
         index = GetIndexForSliderPos();
         RefreshMercs();
-        GameEngine.Ptr_GameEngine.Music?.Play(16, false);
+        GameEngine.Ptr_GameEngine.Music.Play(16, false);
         ShowGold();
-        Panel?.ActivatePartyButtons(false, false);
+        Panel.ActivatePartyButtons(false, false);
         keysfrom = Time.FrameCount + 1;
     }
 
@@ -123,12 +120,11 @@ public class TavernWindow : Component
         var list = MercList;
         int e = index + b;
         if (e >= list.Count) return;
-        var menu = ItemWindowLinks.Menu;
-        var sheetObj = menu?.Window_Unit;
-        var sheet = sheetObj?.GetComponent<UnitWindow>();
+        var sheetObj = ItemWindowLinks.Menu.Window_Unit;
+        var sheet = sheetObj.GetComponent<UnitWindow>();
         if (sheet == null) return;
         MenuClass.SetWindowEnabled(WindowObj, true, false);
-        MenuClass.SetWindowEnabled(sheetObj!, true, true);
+        MenuClass.SetWindowEnabled(sheetObj, true, true);
         ItemWindowLinks.PlaySound(12);
         sheet.SetPos(new Vector2(70, 0));
         sheet.Load(false, false, list[e], ItemWindowLinks.Party, e, CanHire(list[e]), false, CloseMercScreen, HireUnit);
@@ -157,9 +153,9 @@ public class TavernWindow : Component
         ItemWindowLinks.Gold.Give(-merc.GetCostToHire());
         list.RemoveAt(u);
         ItemWindowLinks.PlaySound(29);
-        Panel?.ReloadPartyButtons();
+        Panel.ReloadPartyButtons();
         ItemWindowLinks.Menu.OpenWindow(MenuClass.MenuType.WINDOW_TAVERN);
-        Panel?.ActivatePartyButtons(false, false);
+        Panel.ActivatePartyButtons(false, false);
         keysfrom = Time.FrameCount + 1;
         index = GetIndexForSliderPos();
         RefreshMercs();
@@ -174,29 +170,12 @@ public class TavernWindow : Component
         int n = MercList.Count;
         if (n == 0) return;
         if (soundyes) ItemWindowLinks.PlaySound(12);
-        if (up)
-        {
-            if (--selectedbutton < 0)
-            {
-                selectedbutton = 0;
-                index--;
-            }
-        }
-        else if (++selectedbutton > ROWS - 1)
-        {
-            selectedbutton = ROWS - 1;
-            index++;
-        }
-        index = Math.Max(0, Math.Min(index, n - ROWS));
-        if (n > ROWS) Bar?.SetValueWithoutNotify(index / (float)(n - ROWS));
+        index = RowList.Step(up, ref selectedbutton, index, n, ROWS);
+        if (n > ROWS) Bar?.SetValueWithoutNotify(RowList.BarAt(index, n, ROWS));
         RefreshMercs();
     }
 
-    public int GetIndexForSliderPos()
-    {
-        int d = Math.Max(MercList.Count - ROWS, 0);
-        return Math.Clamp((int)((Bar?.Value ?? 0f) * d), 0, d);
-    }
+    public int GetIndexForSliderPos() => RowList.IndexAt(Bar, MercList.Count, ROWS);
 
     public void MoveSlider()
     {
@@ -212,8 +191,8 @@ public class TavernWindow : Component
         GameEngine.Ptr_MapEngine?.PlayMusicForMap();
         WindowCalls.Events?.EnterMapAnim();
         WindowCalls.UpdatePlayerMapGraphic();
-        Panel?.ReloadPartyButtons();
-        Panel?.ResetPanel();
+        Panel.ReloadPartyButtons();
+        Panel.ResetPanel();
     }
 
     private void ShowGold() => ItemWindowLinks.SetText(Ptr_PlayerGold, ItemWindowLinks.Gold.Count().ToString(CultureInfo.InvariantCulture));

@@ -7,15 +7,15 @@ namespace Emberhex.Game;
 public class MainMenuWindow : Component
 {
     public SceneObject? Ptr_MapEngineObj;
-    public SceneObject? Ptr_NewBtn;
-    public SceneObject? Ptr_LoadBtn;
-    public SceneObject? Ptr_OptionsBtn;
-    public SceneObject? Ptr_QuitBtn;
-    public SceneObject? Ptr_ClassSelectWindow;
-    public SceneObject? Ptr_Background;
+    [Wired] public SceneObject Ptr_NewBtn = null!;
+    [Wired] public SceneObject Ptr_LoadBtn = null!;
+    [Wired] public SceneObject Ptr_OptionsBtn = null!;
+    [Wired] public SceneObject Ptr_QuitBtn = null!;
+    [Wired] public SceneObject Ptr_ClassSelectWindow = null!;
+    [Wired] public SceneObject Ptr_Background = null!;
     public SceneObject? Ptr_SettingsWindow;
-    public SceneObject? Ptr_StartScreenCover;
-    public UIText? Ptr_Version;
+    [Wired] public SceneObject Ptr_StartScreenCover = null!;
+    [Wired] public UIText Ptr_Version = null!;
 
     /// <summary>Seconds until the window's own start image is switched off; counted down once per run.</summary>
     public float countdown = 0.1f;
@@ -28,16 +28,11 @@ public class MainMenuWindow : Component
         var map = GameEngine.Ptr_MapEngine;
         if (map != null)
             map.UnlockScreenPosition();
-        var menu = GameEngine.Ptr_MenuControl;
-        if (menu != null)
-            menu.OpenWindow(MenuClass.MenuType.WINDOW_MAIN_MENU);
-        var ge = GameEngine.Ptr_GameEngine;
-        if (ge != null && ge.Music != null)
-            ge.Music.Play(0, false);
+        GameEngine.Ptr_MenuControl.OpenWindow(MenuClass.MenuType.WINDOW_MAIN_MENU);
+        GameEngine.Ptr_GameEngine.Music.Play(0, false);
         SetActive(Ptr_QuitBtn, true);
         SetActive(Ptr_Background, true);
-        if (Ptr_Version != null)
-            Ptr_Version.Text = "Version " + (GameGlobals.Version / 100f).ToString("0.00", CultureInfo.InvariantCulture);
+        Ptr_Version.Text = "Version " + (GameGlobals.Version / 100f).ToString("0.00", CultureInfo.InvariantCulture);
         if (!Application.IsDesktop)
             SetActive(Ptr_QuitBtn, false);
         var settings = Settings();
@@ -81,7 +76,7 @@ public class MainMenuWindow : Component
     {
         PlaySound(12);
         SetActive(Ptr_Background, false);
-        var picker = Ptr_ClassSelectWindow == null ? null : Ptr_ClassSelectWindow.GetComponent<ClassSelectWindow>();
+        var picker = Ptr_ClassSelectWindow.GetComponent<ClassSelectWindow>();
         if (picker != null)
             picker.Load();
     }
@@ -90,8 +85,7 @@ public class MainMenuWindow : Component
     {
         PlaySound(12);
         SetActive(Ptr_Background, false);
-        var menu = GameEngine.Ptr_MenuControl;
-        var saves = menu == null || menu.Window_Saves == null ? null : menu.Window_Saves.GetComponent<SaveWindowClass>();
+        var saves = GameEngine.Ptr_MenuControl.Window_Saves.GetComponent<SaveWindowClass>();
         if (saves != null)
             saves.Load(false, CloseSaveWindow);
     }
@@ -100,9 +94,7 @@ public class MainMenuWindow : Component
     {
         PlaySound(12);
         SetActive(Ptr_Background, false);
-        var menu = GameEngine.Ptr_MenuControl;
-        if (menu != null)
-            menu.OpenWindow(MenuClass.MenuType.WINDOW_SETTINGS);
+        GameEngine.Ptr_MenuControl.OpenWindow(MenuClass.MenuType.WINDOW_SETTINGS);
         var settings = Settings();
         if (settings != null)
             settings.Load(CloseSaveWindow, false, false, false, false);
@@ -121,9 +113,7 @@ public class MainMenuWindow : Component
     {
         PlaySound(12);
         SetActive(Ptr_Background, true);
-        var menu = GameEngine.Ptr_MenuControl;
-        if (menu != null)
-            menu.OpenWindow(MenuClass.MenuType.WINDOW_MAIN_MENU);
+        GameEngine.Ptr_MenuControl.OpenWindow(MenuClass.MenuType.WINDOW_MAIN_MENU);
     }
 
     private SettingsWindow? Settings() => Ptr_SettingsWindow == null ? null : Ptr_SettingsWindow.GetComponent<SettingsWindow>();
@@ -145,8 +135,6 @@ public class MainMenuWindow : Component
 
     internal static void PlaySound(int n)
     {
-        var ge = GameEngine.Ptr_GameEngine;
-        if (ge != null && ge.Sound != null)
-            ge.Sound.Play(n, false);
+        GameEngine.Ptr_GameEngine.Sound.Play(n, false);
     }
 }

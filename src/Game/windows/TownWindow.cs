@@ -37,7 +37,7 @@ public class TownWindow : Component
 
     private long keysfrom;
 
-    private SceneObject WindowObj => ItemWindowLinks.Menu.Window_TownListWindow ?? Obj;
+    private static SceneObject WindowObj => ItemWindowLinks.Menu.Window_TownListWindow;
     private UIScrollbar? Bar => Slider.GetComponent<UIScrollbar>();
     private ItemDrag? Row(int r) => r >= 0 && r < ROWS ? TownButtons[r]?.GetComponent<ItemDrag>() : null;
 
@@ -82,14 +82,7 @@ public class TownWindow : Component
         RefreshButtons();
     }
 
-    public SceneObject MakeSpellSlot(int num)
-    {
-        var o = SceneObject.Instantiate(Ptr_TownSlotObj!, Ptr_TownBox);
-        o.Name = "SpellSlot - " + num.ToString(CultureInfo.InvariantCulture);
-        o.LocalScale = Vector3.One;
-        o.SetActive(true);
-        return o;
-    }
+    public SceneObject MakeSpellSlot(int num) => RowList.MakeRow(Ptr_TownSlotObj, Ptr_TownBox, "SpellSlot - " + num.ToString(CultureInfo.InvariantCulture));
 
     public void SetPos(Vector2 pos) => Ptr_BackgroundObj.SetLocalPosition(pos.X, pos.Y);
 
@@ -180,29 +173,12 @@ public class TownWindow : Component
         int n = TownList.Count;
         if (n == 0) return;
         if (soundyes) ItemWindowLinks.PlaySound(12);
-        if (up)
-        {
-            if (--selectedbutton < 0)
-            {
-                selectedbutton = 0;
-                index--;
-            }
-        }
-        else if (++selectedbutton > ROWS - 1)
-        {
-            selectedbutton = ROWS - 1;
-            index++;
-        }
-        index = Math.Max(0, Math.Min(index, n - ROWS));
-        Bar?.SetValueWithoutNotify(index / (float)Math.Max(n - ROWS, 1));
+        index = RowList.Step(up, ref selectedbutton, index, n, ROWS);
+        Bar?.SetValueWithoutNotify(RowList.BarAt(index, n, ROWS));
         RefreshButtons();
     }
 
-    public int GetIndexForSliderPos()
-    {
-        int d = Math.Max(TownList.Count - ROWS, 0);
-        return Math.Clamp((int)((Bar?.Value ?? 0f) * d), 0, d);
-    }
+    public int GetIndexForSliderPos() => RowList.IndexAt(Bar, TownList.Count, ROWS);
 
     public void MoveSlider()
     {

@@ -59,10 +59,7 @@ public class UnitListWindow : Component
 
     public SceneObject MakeUnitSlot(int num)
     {
-        var o = SceneObject.Instantiate(Ptr_UnitSlotObj!, Ptr_UnitBox);
-        o.Name = "UnitSlot - " + num.ToString(CultureInfo.InvariantCulture);
-        o.LocalScale = Vector3.One;
-        o.SetActive(true);
+        var o = RowList.MakeRow(Ptr_UnitSlotObj, Ptr_UnitBox, "UnitSlot - " + num.ToString(CultureInfo.InvariantCulture));
         int b = num;
         BackpackWindow.BindButton(o, () => ClickUnitButton(b));
         return o;
@@ -116,11 +113,7 @@ public class UnitListWindow : Component
         RefreshButtons();
     }
 
-    public int GetIndexForSliderPos()
-    {
-        int d = Math.Max(DeadUnitList.Count - ROWS, 0);
-        return Math.Clamp((int)((Bar?.Value ?? 0f) * d), 0, d);
-    }
+    public int GetIndexForSliderPos() => RowList.IndexAt(Bar, DeadUnitList.Count, ROWS);
 
     public void MoveSlider()
     {
@@ -168,7 +161,7 @@ public class SelectPartyUnitWindow : Component
 
     private long keysfrom;
 
-    private PlayerUnitPanelClass? Panel => Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>() ?? ItemWindowLinks.Panel;
+    private PlayerUnitPanelClass Panel => Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>() ?? ItemWindowLinks.Panel;
 
     public void Bind() => BackpackWindow.BindButton(Cancel_Btn, Cancel);
 
@@ -179,8 +172,8 @@ public class SelectPartyUnitWindow : Component
         ItemWindowLinks.SetText(Ptr_Title, "CAST " + GameTables.SkillLUT.Table[info.spell?.type ?? 0].name + " ON WHO?");
         ItemWindowLinks.Menu.OpenWindow(MenuClass.MenuType.WINDOW_SELECTPARTYUNIT);
         Ptr_ScreenTint.SetActive(true);
-        Panel?.ActivatePartyButtons(true, false);
-        Panel?.ResetPanel();
+        Panel.ActivatePartyButtons(true, false);
+        Panel.ResetPanel();
         keysfrom = Time.FrameCount + 1;
     }
 
@@ -243,7 +236,7 @@ public class SelectPartyUnitWindow : Component
     public void Done(SpellInfoClass info)
     {
         Ptr_ScreenTint.SetActive(false);
-        Panel?.ResetGUIBoxColors();
+        Panel.ResetGUIBoxColors();
         Ptr_ClickUnit?.Invoke(info);
     }
 
@@ -251,7 +244,7 @@ public class SelectPartyUnitWindow : Component
     {
         Ptr_ScreenTint.SetActive(false);
         ItemWindowLinks.PlaySound(12);
-        Panel?.ResetGUIBoxColors();
+        Panel.ResetGUIBoxColors();
         ItemWindowLinks.Menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
     }
 }

@@ -122,10 +122,7 @@ public class UnitWindow : Component
             initialized = true;
             for (int n = 0; n < SLOT_COUNT; n++)
             {
-                var o = SceneObject.Instantiate(Ptr_SkillSLotObj!, Ptr_SkillSlots);
-                o.Name = "SkillSlot - " + Num(n);
-                o.LocalScale = Vector3.One;
-                o.SetActive(true);
+                var o = RowList.MakeRow(Ptr_SkillSLotObj, Ptr_SkillSlots, "SkillSlot - " + Num(n));
                 Skills_Btn[n] = o;
                 int slot = n;
                 var s = o.GetComponent<SkillSlot>();
@@ -403,7 +400,6 @@ public class UnitWindow : Component
         Sound(12);
         EnableSheet(false);
         var ew = Ptr_EquipWindow ?? ItemWindowLinks.Menu.Window_Equip;
-        if (ew == null) return;
         MenuClass.SetWindowEnabled(ew, true, true);
         ew.GetComponent<EquipWindow>()?.Load(Ptr_Unit!, CloseEquip, isplayerparty && !incombat);
     }
@@ -421,7 +417,7 @@ public class UnitWindow : Component
     {
         if (resetpos) Sound(12);
         EnableSheet(false);
-        var sw = ItemWindowLinks.Menu.Window_Spells?.GetComponent<SpellsWindow>();
+        var sw = ItemWindowLinks.Menu.Window_Spells.GetComponent<SpellsWindow>();
         if (sw == null || Ptr_Unit == null)
         {
             Log.Write("Spell: no spell window");
@@ -447,7 +443,7 @@ public class UnitWindow : Component
         RefreshAIBtn();
     }
 
-    private KeyboardWindow? Keyboard => ItemWindowLinks.Menu.Window_Keyboard?.GetComponent<KeyboardWindow>();
+    private KeyboardWindow? Keyboard => ItemWindowLinks.Menu.Window_Keyboard.GetComponent<KeyboardWindow>();
 
     public void RenameUnit()
     {
@@ -479,8 +475,7 @@ public class UnitWindow : Component
     private void EndRename()
     {
         EnableSheet(true);
-        var kb = ItemWindowLinks.Menu.Window_Keyboard;
-        if (kb != null) MenuClass.SetWindowEnabled(kb, false, false);
+        MenuClass.SetWindowEnabled(ItemWindowLinks.Menu.Window_Keyboard, false, false);
     }
 
     private YesNoWindow? YesNo => (Ptr_YesNoWindow ?? ItemWindowLinks.Menu.Window_YesNo).GetComponent<YesNoWindow>();
@@ -522,8 +517,7 @@ public class UnitWindow : Component
     public void CloseSettingsWindow()
     {
         EnableSheet(true);
-        var sw = ItemWindowLinks.Menu.Window_Settings;
-        if (sw != null) MenuClass.SetWindowEnabled(sw, false, false);
+        MenuClass.SetWindowEnabled(ItemWindowLinks.Menu.Window_Settings, false, false);
     }
 
     public void OpenBackPack()
@@ -531,13 +525,13 @@ public class UnitWindow : Component
         Sound(12);
         EnableSheet(false);
         var bpObj = ItemWindowLinks.Menu.Window_Backpack;
-        var bp = bpObj?.GetComponent<BackpackWindow>();
+        var bp = bpObj.GetComponent<BackpackWindow>();
         if (bp == null)
         {
             EnableSheet(true);
             return;
         }
-        MenuClass.SetWindowEnabled(bpObj!, true, true);
+        MenuClass.SetWindowEnabled(bpObj, true, true);
         bp.SetPos(new Vector2(70, 0));
         bp.Load(0, true, "BACKPACK", incombat, true, true, false, true, false, false, null, null, CloseBackPack);
     }

@@ -235,7 +235,11 @@ public partial class MapEngine : Component
         if (SaveData.Gold.Count() != goldShown)
         {
             goldShown = SaveData.Gold.Count();
-            goldLabel.ChangeText(goldShown.ToString(CultureInfo.InvariantCulture));
+            string text = goldShown.ToString(CultureInfo.InvariantCulture);
+            goldLabel.ChangeText(text);
+            // the label sits on the backpack button, which holds three digits at full size
+            float fit = text.Length > 3 ? 3f / text.Length : 1f;
+            Ptr_PlayerGold.LocalScale = new Vector3(fit, fit, 1);
         }
 
         UpdateCamera(dt, CameraFollowParty);

@@ -21,6 +21,7 @@ public class BattleSceneTests : IDisposable
         var mine = BattleHarness.RandomParty(4, 8, 2, true, 0);
         foreach (var m in mine.members) m.SetFlag(UnitClass.FLAG_AI_ON);
         map.SaveData.PlayerParty = mine;
+        map.SaveData.showbattletutorial = false; // the tutorial waits for the player's answer
         ((GameBattleHost)combat.Host).AutoLevelUp = true;
         combat.AddToCombatCue(BattleHarness.RandomParty(2, 1, 2, false, 2), CombatEngine.DIRECTION_RIGHT);
         Assert.True(combat.DoWaitingCombat());

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberhex.Engine;
 using Emberhex.Game;
+using Emberhex.Tests.Shell;
 
 namespace Emberhex.Tests.Items;
 
@@ -13,37 +14,17 @@ public abstract class ItemWindowKit : ItemTestBase
 
     protected ItemWindowKit()
     {
-        Resources.ClearCache();
-        foreach (var n in new[] { "Confirm", "Error", "Coins" })
-            Resources.Register("Sound/" + n, new AudioClip(n, Array.Empty<byte>(), ".wav", 1f, false));
-        Backend = new HeadlessBackend(1280, 720);
-        EngineHost.Start(Backend);
-        SceneBuilder.Build();
-        EngineHost.RunFrame();
-        Menu = GameEngine.Ptr_MenuControl!;
-        // the title screen takes keys of its own; the item windows open over the map
-        Menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
-        // the windows are loaded straight over the map here, so the map loop, which would take
-        // their keys, stands still
-        GameEngine.Ptr_MapEngine!.Enabled = false;
+        (Backend, Menu) = WindowScene.StartOverMap("Confirm", "Error", "Coins");
         Hero = new UnitClass();
         Hero.Create("Aria", GameTables.UnitTemplates.FindClass("Warrior"), 1, true);
         ItemWindowLinks.Members.Clear();
         ItemWindowLinks.Members.Add(Hero);
-        ItemWindowLinks.Backpack.itemlist.Clear();
-        // the purse's ceiling a new game sets
-        ItemWindowLinks.Gold.SetMax(1000000);
-        ItemWindowLinks.Gold.Give(-ItemWindowLinks.Gold.Count());
+        WindowScene.EmptyBackpackAndPurse();
         Backend.RecordedAudio.Calls.Clear();
     }
 
     /// <summary>The sounds played since the last call, as "Confirm", "Error" and "Coins".</summary>
-    protected List<string> Sounds()
-    {
-        var l = Backend.RecordedAudio.Calls.Where(c => c.StartsWith("Play ")).Select(c => c[5..]).ToList();
-        Backend.RecordedAudio.Calls.Clear();
-        return l;
-    }
+    protected List<string> Sounds() => Backend.TakeSounds();
 
     protected static ItemSlotClass Make(byte type, int lvl, int cat = 0, int n = 1)
     {
@@ -61,46 +42,15 @@ public abstract class ItemWindowKit : ItemTestBase
 
     protected void Frame() => EngineHost.RunFrame();
 
-    protected void Tap(Key k)
-    {
-        Backend.Tap(k);
-        Frame();
-        Frame(); // the key is up again, so the next tap is a new press
-    }
+    protected void Tap(Key k) => Backend.TapKey(k);
 
-    protected static Vector2 Centre(SceneObject o)
-    {
-        var r = o.GetComponent<RectBox>()!.ScreenRect;
-        return new Vector2(r.X + r.W / 2, r.Y + r.H / 2);
-    }
+    protected static Vector2 Centre(SceneObject o) => WindowGestures.Centre(o);
 
     /// <summary>A click on a button through the real pointer: down one frame, up the next.</summary>
-    protected void ClickAt(SceneObject o)
-    {
-        var c = Centre(o);
-        Backend.SetMouse(c);
-        Backend.MouseButton(0, true);
-        Frame();
-        Backend.MouseButton(0, false);
-        Frame();
-    }
+    protected void ClickAt(SceneObject o) => Backend.ClickAt(o);
 
     /// <summary>Presses on one object, drags to another in steps, and lets go there.</summary>
-    protected void DragFromTo(SceneObject from, SceneObject to)
-    {
-        var a = Centre(from);
-        var b = Centre(to);
-        Backend.SetMouse(a);
-        Backend.MouseButton(0, true);
-        Frame();
-        for (int i = 1; i <= 4; i++)
-        {
-            Backend.SetMouse(a + (b - a) * (i / 4f));
-            Frame();
-        }
-        Backend.MouseButton(0, false);
-        Frame();
-    }
+    protected void DragFromTo(SceneObject from, SceneObject to) => Backend.DragFromTo(from, to);
 
     protected BackpackWindow OpenBackpack(bool sell = false, ShopsClass.Shop? shop = null)
     {

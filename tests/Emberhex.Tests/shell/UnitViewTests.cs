@@ -67,6 +67,22 @@ public class UnitViewTests : IDisposable
     }
 
     [Fact]
+    public void A_long_name_shrinks_to_fit_the_panel_box_and_other_modes_show_it_whole()
+    {
+        ShellHarness.StartGame();
+        var v = ViewsKit.NewView();
+        float Scale() => v.Ptr_Name!.LocalScale.X;
+        v.SetUnitGUI(ViewsKit.NewUnit("Warrior", "Cpt. Winebaud"));
+        Assert.Equal(9f / 13f, Scale(), 5);
+        v.SetUnitDialog(ViewsKit.NewUnit("Warrior", "Cpt. Winebaud"));
+        Assert.Equal(1f, Scale());
+        v.SetUnitGUI(ViewsKit.NewUnit("Warrior", "Crossbowma"));
+        Assert.Equal(0.9f, Scale(), 5);
+        v.SetUnitGUI(ViewsKit.NewUnit("Warrior", "Olaf"));
+        Assert.Equal(1f, Scale());
+    }
+
+    [Fact]
     public void Container_places_differ_between_the_panel_and_the_battle()
     {
         ShellHarness.StartGame();

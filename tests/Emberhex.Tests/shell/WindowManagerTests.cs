@@ -67,9 +67,29 @@ public class WindowManagerTests : IDisposable
                 Assert.Equal(buttons == "drag", p.Box(b).candrag);
             }
             Assert.Equal(frame, menu.Ptr_MapFrame!.ActiveSelf);
+            Assert.Equal(frame, map.Ptr_PlayerGold.ActiveInHierarchy);
             Assert.Equal(combat, ge.Obj_CombatEngine!.ActiveSelf);
             Assert.Equal(m == M.WINDOW_MAP, menu.Menu_Btn!.GetComponent<SpriteButton>()!.ButtonActive);
             Assert.Equal(m == M.WINDOW_MAP, menu.Backpack_Btn!.GetComponent<SpriteButton>()!.ButtonActive);
+        }
+    }
+
+    [Fact]
+    public void The_map_screen_buttons_and_the_gold_sit_clear_of_the_corner_mini_map_and_on_screen()
+    {
+        ViewsKit.MapWithParty(1);
+        var menu = GameEngine.Ptr_MenuControl!;
+        var map = GameEngine.Ptr_MapEngine!;
+        var mini = map.Obj.FindChild("MiniMapButton")!;
+        var half = mini.GetComponent<HitArea>()!.Size / 2;
+        var lo = new System.Numerics.Vector2(mini.Position.X, mini.Position.Y) - half;
+        var hi = new System.Numerics.Vector2(mini.Position.X, mini.Position.Y) + half;
+        foreach (var (o, r) in new[] { (menu.Menu_Btn!, 0.35f), (menu.Backpack_Btn!, 0.35f), (map.Ptr_PlayerGold, 0.2f) })
+        {
+            var p = o.Position;
+            bool apart = p.X + r <= lo.X || p.X - r >= hi.X || p.Y + r <= lo.Y || p.Y - r >= hi.Y;
+            Assert.True(apart, o.Name + " covers the mini-map");
+            Assert.InRange(p.X + r, 0, 16f / 9f * 3.2f); // inside a 16:9 screen's right edge
         }
     }
 

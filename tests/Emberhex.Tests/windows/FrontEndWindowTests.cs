@@ -10,7 +10,7 @@ public class FrontEndWindowTests
     private static string Flashed(FrontEndKit kit) => kit.Map.Global_Message_Text.GetComponent<UIText>()!.Text;
 
     [Fact]
-    public void SavingTypesANameQueuesTheSaveAndTheQueuedEventWritesIt()
+    public void Saving_types_a_name_queues_the_save_and_the_queued_event_writes_it()
     {
         using var kit = new FrontEndKit();
         kit.GameInProgress();
@@ -38,7 +38,7 @@ public class FrontEndWindowTests
     }
 
     [Fact]
-    public void CancellingTheNameLeavesTheRowAndTheWindowTakesKeysAgain()
+    public void Cancelling_the_name_leaves_the_row_and_the_window_takes_keys_again()
     {
         using var kit = new FrontEndKit();
         kit.Saves.Load(true, () => { });
@@ -51,7 +51,7 @@ public class FrontEndWindowTests
     }
 
     [Fact]
-    public void LoadingAnEmptySlotIsRefusedAndAFullOneIsQueuedAFrameLater()
+    public void Loading_an_empty_slot_is_refused_and_a_full_one_is_queued_a_frame_later()
     {
         using var kit = new FrontEndKit();
         kit.GameInProgress();
@@ -85,7 +85,7 @@ public class FrontEndWindowTests
     }
 
     [Fact]
-    public void AFailedLoadFlashesTheReasonAndGivesTheWindowBack()
+    public void A_failed_load_flashes_the_reason_and_gives_the_window_back()
     {
         using var kit = new FrontEndKit();
         File.WriteAllBytes(kit.SlotPath(1), SaveFiles.MakeHeader(150, "BROKEN", "now"));
@@ -96,7 +96,7 @@ public class FrontEndWindowTests
     }
 
     [Fact]
-    public void TheTitleOpensEachWindowByItsKey()
+    public void The_title_opens_each_window_by_its_key()
     {
         using var kit = new FrontEndKit();
         var title = kit.Menu.Window_MainMenu!.GetComponent<MainMenuWindow>()!;
@@ -121,7 +121,7 @@ public class FrontEndWindowTests
     }
 
     [Fact]
-    public void OnAHandheldTheQuitButtonIsHiddenAndQDoesNothing()
+    public void On_a_handheld_the_quit_button_is_hidden_and_Q_does_nothing()
     {
         using var kit = new FrontEndKit(); // the kit runs as a device that is not a desktop
         var title = kit.Menu.Window_MainMenu!.GetComponent<MainMenuWindow>()!;
@@ -133,7 +133,7 @@ public class FrontEndWindowTests
     }
 
     [Fact]
-    public void TheHeroPickerStopsAtBothEndsAndNamesTheHeroBeforeTheDifficulty()
+    public void The_hero_picker_stops_at_both_ends_and_names_the_hero_before_the_difficulty()
     {
         using var kit = new FrontEndKit();
         kit.Tap(Key.N);
@@ -153,7 +153,9 @@ public class FrontEndWindowTests
         kit.Tap(Key.Return);
         Assert.Equal("Crossbowman", kit.Keyboard.CurrentText); // the preset stays whole past the limit of 10
         Assert.Equal(10, kit.Keyboard.maxletters);
+        Assert.False(picker.UnitClass!.ActiveInHierarchy); // its sprites would draw over the keyboard
         kit.Keyboard.Cancel();
+        Assert.True(picker.UnitClass.ActiveInHierarchy);
         Assert.Equal(12, picker.index);
         Assert.True(picker.Ptr_Done!.GetComponent<UIButton>()!.Enabled);
 
@@ -163,10 +165,12 @@ public class FrontEndWindowTests
         Assert.True(kit.Menu.Window_Difficulty.ActiveSelf);
         Assert.Equal(("Crossbowman", (int)picker.UnitClasses[12].unit.unitclass), (difficulty.playername, difficulty.playerclass));
         Assert.False(difficulty.Ptr_Respawning!.IsOn);
+        picker.Load();
+        Assert.True(picker.UnitClass.ActiveInHierarchy);
     }
 
     [Fact]
-    public void TheDifficultyKeysStartANewGameWithTheChosenRespawning()
+    public void The_difficulty_keys_start_a_new_game_with_the_chosen_respawning()
     {
         using var kit = new FrontEndKit();
         var difficulty = kit.Menu.Window_Difficulty!.GetComponent<DifficultyWindow>()!;
@@ -186,7 +190,7 @@ public class FrontEndWindowTests
     }
 
     [Fact]
-    public void ALoadChosenInTheWindowRunsThroughTheMapEventsIntoTheLoadedGame()
+    public void A_load_chosen_in_the_window_runs_through_the_map_events_into_the_loaded_game()
     {
         using var kit = new FrontEndKit();
         kit.GameInProgress();

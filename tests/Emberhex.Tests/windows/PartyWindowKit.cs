@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberhex.Engine;
 using Emberhex.Game;
+using Emberhex.Tests.Shell;
 
 namespace Emberhex.Tests.Windows;
 
@@ -19,24 +20,11 @@ public abstract class PartyWindowKit : IDisposable
     protected PartyWindowKit()
     {
         Rng.Reset(7);
-        Resources.ClearCache();
-        foreach (var n in Audible)
-            Resources.Register("Sound/" + n, new AudioClip(n, Array.Empty<byte>(), ".wav", 1f, false));
-        Backend = new HeadlessBackend(1280, 720);
-        EngineHost.Start(Backend);
-        SceneBuilder.Build();
-        EngineHost.RunFrame();
-        Menu = GameEngine.Ptr_MenuControl!;
-        Menu.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
-        // the windows are loaded straight over the map here, so the map loop, which would take
-        // their keys and clicks, stands still
-        GameEngine.Ptr_MapEngine!.Enabled = false;
+        (Backend, Menu) = WindowScene.StartOverMap(Audible);
         Party = ItemWindowLinks.Members;
         Party.Clear();
-        ItemWindowLinks.Backpack.itemlist.Clear();
+        WindowScene.EmptyBackpackAndPurse();
         ItemWindowLinks.SaveData.Shops.Mercenaries.Clear();
-        ItemWindowLinks.Gold.SetMax(1000000);
-        ItemWindowLinks.Gold.Give(-ItemWindowLinks.Gold.Count());
         Events.Clear();
         Backend.RecordedAudio.Calls.Clear();
     }
@@ -82,12 +70,7 @@ public abstract class PartyWindowKit : IDisposable
     }
 
     /// <summary>The sounds played since the last call, by name.</summary>
-    protected List<string> Sounds()
-    {
-        var l = Backend.RecordedAudio.Calls.Where(c => c.StartsWith("Play ")).Select(c => c[5..]).ToList();
-        Backend.RecordedAudio.Calls.Clear();
-        return l;
-    }
+    protected List<string> Sounds() => Backend.TakeSounds();
 
     protected void Frame() => EngineHost.RunFrame();
 
@@ -96,45 +79,15 @@ public abstract class PartyWindowKit : IDisposable
         for (int i = 0; i < n; i++) Frame();
     }
 
-    protected void Tap(Key k)
-    {
-        Backend.Tap(k);
-        Frame();
-        Frame();
-    }
+    protected void Tap(Key k) => Backend.TapKey(k);
 
-    protected static Vector2 Centre(SceneObject o)
-    {
-        var r = o.GetComponent<RectBox>()!.ScreenRect;
-        return new Vector2(r.X + r.W / 2, r.Y + r.H / 2);
-    }
+    protected static Vector2 Centre(SceneObject o) => WindowGestures.Centre(o);
 
     /// <summary>A click through the real pointer: down one frame, up the next.</summary>
-    protected void ClickAt(SceneObject o)
-    {
-        Backend.SetMouse(Centre(o));
-        Backend.MouseButton(0, true);
-        Frame();
-        Backend.MouseButton(0, false);
-        Frame();
-    }
+    protected void ClickAt(SceneObject o) => Backend.ClickAt(o);
 
     /// <summary>Presses on one object, drags to another in steps, and lets go there.</summary>
-    protected void DragFromTo(SceneObject from, SceneObject to)
-    {
-        var a = Centre(from);
-        var b = Centre(to);
-        Backend.SetMouse(a);
-        Backend.MouseButton(0, true);
-        Frame();
-        for (int i = 1; i <= 4; i++)
-        {
-            Backend.SetMouse(a + (b - a) * (i / 4f));
-            Frame();
-        }
-        Backend.MouseButton(0, false);
-        Frame();
-    }
+    protected void DragFromTo(SceneObject from, SceneObject to) => Backend.DragFromTo(from, to);
 
     protected static bool Shown(SceneObject? o) => o != null && o.ActiveInHierarchy;
 

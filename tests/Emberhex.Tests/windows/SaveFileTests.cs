@@ -12,7 +12,7 @@ namespace Emberhex.Tests.Windows;
 public class SaveFileTests
 {
     [Fact]
-    public void HeaderIsVersionNameAndTimeInTheirFieldsByteForByte()
+    public void Header_is_version_name_and_time_in_their_fields_byte_for_byte()
     {
         var t = new DateTime(2026, 3, 7, 21, 5, 9);
         string time = SaveFiles.FormatSaveTime(t, CultureInfo.GetCultureInfo("en-US"));
@@ -35,7 +35,7 @@ public class SaveFileTests
     }
 
     [Fact]
-    public void SlotFilesAreNamedPerSlotInTheSavesFolderOrTheDataFolder()
+    public void Slot_files_are_named_per_slot_in_the_saves_folder_or_the_data_folder()
     {
         bool desktop = Application.IsDesktop;
         string data = Application.PersistentDataPath;
@@ -57,7 +57,7 @@ public class SaveFileTests
     }
 
     [Fact]
-    public void AGameInProgressComesBackEqualMemberForMember()
+    public void A_game_in_progress_comes_back_equal_member_for_member()
     {
         using var kit = new FrontEndKit();
         var original = kit.GameInProgress();
@@ -77,7 +77,7 @@ public class SaveFileTests
     }
 
     [Fact]
-    public void TheReferenceFormatterAndOurReaderAgreeOnTheGamesClasses()
+    public void The_reference_formatter_and_our_reader_agree_on_the_games_classes()
     {
         using var kit = new FrontEndKit();
         var original = kit.GameInProgress();
@@ -92,7 +92,7 @@ public class SaveFileTests
     }
 
     [Fact]
-    public void AWriteThatFailsHalfwayLeavesTheEarlierSaveReadable()
+    public void A_write_that_fails_halfway_leaves_the_earlier_save_readable()
     {
         using var kit = new FrontEndKit();
         kit.GameInProgress();
@@ -125,7 +125,7 @@ public class SaveFileTests
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void ADamagedFileIsRefusedAndTheGameIsUntouched(string _, Func<byte[], byte[]> damage)
+    public void A_damaged_file_is_refused_and_the_game_is_untouched(string _, Func<byte[], byte[]> damage)
     {
         using var kit = new FrontEndKit();
         var running = kit.GameInProgress();
@@ -143,7 +143,7 @@ public class SaveFileTests
     }
 
     [Fact]
-    public void EveryCutAndEveryFlippedByteIsRefusedOrGivesACheckedGame()
+    public void Every_cut_and_every_flipped_byte_is_refused_or_gives_a_checked_game()
     {
         using var kit = new FrontEndKit();
         var running = kit.GameInProgress();
@@ -178,7 +178,7 @@ public class SaveFileTests
 
     [Theory]
     [MemberData(nameof(OutOfRange))]
-    public void ANumberThatIndexesOutsideItsTableIsRefusedWithTheGameUntouched(string _, Action<MapEngine.SaveDataClass> spoil, string message)
+    public void A_number_that_indexes_outside_its_table_is_refused_with_the_game_untouched(string _, Action<MapEngine.SaveDataClass> spoil, string message)
     {
         using var kit = new FrontEndKit();
         var forged = kit.GameInProgress();
@@ -205,7 +205,7 @@ public class SaveFileTests
     }
 
     [Fact]
-    public void AHeaderOfAnotherVersionIsRefusedBeforeTheBodyIsRead()
+    public void A_header_of_another_version_is_refused_before_the_body_is_read()
     {
         using var kit = new FrontEndKit();
         File.WriteAllBytes(kit.SlotPath(5), SaveFiles.MakeHeader(149, "OLD", "01/01/2020 10:00:00 AM")[..30]);

@@ -37,7 +37,7 @@ public class SaveSchemaTests
 
     [Theory]
     [MemberData(nameof(StreamOrder))]
-    public void SavedClassesWriteTheirMembersInStreamOrder(Type type, string members)
+    public void Saved_classes_write_their_members_in_stream_order(Type type, string members)
     {
         var schema = type == typeof(SettingsWindow.GameSettingsClass) ? SaveFiles.Settings : SaveFiles.Saves;
         Assert.Equal(members.Split(' '), schema.MembersOf(type));

@@ -8,7 +8,7 @@ namespace Emberhex.Tests.Windows;
 public class SettingsTests
 {
     [Fact]
-    public void SettingsRoundTripThroughTheFileAndTheCameraIsAppliedOnRead()
+    public void Settings_round_trip_through_the_file_and_the_camera_is_applied_on_read()
     {
         using var kit = new FrontEndKit();
         var st = kit.Settings;
@@ -40,7 +40,7 @@ public class SettingsTests
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void AMissingOrDamagedSettingsFileGivesTheDefaultsAndOneLogLine(string _, byte[]? content)
+    public void A_missing_or_damaged_settings_file_gives_the_defaults_and_one_log_line(string _, byte[]? content)
     {
         using var kit = new FrontEndKit();
         if (content != null)
@@ -58,7 +58,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void AFailedSettingsWriteKeepsTheOldFile()
+    public void A_failed_settings_write_keeps_the_old_file()
     {
         using var kit = new FrontEndKit();
         kit.Settings.Settings.camera = 33;
@@ -74,7 +74,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void TheWindowShowsTheRecordAndItsStepsKeepTheirRanges()
+    public void The_window_shows_the_record_and_its_steps_keep_their_ranges()
     {
         using var kit = new FrontEndKit();
         kit.Menu.OpenWindow(MenuClass.MenuType.WINDOW_SETTINGS);
@@ -108,7 +108,7 @@ public class SettingsTests
     [InlineData(3, "HARD")]
     [InlineData(4, "EXTREME")]
     [InlineData(5, "NORMAL")]
-    public void TheDifficultyLineNamesTheRunningGamesDifficulty(int difficulty, string name)
+    public void The_difficulty_line_names_the_running_games_difficulty(int difficulty, string name)
     {
         using var kit = new FrontEndKit();
         kit.Map.SaveData.difficulty = difficulty;
@@ -120,7 +120,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void KeysActOnlyForTheButtonsTheOpenerOffers()
+    public void Keys_act_only_for_the_buttons_the_opener_offers()
     {
         using var kit = new FrontEndKit();
         kit.Menu.OpenWindow(MenuClass.MenuType.WINDOW_SETTINGS);
@@ -150,7 +150,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void TogglesFlipTheirSettingColourTheirButtonAndFlashOnlyWhileTheWindowIsUp()
+    public void Toggles_flip_their_setting_colour_their_button_and_flash_only_while_the_window_is_up()
     {
         using var kit = new FrontEndKit();
         var st = kit.Settings;
@@ -172,7 +172,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void QuittingFadesToBlackAndOpensTheTitle()
+    public void Quitting_fades_to_black_and_opens_the_title()
     {
         using var kit = new FrontEndKit();
         kit.GameInProgress();

@@ -39,6 +39,21 @@ public class MapFrameTests : MapKit
     }
 
     [Fact]
+    public void The_gold_label_follows_the_purse_and_shrinks_past_three_digits_to_stay_on_the_button()
+    {
+        OpenField();
+        Map.SaveData.Gold.SetMax(99999);
+        var text = Map.Ptr_PlayerGold.GetComponent<SpriteTextClass>()!.DString!.GetComponent<TextMesh>()!;
+        foreach (var (gold, shown, scale) in new[] { (640, "640", 1f), (1250, "1250", 0.75f), (99999, "99999", 0.6f), (5, "5", 1f) })
+        {
+            Map.SaveData.Gold.Give(gold - Map.SaveData.Gold.Count());
+            Frame();
+            Assert.Equal(shown, text.Text);
+            Assert.Equal(scale, Map.Ptr_PlayerGold.LocalScale.X, 5);
+        }
+    }
+
+    [Fact]
     public void A_tap_walks_the_party_one_tile_and_it_arrives_there()
     {
         OpenField();

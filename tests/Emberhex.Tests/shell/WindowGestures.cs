@@ -1,0 +1,58 @@
+using System.Numerics;
+using Emberhex.Engine;
+
+namespace Emberhex.Tests.Shell;
+
+/// <summary>What the window test kits do through the real keyboard and pointer of the headless backend.</summary>
+internal static class WindowGestures
+{
+    /// <summary>The middle of an interface object, in screen pixels.</summary>
+    public static Vector2 Centre(SceneObject o)
+    {
+        var r = o.GetComponent<RectBox>()!.ScreenRect;
+        return new Vector2(r.X + r.W / 2, r.Y + r.H / 2);
+    }
+
+    /// <summary>A key pressed for one frame, then a frame with it up again, so the next tap is a new press.</summary>
+    public static void TapKey(this HeadlessBackend b, Key k)
+    {
+        b.Tap(k);
+        EngineHost.RunFrame();
+        EngineHost.RunFrame();
+    }
+
+    /// <summary>A click on an object: down one frame, up the next.</summary>
+    public static void ClickAt(this HeadlessBackend b, SceneObject o)
+    {
+        b.SetMouse(Centre(o));
+        b.MouseButton(0, true);
+        EngineHost.RunFrame();
+        b.MouseButton(0, false);
+        EngineHost.RunFrame();
+    }
+
+    /// <summary>Presses on one object, drags to another in four steps, and lets go there.</summary>
+    public static void DragFromTo(this HeadlessBackend b, SceneObject from, SceneObject to)
+    {
+        var a = Centre(from);
+        var c = Centre(to);
+        b.SetMouse(a);
+        b.MouseButton(0, true);
+        EngineHost.RunFrame();
+        for (int i = 1; i <= 4; i++)
+        {
+            b.SetMouse(a + (c - a) * (i / 4f));
+            EngineHost.RunFrame();
+        }
+        b.MouseButton(0, false);
+        EngineHost.RunFrame();
+    }
+
+    /// <summary>The sounds played since the last call, by name.</summary>
+    public static List<string> TakeSounds(this HeadlessBackend b)
+    {
+        var l = b.RecordedAudio.Calls.Where(c => c.StartsWith("Play ", StringComparison.Ordinal)).Select(c => c[5..]).ToList();
+        b.RecordedAudio.Calls.Clear();
+        return l;
+    }
+}
