@@ -106,7 +106,13 @@ public sealed class Player
     private bool Answer()
     {
         if (Shown(Menu.Window_End)) { Tap(Key.Return, 10); return true; }
-        if (Shown(Menu.Window_YesNo)) { Tap(Key.Y); return true; }
+        if (Shown(Menu.Window_YesNo))
+        {
+            // the battle's tutorial is declined, as a player who knows the game would; the story's questions get a yes
+            bool tutorial = Shown(Menu.Window_Combat) && Combat.Status.Phase == CombatEngine.PHASE_TUTORIAL;
+            Tap(tutorial ? Key.N : Key.Y);
+            return true;
+        }
         if (Shown(Menu.Window_Unit))
         {
             var sheet = Menu.Window_Unit.GetComponent<UnitWindow>()!;
@@ -165,6 +171,9 @@ public sealed class Player
         {
             case CombatEngine.PHASE_PLAYERSETUNITS:
                 Tap(Key.Return);
+                break;
+            case CombatEngine.PHASE_TUTORIAL:
+                Tap(Key.Return, 35); // any key turns a page once its short delay is over
                 break;
             case CombatEngine.PHASE_MOVEUNIT:
                 Tap(Key.A, 1);
