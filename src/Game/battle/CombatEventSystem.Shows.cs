@@ -170,7 +170,11 @@ public partial class CombatEventSystem
         switch (wt)
         {
             case 0: sound = 47; hit = 4; break;
-            case ItemClass.TYPE_SCEPTER: case ItemClass.TYPE_STAFF: case ItemClass.TYPE_HAMMER: case ItemClass.TYPE_MACE: case ItemClass.TYPE_CLUB:
+            case ItemClass.TYPE_SCEPTER:
+            case ItemClass.TYPE_STAFF:
+            case ItemClass.TYPE_HAMMER:
+            case ItemClass.TYPE_MACE:
+            case ItemClass.TYPE_CLUB:
                 sound = 4; hit = 2; break;
             case ItemClass.TYPE_DOUBLEAXE: case ItemClass.TYPE_AXE: sound = 2; hit = 0; break;
             case ItemClass.TYPE_SWORD: case ItemClass.TYPE_DAGGER: sound = 43; hit = 1; break;

@@ -23,7 +23,8 @@ public class UnitWindow : Component
     [Wired] public SceneObject Ptr_EffectsWindow = null!;
     /// <summary>The prompt and the equipment window; the window manager's own when the layout leaves them unset.</summary>
     public SceneObject? Ptr_YesNoWindow, Ptr_EquipWindow;
-    [Wired] public SceneObject Ptr_Hire_Btn = null!, Ptr_Fire_Btn = null!, Ptr_Equip_Btn = null!, Ptr_AI_Btn = null!, Ptr_Done_Btn = null!,
+    [Wired]
+    public SceneObject Ptr_Hire_Btn = null!, Ptr_Fire_Btn = null!, Ptr_Equip_Btn = null!, Ptr_AI_Btn = null!, Ptr_Done_Btn = null!,
         Ptr_Back_Btn = null!, Ptr_Spell_Btn = null!, Ptr_Backpack_Btn = null!, Ptr_SkillsUp_Btn = null!, Ptr_SkillsDown_Btn = null!;
     /// <summary>The settings button, when the layout offers one.</summary>
     public SceneObject? Ptr_Settings_Btn;
@@ -32,7 +33,8 @@ public class UnitWindow : Component
     [Wired] public SceneObject Ptr_InfoObj = null!;
     [Wired] public SceneObject Ptr_Background = null!;
     [Wired] public SceneObject Ptr_ButtonsObj = null!;
-    [Wired] public UIText Ptr_Name = null!, Ptr_Class = null!, Ptr_Level = null!, Ptr_ExpNow = null!, Ptr_ExpNext = null!, Ptr_Status = null!,
+    [Wired]
+    public UIText Ptr_Name = null!, Ptr_Class = null!, Ptr_Level = null!, Ptr_ExpNow = null!, Ptr_ExpNext = null!, Ptr_Status = null!,
         Ptr_Move = null!, Ptr_Kills = null!;
     public Sprite? AISprite1, AISprite2;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Xunit;
 using Emberhex.Engine;
 using Emberhex.Game;
+using Xunit;
 
 namespace Emberhex.Tests.Windows;
 

@@ -1,6 +1,6 @@
-using Xunit;
 using Emberhex.Engine;
 using Emberhex.Game;
+using Xunit;
 
 namespace Emberhex.Tests.Windows;
 
