@@ -21,40 +21,6 @@ internal sealed class NrbfSaveReader
     private const string ListPrefix = "System.Collections.Generic.List`1[[";
     private const int MaxInlineDepth = 32;
 
-    private enum RecordType : byte
-    {
-        SerializedStreamHeader = 0,
-        ClassWithId = 1,
-        SystemClassWithMembers = 2,
-        ClassWithMembers = 3,
-        SystemClassWithMembersAndTypes = 4,
-        ClassWithMembersAndTypes = 5,
-        BinaryObjectString = 6,
-        BinaryArray = 7,
-        MemberPrimitiveTyped = 8,
-        MemberReference = 9,
-        ObjectNull = 10,
-        MessageEnd = 11,
-        BinaryLibrary = 12,
-        ObjectNullMultiple256 = 13,
-        ObjectNullMultiple = 14,
-        ArraySinglePrimitive = 15,
-        ArraySingleObject = 16,
-        ArraySingleString = 17,
-    }
-
-    private enum BinaryType : byte
-    {
-        Primitive = 0,
-        String = 1,
-        Object = 2,
-        SystemClass = 3,
-        Class = 4,
-        ObjectArray = 5,
-        StringArray = 6,
-        PrimitiveArray = 7,
-    }
-
     /// <summary>How the members of one class record map onto a save class, in stream order.</summary>
     private sealed class Layout
     {

@@ -18,34 +18,6 @@ internal sealed class NrbfSaveWriter
     private const string ListTypeName = "System.Collections.Generic.List`1";
     private const string SystemLibrary = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
 
-    private enum RecordType : byte
-    {
-        SerializedStreamHeader = 0,
-        ClassWithId = 1,
-        SystemClassWithMembersAndTypes = 4,
-        ClassWithMembersAndTypes = 5,
-        BinaryObjectString = 6,
-        BinaryArray = 7,
-        MemberReference = 9,
-        ObjectNull = 10,
-        MessageEnd = 11,
-        BinaryLibrary = 12,
-        ObjectNullMultiple256 = 13,
-        ObjectNullMultiple = 14,
-        ArraySinglePrimitive = 15,
-        ArraySingleString = 17,
-    }
-
-    private enum BinaryType : byte
-    {
-        Primitive = 0,
-        String = 1,
-        SystemClass = 3,
-        Class = 4,
-        StringArray = 6,
-        PrimitiveArray = 7,
-    }
-
     private readonly SaveSchema schema;
     private readonly Stream stream;
     private readonly Workspace work;

@@ -193,12 +193,7 @@ public partial class CombatEventSystem
             AddEvent(Sound(sound));
             var start = grid.GetPosForHex(attackhex);
             var end = grid.ExtendPastHexAtAngle(attackhex, defendhex, 0.1f);
-            var e = new CombatEventClass { type = CombatEventDefs.TYPE_MOVINGSPELLEFFECT, time = 0.3f, setangle = true };
-            e.intvars.Add(missile);
-            e.floatvars.Add(grid.GetTravelSpeedForAnimation(attackhex, defendhex, 3));
-            e.positions.Add(start);
-            e.positions.Add(end);
-            e.angle = UsefulFunctions.GetAngleBetween2Points(start, end) + 90;
+            var e = Missile(missile, grid.GetTravelSpeedForAnimation(attackhex, defendhex, 3), start, end, 0.3f);
             e.truefalse = grid.GetHexLine(attackhex, defendhex).Count > 3;
             AddEvent(e);
             if (!e.truefalse) AddEvent(WaitFor(0.3f));

@@ -162,14 +162,8 @@ public partial class CombatEventSystem
             case SkillLUTClass.FIRE:
             {
                 AddEvent(CenterOn(cpos));
-                var ball = new CombatEventClass { type = CombatEventDefs.TYPE_MOVINGSPELLEFFECT, truefalse = true };
-                ball.time = Vector2.Distance(cpos, tpos) / 10;
-                ball.intvars.Add(11);
-                ball.floatvars.Add(10);
-                ball.positions.Add(cpos);
-                ball.positions.Add(tpos);
-                ball.setangle = true;
-                ball.angle = UsefulFunctions.GetAngleBetween2Points(cpos, tpos) + 90;
+                var ball = Missile(11, 10, cpos, tpos, Vector2.Distance(cpos, tpos) / 10);
+                ball.truefalse = true;
                 AddEvent(ball);
                 AddEvent(Sound(23));
                 Flash(0.2f, 0.05f, area * 0.35f, new ByteColor(255, 200, 150, 50));
@@ -208,14 +202,7 @@ public partial class CombatEventSystem
             case SkillLUTClass.METEOR:
             {
                 var start = tpos + new Vector2(2, 5);
-                var rock = new CombatEventClass { type = CombatEventDefs.TYPE_MOVINGSPELLEFFECT };
-                rock.time = Vector2.Distance(start, tpos) / 20;
-                rock.intvars.Add(11);
-                rock.floatvars.Add(20);
-                rock.positions.Add(start);
-                rock.positions.Add(tpos);
-                rock.setangle = true;
-                rock.angle = UsefulFunctions.GetAngleBetween2Points(start, tpos) + 90;
+                var rock = Missile(11, 20, start, tpos, Vector2.Distance(start, tpos) / 20);
                 AddEvent(rock);
                 AddEvent(Sound(33));
                 AddEvent(WaitFor(rock.time * 0.8f));

@@ -77,6 +77,21 @@ public partial class CombatEventSystem
         return e;
     }
 
+    /// <summary>
+    /// A picture flying from one point to another at a speed, turned to face its way, for the
+    /// given time; the caller says whether it holds the queue while it flies.
+    /// </summary>
+    public static CombatEventClass Missile(int template, float speed, Vector2 from, Vector2 to, float time)
+    {
+        var e = new CombatEventClass { type = CombatEventDefs.TYPE_MOVINGSPELLEFFECT, time = time, setangle = true };
+        e.intvars.Add(template);
+        e.floatvars.Add(speed);
+        e.positions.Add(from);
+        e.positions.Add(to);
+        e.angle = UsefulFunctions.GetAngleBetween2Points(from, to) + 90;
+        return e;
+    }
+
     public static CombatEventClass WaitFor(float t)
     {
         var e = new CombatEventClass();

@@ -74,15 +74,9 @@ public class UnitAttackClass
         if (type == SkillLUTClass.PIERCE)
         {
             q.AddEvent(CombatEventSystem.Sound(53));
-            var shot = new CombatEventClass { type = CombatEventDefs.TYPE_MOVINGSPELLEFFECT, time = 0.3f };
-            shot.intvars.Add(attacker.Ptr_ShapeShift!.GetWeaponType(hand) == ItemClass.TYPE_NINJASTAR ? 6 : 5);
-            shot.floatvars.Add(grid.GetTravelSpeedForAnimation(attacker.hex, fromhex, 4));
-            var a = grid.GetPosForHex(attacker.hex);
-            var b = grid.ExtendPastHexAtAngle(attacker.hex, fromhex, 0.1f);
-            shot.positions.Add(a);
-            shot.positions.Add(b);
-            shot.setangle = true;
-            shot.angle = UsefulFunctions.GetAngleBetween2Points(a, b) + 90;
+            var shot = CombatEventSystem.Missile(attacker.Ptr_ShapeShift!.GetWeaponType(hand) == ItemClass.TYPE_NINJASTAR ? 6 : 5,
+                grid.GetTravelSpeedForAnimation(attacker.hex, fromhex, 4),
+                grid.GetPosForHex(attacker.hex), grid.ExtendPastHexAtAngle(attacker.hex, fromhex, 0.1f), 0.3f);
             shot.truefalse = grid.GetHexLine(attacker.hex, fromhex).Count >= 4;
             q.AddEvent(shot);
             if (!shot.truefalse) q.AddEvent(CombatEventSystem.WaitFor(0.3f));
