@@ -24,7 +24,7 @@ public sealed class Player
 
     private string step = "start";
     private readonly Dictionary<string, int> lossesAt = new();
-    private int index, savedAt;
+    private int index, savedAt, autoMisses;
     private bool hasSave;
 
     /// <summary>Called when a step has been reached (e.g. to take a picture of it).</summary>
@@ -35,7 +35,7 @@ public sealed class Player
     private int frames, battlesWon, battlesLost, reloads, saves, walkedSteps, stepsReached;
     private double worstFrameMs, startupMs;
     private int worstFrameAt;
-    private bool inBattle, reloadPending, heroChosen, hiring;
+    private bool inBattle, reloadPending, heroChosen;
     private int stallType = -1, stallCount;
 
     public Player(IHands hands, int difficulty, int seed)
@@ -85,6 +85,15 @@ public sealed class Player
         for (int i = 0; i < n; i++) Frame();
     }
 
+    /// <summary>Clicks the middle of a shown button on the screen; the click lands on the frame after the next.</summary>
+    private void Click(SceneObject? button, int after = 4)
+    {
+        if (!Shown(button)) Fail("the button to click is not shown");
+        var r = button!.GetComponent<RectBox>()!.ScreenRect;
+        hands.Click(r.X + r.W / 2, r.Y + r.H / 2);
+        Frames(2 + after);
+    }
+
     private void Tap(Key k, int after = 4)
     {
         hands.Tap(k);
@@ -124,11 +133,6 @@ public sealed class Player
         if (Shown(Menu.Window_Unit))
         {
             var sheet = Menu.Window_Unit.GetComponent<UnitWindow>()!;
-            if (hiring && sheet.canhire && sheet.Ptr_Hire_Btn.ActiveSelf)
-            {
-                Tap(Key.H, 10);
-                return true;
-            }
             if (sheet.islevelup) Tap(Key.Alpha1);
             Tap(Key.Return);
             return true;
@@ -158,7 +162,7 @@ public sealed class Player
             Tap(Key.Alpha1, 10);
             reloadPending = false;
             reloads++;
-            Log.Write("campaign: reloaded after a defeat");
+            Log.Write("campaign: loaded slot 1 from the title");
             Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
             throw new RewindException();
         }
@@ -190,7 +194,9 @@ public sealed class Player
                 Tap(Key.Return, 35); // any key turns a page once its short delay is over
                 break;
             case CombatEngine.PHASE_MOVEUNIT:
-                Tap(Key.A, 1);
+                // the battle's automatic command plays the unit: a click on its button, as a player would
+                Click(Combat.Btn_Auto, 1);
+                if (Combat.Status.Phase == CombatEngine.PHASE_MOVEUNIT) autoMisses++;
                 break;
             case CombatEngine.PHASE_VIEWCOMBATRESULTS:
                 if (Combat.Combat_Result == CombatEngine.BATTLERESULT_WIN) battlesWon++;
@@ -331,11 +337,12 @@ public sealed class Player
         {
             step = s.Name;
             int start = frames;
-            var bound = () =>
+            var late = () =>
             {
                 if (frames - start > StepBoundFrames) Fail("step not reached in " + StepBoundFrames + " frames");
-                return s.Done();
+                return false;
             };
+            var bound = () => late() || s.Done();
             if (s.Map > 0 && s.Map != Save.currentmap) Until(() => bound() || Save.currentmap == s.Map);
             if (s.Action == StepAction.Walk) WalkTo(s.X, s.Y, false, bound);
             else if (s.Action == StepAction.Meet)
@@ -351,8 +358,8 @@ public sealed class Player
                 }
             }
             else if (s.Action == StepAction.SaveAndLoad) SaveAndLoad();
-            else if (s.Action == StepAction.Grind) Grind(s.X, bound);
-            else if (s.Action == StepAction.Hire) Hire(s.X, s.Y, bound);
+            else if (s.Action == StepAction.Grind) Grind(s.X, late);
+            else if (s.Action == StepAction.Hire) Hire(s.X, s.Y, late);
             Until(bound);
         }
     }
@@ -370,8 +377,18 @@ public sealed class Player
                     && Save.PlayerParty.IsReadyToAcceptNewObjectives());
         int before = Save.steps_taken;
         var savingFrom = DateTime.UtcNow.AddSeconds(-1);
-        Tap(Key.O, 10);
-        if (!Shown(Menu.Window_Settings)) Fail("the settings window did not open");
+        // the settings window offers saving only while the party stands still: close it and look again a moment later
+        var settings = Menu.Window_Settings.GetComponent<SettingsWindow>()!;
+        for (int tries = 0; ; tries++)
+        {
+            Tap(Key.O, 10);
+            if (!Shown(Menu.Window_Settings)) Fail("the settings window did not open");
+            if (Shown(settings.Ptr_SaveBtn)) break;
+            if (tries > 30) Fail("the settings window never offered to save");
+            Tap(Key.Escape, 10);
+            Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
+            Frames(20);
+        }
         Tap(Key.S, 10);
         if (!Shown(Menu.Window_Saves)) Fail("the save window did not open");
         Tap(Key.Alpha1, 10);
@@ -408,28 +425,57 @@ public sealed class Player
         reloads++;
     }
 
-    /// <summary>Walks into the tavern's door and hires the first mercenary on offer while the purse and the party allow.</summary>
+    /// <summary>
+    /// Walks in at the tavern's door and hires, while the party has room and the purse allows, the
+    /// highest-levelled mercenary on offer: its row key (a second press opens the sheet), H on the
+    /// sheet, Y to the question.
+    /// </summary>
     private void Hire(int x, int y, Func<bool> bound)
     {
-        WalkTo(x, y, true, () => bound() || Shown(Menu.Window_Tavern));
-        for (int i = 0; i < 300 && !Shown(Menu.Window_Tavern); i++) Frame();
-        Log.Write($"campaign: at the tavern door, party at ({Save.PlayerParty.location.GetTileNowX()}, {Save.PlayerParty.location.GetTileNowY()})");
-        if (!Shown(Menu.Window_Tavern)) Fail("the tavern did not open");
-        hiring = true;
-        for (int tries = 0; tries < 6 && Save.PlayerParty.members.Count < 5; tries++)
+        EnterShop(x, y, Menu.Window_Tavern, bound);
+        var tavern = Menu.Window_Tavern.GetComponent<TavernWindow>()!;
+        Log.Write("campaign: the tavern offers " + string.Join(", ", Save.Shops.Mercenaries.Select(m => $"{m.name} (level {m.level}, {m.GetCostToHire()})")));
+        for (int tries = 0; tries < 8 && Save.PlayerParty.members.Count < TavernWindow.PartyMax; tries++)
         {
-            int members = Save.PlayerParty.members.Count;
-            Tap(Key.Alpha1, 5);
-            Tap(Key.Return, 10);
-            for (int i = 0; i < 200 && (Shown(Menu.Window_Unit) || Shown(Menu.Window_YesNo) || !Shown(Menu.Window_Tavern)); i++)
-                if (!Answer()) Frame();
-            Frames(10);
-            if (Save.PlayerParty.members.Count == members) break; // nothing more the purse allows
-            Log.Write("campaign: hired " + Save.PlayerParty.members[^1].name);
+            var list = Save.Shops.Mercenaries;
+            int gold = Save.Gold.Count();
+            int pick = -1;
+            for (int e = 0; e < list.Count; e++)
+                if (list[e].GetCostToHire() <= gold && (pick < 0 || list[e].level > list[pick].level)) pick = e;
+            if (pick < 0) break;
+            var merc = list[pick];
+            // scroll until the mercenary's row is shown
+            for (int i = 0; i < 40 && pick < tavern.index; i++) Tap(Key.UpArrow, 2);
+            for (int i = 0; i < 40 && pick > tavern.index + TavernWindow.ROWS - 1; i++) Tap(Key.DownArrow, 2);
+            Key row = Key.Alpha1 + (pick - tavern.index);
+            Tap(row, 5);
+            if (!Shown(Menu.Window_Unit)) Tap(row, 5);
+            if (!Shown(Menu.Window_Unit)) Fail("the mercenary's sheet did not open from the tavern's row key");
+            Tap(Key.H, 5);
+            if (!Shown(Menu.Window_YesNo)) Fail("the hire question did not come with H");
+            Tap(Key.Y, 10);
+            if (!Save.PlayerParty.members.Contains(merc)) Fail("the hire did not take " + merc.name);
+            Log.Write($"campaign: hired {merc.name} (level {merc.level}), {Save.Gold.Count()} gold left");
         }
-        hiring = false;
-        for (int i = 0; i < 20 && (Shown(Menu.Window_Tavern) || Shown(Menu.Window_Unit)); i++) Tap(Key.Escape, 10);
-        if (Shown(Menu.Window_Tavern)) Fail("the tavern does not close");
+        LeaveShop(Menu.Window_Tavern);
+    }
+
+    /// <summary>Walks onto a shop's door (slot tile) and waits for its window.</summary>
+    private void EnterShop(int x, int y, SceneObject window, Func<bool> bound)
+    {
+        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
+        WalkTo(x, y, true, () => bound() || Shown(window));
+        for (int i = 0; i < 300 && !Shown(window); i++) Frame();
+        if (!Shown(window)) Fail($"the shop at ({x}, {y}) did not open");
+        Frames(5);
+    }
+
+    /// <summary>Closes a shop's window with Escape and steps back onto the map.</summary>
+    private void LeaveShop(SceneObject window)
+    {
+        for (int i = 0; i < 20 && (Shown(window) || Shown(Menu.Window_Unit) || Shown(Menu.Window_YesNo)); i++) Tap(Key.Escape, 10);
+        if (Shown(window)) Fail("the shop does not close with Escape");
+        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && Save.PlayerParty.IsReadyToAcceptNewObjectives());
     }
 
     /// <summary>Fights the nearest roaming enemies of the map, saving after each win, until the hero has the level.</summary>
@@ -469,6 +515,7 @@ public sealed class Player
         o.WriteLine($"steps walked    {walkedSteps} (game count {Save.steps_taken})");
         o.WriteLine($"gold            {Save.Gold.Count()}");
         o.WriteLine("levels          " + string.Join(", ", party.Select(u => u.name + " " + u.level.ToString(CultureInfo.InvariantCulture))));
+        if (autoMisses > 0) o.WriteLine($"auto clicks that did not take the turn at once: {autoMisses}");
         o.WriteLine($"worst frame     {worstFrameMs:0.0} ms (frame {worstFrameAt}; the first frame, loading, {startupMs:0.0} ms)");
     }
 }

@@ -51,6 +51,8 @@ public static partial class Route
         new("goblin 101", 1, StepAction.Meet, () => !OnMap(101, 1) && Idle, Party: 101),
         new("goblin 102", 1, StepAction.Meet, () => !OnMap(102, 1) && Idle, Party: 102),
         new("town freed", 1, StepAction.Wait, () => OnMap(200, 1) && Idle),
+        new("save in the freed town", 1, StepAction.SaveAndLoad, () => Idle),
+        new("hire in the tavern", 1, StepAction.Hire, () => Idle, 16, Slot(1, 17)),
         new("to the caverns", 1, StepAction.Walk, () => Save.currentmap == 2 && Idle, 40, Slot(1, 3)),
         new("save in the caverns", 2, StepAction.SaveAndLoad, () => Idle),
         new("commander in the caverns", 2, StepAction.Walk, () => Idle && OnMap(100, 6) && At(20, Slot(2, 57)), 20, Slot(2, 57)),
