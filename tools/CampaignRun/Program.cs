@@ -65,7 +65,9 @@ public static class Program
         Application.PersistentDataPath = data;
         Application.IsDesktop = true;
         // the game's own log stays quiet; the player's notes (hires, reloads, rewinds) are shown
-        Log.Sink = line => { if (line.StartsWith("campaign:", StringComparison.Ordinal)) Console.WriteLine(line); };
+        // (CAMPAIGN_TRACE set: every line of the game's log too)
+        bool trace = Environment.GetEnvironmentVariable("CAMPAIGN_TRACE") != null;
+        Log.Sink = line => { if (trace || line.StartsWith("campaign:", StringComparison.Ordinal)) Console.WriteLine(line); };
         GameSetup.Register();
         var backend = new HeadlessBackend(1280, 720) { FixedDeltaTime = 1f / 60f };
         var player = new Player(new HeadlessHands(backend), difficulty, seed) { KeepSaves = keep };
