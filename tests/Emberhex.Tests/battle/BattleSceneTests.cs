@@ -120,7 +120,7 @@ public class EffectEventTests : IDisposable
             var parts = f.Obj.Parent!.Name.Split(' ');
             return parts[^2] + "," + parts[^1];
         }
-        var byHex = fx.ToDictionary(At, f => (f.startsound, MathF.Round(f.delay, 3)));
+        var byHex = fx.ToDictionary(At, f => (f.startsound ? f.startsoundnum : -1, MathF.Round(f.startdelay, 3)));
         Assert.Equal((23, 0f), byHex["5,5"]);
         Assert.Equal((23, 0.1f), byHex["5,6"]);
         Assert.Equal((-1, 0.1f), byHex["6,5"]);
