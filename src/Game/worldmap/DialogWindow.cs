@@ -359,7 +359,8 @@ public partial class DialogWindow : Component
 
     /// <summary>
     /// Return or Space go on at once (subject to the delay); otherwise the delay runs down, then
-    /// any key or button held goes on, and a timed page goes on by itself when its time is up.
+    /// a question waits for Y or N, any key or button held goes on, and a timed page goes on by
+    /// itself when its time is up.
     /// </summary>
     protected override void Update()
     {
@@ -373,6 +374,15 @@ public partial class DialogWindow : Component
         if (delaybuffer > 0)
         {
             delaybuffer = Math.Max(0, delaybuffer - dt);
+            return;
+        }
+        if (yesnoanswerreq)
+        {
+            // The question's buttons have keys, as in the yes/no window: without a pointer the box
+            // could otherwise never be answered. Only after the delay, so a key still held from
+            // the page before cannot answer it.
+            if (Input.GetKeyDown(Key.Y)) Yes();
+            else if (Input.GetKeyDown(Key.N)) No();
             return;
         }
         if (Input.AnyKey)

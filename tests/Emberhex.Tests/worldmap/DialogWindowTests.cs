@@ -108,6 +108,28 @@ public class DialogWindowTests : IDisposable
         Assert.Equal(new[] { 11 }, kit.Events.Events[5].vars);
     }
 
+    [Theory]
+    [InlineData(Key.Y, 38, 11)]
+    [InlineData(Key.N, 37, 0)]
+    public void A_question_is_answered_by_its_key_once_the_delay_is_over(Key key, int answer, int followUp)
+    {
+        // without a pointer the question's keys are the only way on
+        var kit = new EventKit();
+        kit.Box.TalkToParty(kit.Map.SaveData.PlayerParty, 36, false, 0);
+        kit.Backend.Tap(key);
+        kit.Frames(2);
+        Assert.True(kit.Box.yesnoanswerreq);
+        Assert.Equal(Pages(36)[0], Page(kit.Box));
+
+        kit.Frames(12);
+        kit.Backend.Tap(key);
+        kit.Frames(1);
+        Assert.False(kit.Box.yesnoanswerreq);
+        Assert.False(kit.Box.Ptr_YesNoBG.ActiveSelf);
+        Assert.Equal(Pages(answer)[0], Page(kit.Box));
+        Assert.Equal(followUp, kit.Box.mapevent);
+    }
+
     [Fact]
     public void An_empty_treasure_shows_EMPTY_plays_nothing_changes_nothing_and_still_sets_the_follow_up()
     {
