@@ -18,21 +18,29 @@ public sealed class Player
     private const int HeroIndex = 5;
     private const int MaxLossesPerStep = 6;
 
-    private readonly HeadlessBackend backend;
+    private readonly IHands hands;
     private readonly int difficulty;
     private readonly Stopwatch clock = new();
 
     private string step = "start";
-    private int stepLosses;
+    private readonly Dictionary<string, int> lossesAt = new();
+    private int index, savedAt;
+    private bool hasSave;
+
+    /// <summary>Called when a step has been reached (e.g. to take a picture of it).</summary>
+    public Action<Step>? Reached { get; init; }
+
+    /// <summary>Where each save the run makes is copied (null: nowhere).</summary>
+    public string? KeepSaves { get; init; }
     private int frames, battlesWon, battlesLost, reloads, saves, walkedSteps, stepsReached;
     private double worstFrameMs, startupMs;
     private int worstFrameAt;
-    private bool inBattle, reloadPending, heroChosen;
+    private bool inBattle, reloadPending, heroChosen, hiring;
     private int stallType = -1, stallCount;
 
-    public Player(HeadlessBackend backend, int difficulty, int seed)
+    public Player(IHands hands, int difficulty, int seed)
     {
-        this.backend = backend;
+        this.hands = hands;
         this.difficulty = difficulty;
         Rng.Reset(seed);
     }
@@ -68,6 +76,7 @@ public sealed class Player
         if (frames == 0) startupMs = ms; // the scene's first frame loads everything
         else if (ms > worstFrameMs) { worstFrameMs = ms; worstFrameAt = frames; }
         frames++;
+        if (Environment.GetEnvironmentVariable("CAMPAIGN_TRACE") != null && frames % 5000 == 0) Console.WriteLine("trace: " + Where());
         Watch();
     }
 
@@ -78,9 +87,8 @@ public sealed class Player
 
     private void Tap(Key k, int after = 4)
     {
-        backend.Tap(k);
+        hands.Tap(k);
         Frame();
-        backend.Release(k);
         Frames(after);
     }
 
@@ -116,6 +124,11 @@ public sealed class Player
         if (Shown(Menu.Window_Unit))
         {
             var sheet = Menu.Window_Unit.GetComponent<UnitWindow>()!;
+            if (hiring && sheet.canhire && sheet.Ptr_Hire_Btn.ActiveSelf)
+            {
+                Tap(Key.H, 10);
+                return true;
+            }
             if (sheet.islevelup) Tap(Key.Alpha1);
             Tap(Key.Return);
             return true;
@@ -146,7 +159,8 @@ public sealed class Player
             reloadPending = false;
             reloads++;
             Log.Write("campaign: reloaded after a defeat");
-            return true;
+            Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
+            throw new RewindException();
         }
         if (Shown(Menu.Window_MainMenu)) { Tap(reloadPending ? Key.L : Key.N, 10); return true; }
         if (Shown(Menu.Window_Shop) || Shown(Menu.Window_Church) || Shown(Menu.Window_Tavern) || Shown(Menu.Window_Backpack)
@@ -186,8 +200,10 @@ public sealed class Player
                 inBattle = false;
                 if (result == CombatEngine.BATTLERESULT_LOSS)
                 {
-                    if (saves == 0) Fail("battle lost before any save");
-                    if (++stepLosses > MaxLossesPerStep) Fail("lost " + stepLosses + " battles in this step");
+                    if (!hasSave) Fail("battle lost before any save");
+                    int lost = lossesAt.GetValueOrDefault(step) + 1;
+                    lossesAt[step] = lost;
+                    if (lost > MaxLossesPerStep) Fail("lost " + lost + " battles in this step");
                     reloadPending = true; // the defeat leads to the title: load the last save from there
                 }
                 break;
@@ -240,9 +256,9 @@ public sealed class Player
             int mapBefore = Save.currentmap;
             Tap(k, 1);
             int wait = 0;
-            while (!Save.PlayerParty.IsReadyToAcceptNewObjectives() && wait++ < 600) Frame();
+            while (!Save.PlayerParty.IsReadyToAcceptNewObjectives() && !Shown(Menu.Window_Combat) && !Map.ThereAreEvents() && wait++ < 600) Frame();
             if (wait >= 600) Fail($"a step towards ({x}, {y}) did not arrive");
-            walkedSteps++;
+            if (p.GetTileNowX() != px || p.GetTileNowY() != py) walkedSteps++;
             if (++tries > 4000) Fail($"walking to ({x}, {y}) never arrived");
             if (Save.currentmap != mapBefore) return;
         }
@@ -270,14 +286,50 @@ public sealed class Player
 
     // ---- the route ----
 
-    public void Play(string? until)
+    /// <summary>
+    /// Plays the route from the title. With a start step, slot 1 (copied in before the run) is
+    /// loaded from the title and the route starts at that step; otherwise a new game is begun.
+    /// After a defeat and a reload the route goes back to the step where the loaded save was made.
+    /// </summary>
+    public void Play(string? from, string? until)
     {
         clock.Start();
+        int first = from == null ? 0 : Route.Steps.FindIndex(s => s.Name == from);
+        if (from != null)
+        {
+            reloadPending = true; // from the title: L, slot 1
+            hasSave = true;
+            savedAt = first;
+        }
         Frame();
-        foreach (var s in Route.Steps)
+        for (index = first; index < Route.Steps.Count; index++)
+        {
+            var s = Route.Steps[index];
+            try
+            {
+                PlayStep(s);
+            }
+            catch (RewindException)
+            {
+                Log.Write("campaign: the loaded game goes on from step \"" + Route.Steps[savedAt].Name + "\"");
+                index = savedAt - 1;
+                continue;
+            }
+            stepsReached = Math.Max(stepsReached, index + 1);
+            Reached?.Invoke(s);
+            Console.WriteLine($"reached {s.Name,-26} frame {frames,8}  map {Save.currentmap}  gold {Save.Gold.Count(),6}  levels {Levels()}");
+            if (s.Name == until) return;
+        }
+    }
+
+    private static string Levels() => string.Join("/", Save.PlayerParty.members.Select(u => u.level.ToString(CultureInfo.InvariantCulture)));
+
+    private sealed class RewindException : Exception;
+
+    private void PlayStep(Step s)
+    {
         {
             step = s.Name;
-            stepLosses = 0;
             int start = frames;
             var bound = () =>
             {
@@ -293,23 +345,31 @@ public sealed class Player
                     if (Answer()) continue;
                     var party = Map.FindPartyByUniqueID(s.Party, -1);
                     if (party == null || party == Save.PlayerParty) { Until(bound); break; }
-                    WalkTo(party.location.GetTileNowX(), party.location.GetTileNowY(), true,
-                        () => bound() || Map.FindPartyByUniqueID(s.Party, -1) == null || Shown(Menu.Window_Combat) || Map.ThereAreEvents());
+                    int tx = party.location.GetTileNowX(), ty = party.location.GetTileNowY();
+                    WalkTo(tx, ty, true, () => bound() || Map.FindPartyByUniqueID(s.Party, -1) == null || Shown(Menu.Window_Combat) || Map.ThereAreEvents()
+                                               || party.location.GetTileNowX() != tx || party.location.GetTileNowY() != ty);
                 }
             }
             else if (s.Action == StepAction.SaveAndLoad) SaveAndLoad();
+            else if (s.Action == StepAction.Grind) Grind(s.X, bound);
+            else if (s.Action == StepAction.Hire) Hire(s.X, s.Y, bound);
             Until(bound);
-            stepsReached++;
-            Console.WriteLine($"reached {s.Name,-24} frame {frames,8}  map {Save.currentmap}  gold {Save.Gold.Count()}");
-            if (s.Name == until) return;
         }
     }
 
     /// <summary>Saves through the settings and save windows into slot 1, then loads it back from the same window.</summary>
     private void SaveAndLoad()
     {
-        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
+        LoadGame(SaveGame());
+    }
+
+    /// <summary>Saves in slot 1 through the settings and save windows; the step count saved.</summary>
+    private int SaveGame()
+    {
+        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && !Events.Ptr_DialogWindow.isopen && !Map.IsPaused
+                    && Save.PlayerParty.IsReadyToAcceptNewObjectives());
         int before = Save.steps_taken;
+        var savingFrom = DateTime.UtcNow.AddSeconds(-1);
         Tap(Key.O, 10);
         if (!Shown(Menu.Window_Settings)) Fail("the settings window did not open");
         Tap(Key.S, 10);
@@ -317,9 +377,27 @@ public sealed class Player
         Tap(Key.Alpha1, 10);
         if (Shown(Menu.Window_Keyboard)) Tap(Key.Return, 30);
         Frames(60);
+        string file = SaveWindowClass.GetFileName(1);
+        if (!File.Exists(file) || File.GetLastWriteTimeUtc(file) < savingFrom) Fail("the save was not written");
         saves++;
-        while (Shown(Menu.Window_Saves) || Shown(Menu.Window_Settings)) Tap(Key.Escape, 10);
+        hasSave = true;
+        // a defeat from here on loads this game: the route goes on from this step (from the next one when saving was the step)
+        savedAt = Route.Steps[index].Action == StepAction.SaveAndLoad ? index + 1 : index;
+        if (KeepSaves != null)
+        {
+            string kept = Path.Combine(KeepSaves, $"map{Save.currentmap}-{step.Replace(' ', '-')}.sav");
+            File.Copy(file, kept, true);
+            string next = savedAt < Route.Steps.Count ? Route.Steps[savedAt].Name : step;
+            Console.WriteLine($"kept save {kept} (go on with --continue {kept} --from \"{next}\")");
+        }
+        for (int i = 0; i < 20 && (Shown(Menu.Window_Saves) || Shown(Menu.Window_Settings)); i++) Tap(Key.Escape, 10);
         Until(() => !Map.ThereAreEvents());
+        return before;
+    }
+
+    /// <summary>Loads slot 1 back through the settings and save windows and checks it is the game saved.</summary>
+    private void LoadGame(int before)
+    {
         Tap(Key.O, 10);
         Tap(Key.L, 10);
         if (!Shown(Menu.Window_Saves)) Fail("the save window did not open to load");
@@ -328,6 +406,56 @@ public sealed class Player
         Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
         if (Save.steps_taken != before) Fail($"the loaded game has {Save.steps_taken} steps, saved {before}");
         reloads++;
+    }
+
+    /// <summary>Walks into the tavern's door and hires the first mercenary on offer while the purse and the party allow.</summary>
+    private void Hire(int x, int y, Func<bool> bound)
+    {
+        WalkTo(x, y, true, () => bound() || Shown(Menu.Window_Tavern));
+        for (int i = 0; i < 300 && !Shown(Menu.Window_Tavern); i++) Frame();
+        Log.Write($"campaign: at the tavern door, party at ({Save.PlayerParty.location.GetTileNowX()}, {Save.PlayerParty.location.GetTileNowY()})");
+        if (!Shown(Menu.Window_Tavern)) Fail("the tavern did not open");
+        hiring = true;
+        for (int tries = 0; tries < 6 && Save.PlayerParty.members.Count < 5; tries++)
+        {
+            int members = Save.PlayerParty.members.Count;
+            Tap(Key.Alpha1, 5);
+            Tap(Key.Return, 10);
+            for (int i = 0; i < 200 && (Shown(Menu.Window_Unit) || Shown(Menu.Window_YesNo) || !Shown(Menu.Window_Tavern)); i++)
+                if (!Answer()) Frame();
+            Frames(10);
+            if (Save.PlayerParty.members.Count == members) break; // nothing more the purse allows
+            Log.Write("campaign: hired " + Save.PlayerParty.members[^1].name);
+        }
+        hiring = false;
+        for (int i = 0; i < 20 && (Shown(Menu.Window_Tavern) || Shown(Menu.Window_Unit)); i++) Tap(Key.Escape, 10);
+        if (Shown(Menu.Window_Tavern)) Fail("the tavern does not close");
+    }
+
+    /// <summary>Fights the nearest roaming enemies of the map, saving after each win, until the hero has the level.</summary>
+    private void Grind(int level, Func<bool> bound)
+    {
+        while (Save.PlayerParty.members[0].level < level && !bound())
+        {
+            if (Answer()) continue;
+            var me = Save.PlayerParty.location;
+            PartyClass? best = null;
+            int bestd = int.MaxValue;
+            foreach (var g in Map.GetCurrentMapPtr().UnitGroups)
+            {
+                if (g.alignment != PartyDefs.ALIGNMENT_ENEMY || g.WinEvent != 0 || g.MeetEvent != 0 || g.Dialog != 0) continue;
+                int d = Math.Abs(g.location.GetTileNowX() - me.GetTileNowX()) + Math.Abs(g.location.GetTileNowY() - me.GetTileNowY());
+                if (d < bestd) { bestd = d; best = g; }
+            }
+            if (best == null) Fail("no roaming enemies left to train on");
+            int won = battlesWon;
+            var target = best!;
+            int tx = target.location.GetTileNowX(), ty = target.location.GetTileNowY();
+            WalkTo(tx, ty, true, () => bound() || !Map.GetCurrentMapPtr().UnitGroups.Contains(target) || Shown(Menu.Window_Combat) || Map.ThereAreEvents()
+                                       || target.location.GetTileNowX() != tx || target.location.GetTileNowY() != ty);
+            Until(() => !Shown(Menu.Window_Combat) && !Map.ThereAreEvents() && Shown(Menu.Window_Map));
+            if (battlesWon > won) SaveGame();
+        }
     }
 
     public void Report(TextWriter o)

@@ -12,12 +12,12 @@ namespace Emberhex.Tools.CampaignRun;
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: CampaignRun [--difficulty 1|2|3] [--seed S] [--until STEP]";
+    private const string Usage = "usage: CampaignRun [--difficulty 1|2|3] [--seed S] [--until STEP] [--continue SAVEFILE --from STEP] [--keep-saves DIR]";
 
     public static int Main(string[] args)
     {
         int difficulty = DifficultyWindow.DIFFICULTY_EASY, seed = 1;
-        string? until = null;
+        string? until = null, from = null, resume = null, keep = null;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -25,6 +25,9 @@ public static class Program
             if (a == "--difficulty" && int.TryParse(v, CultureInfo.InvariantCulture, out int d) && d is >= 1 and <= 3) { difficulty = d; i++; }
             else if (a == "--seed" && int.TryParse(v, CultureInfo.InvariantCulture, out int s)) { seed = s; i++; }
             else if (a == "--until" && v != null) { until = v; i++; }
+            else if (a == "--from" && v != null) { from = v; i++; }
+            else if (a == "--continue" && v != null) { resume = Path.GetFullPath(v); i++; }
+            else if (a == "--keep-saves" && v != null) { keep = Path.GetFullPath(v); i++; }
             else
             {
                 Console.Error.WriteLine("unknown or bad option: " + a);
@@ -32,25 +35,44 @@ public static class Program
                 return 2;
             }
         }
-        if (until != null && !Route.Steps.Any(s => s.Name == until))
+        foreach (string? name in new[] { until, from })
+            if (name != null && !Route.Steps.Any(s => s.Name == name))
+            {
+                Console.Error.WriteLine("no such step: " + name + " (steps: " + string.Join(", ", Route.Steps.Select(s => "\"" + s.Name + "\"")) + ")");
+                return 2;
+            }
+        if ((from == null) != (resume == null))
         {
-            Console.Error.WriteLine("no such step: " + until + " (steps: " + string.Join(", ", Route.Steps.Select(s => s.Name)) + ")");
+            Console.Error.WriteLine("--continue and --from go together");
+            return 2;
+        }
+        if (resume != null && !File.Exists(resume))
+        {
+            Console.Error.WriteLine("no such save file: " + resume);
             return 2;
         }
 
         string data = Path.Combine(Path.GetTempPath(), "emberhex-campaign-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
+        // a desktop keeps its saves and settings in the working folder: the run's own folder
+        Directory.SetCurrentDirectory(data);
+        if (resume != null)
+        {
+            Directory.CreateDirectory(Path.Combine(data, "Saves"));
+            File.Copy(resume, Path.Combine(data, SaveWindowClass.GetFileName(1)));
+        }
+        if (keep != null) Directory.CreateDirectory(keep);
         Application.PersistentDataPath = data;
         Application.IsDesktop = true;
         Log.Sink = null;
         GameSetup.Register();
         var backend = new HeadlessBackend(1280, 720) { FixedDeltaTime = 1f / 60f };
-        var player = new Player(backend, difficulty, seed);
+        var player = new Player(new HeadlessHands(backend), difficulty, seed) { KeepSaves = keep };
         try
         {
             EngineHost.Start(backend);
             SceneBuilder.Build();
-            player.Play(until);
+            player.Play(from, until);
             player.Report(Console.Out);
             return 0;
         }
@@ -69,6 +91,7 @@ public static class Program
         finally
         {
             backend.Shutdown();
+            Directory.SetCurrentDirectory(Path.GetTempPath());
             try
             {
                 Directory.Delete(data, true);

@@ -358,9 +358,9 @@ public partial class DialogWindow : Component
     // ---- per frame -------------------------------------------------------------------------------
 
     /// <summary>
-    /// Return or Space go on at once (subject to the delay); otherwise the delay runs down, then
-    /// a question waits for Y or N, any key or button held goes on, and a timed page goes on by
-    /// itself when its time is up.
+    /// Return or Space go on at once (subject to the delay); otherwise the delay runs down, then a
+    /// question waits for Y or N, any key or button held goes on, and a timed page goes on by itself
+    /// when its time is up.
     /// </summary>
     protected override void Update()
     {
@@ -378,11 +378,9 @@ public partial class DialogWindow : Component
         }
         if (yesnoanswerreq)
         {
-            // The question's buttons have keys, as in the yes/no window: without a pointer the box
-            // could otherwise never be answered. Only after the delay, so a key still held from
-            // the page before cannot answer it.
-            if (Input.GetKeyDown(Key.Y)) Yes();
-            else if (Input.GetKeyDown(Key.N)) No();
+            // a question can be answered from the keyboard as well as by its buttons; the no key wins
+            if (Input.GetKeyDown(Key.N)) No();
+            else if (Input.GetKeyDown(Key.Y)) Yes();
             return;
         }
         if (Input.AnyKey)

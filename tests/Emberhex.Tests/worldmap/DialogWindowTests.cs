@@ -109,25 +109,24 @@ public class DialogWindowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Key.Y, 38, 11)]
-    [InlineData(Key.N, 37, 0)]
-    public void A_question_is_answered_by_its_key_once_the_delay_is_over(Key key, int answer, int followUp)
+    [InlineData(new[] { Key.Y }, 38, 11)]
+    [InlineData(new[] { Key.N }, 37, 0)]
+    [InlineData(new[] { Key.Y, Key.N }, 37, 0)]
+    public void A_question_is_answered_by_the_Y_and_N_keys_once_its_page_has_shown(Key[] keys, int answer, int followup)
     {
-        // without a pointer the question's keys are the only way on
         var kit = new EventKit();
         kit.Box.TalkToParty(kit.Map.SaveData.PlayerParty, 36, false, 0);
-        kit.Backend.Tap(key);
-        kit.Frames(2);
+        // within the page's delay the keys do nothing
+        foreach (var k in keys) kit.Backend.Tap(k);
+        kit.Frames(1);
         Assert.True(kit.Box.yesnoanswerreq);
-        Assert.Equal(Pages(36)[0], Page(kit.Box));
-
-        kit.Frames(12);
-        kit.Backend.Tap(key);
+        kit.Frames(13);
+        foreach (var k in keys) kit.Backend.Tap(k);
         kit.Frames(1);
         Assert.False(kit.Box.yesnoanswerreq);
         Assert.False(kit.Box.Ptr_YesNoBG.ActiveSelf);
         Assert.Equal(Pages(answer)[0], Page(kit.Box));
-        Assert.Equal(followUp, kit.Box.mapevent);
+        Assert.Equal(followup, kit.Box.mapevent);
     }
 
     [Fact]
