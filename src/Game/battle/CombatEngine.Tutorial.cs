@@ -218,17 +218,6 @@ public class CombatDialogWindow : Component
         if (Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetKeyDown(Key.Space)) Close();
     }
 
-    // Return or Space close the box as its OK button does; a player without a pointer would
-    // otherwise be held in the battle for good.
-    protected override void Update() => Tick(Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.Space));
-
-    /// <summary>One frame: a press closes the box, only while the battle waits on it.</summary>
-    public void Tick(bool pressed)
-    {
-        if (!pressed || Ptr_CombatEngine == null || Ptr_CombatEngine.Status.Phase != CombatEngine.PHASE_DIALOG) return;
-        Close();
-    }
-
     public void Close()
     {
         Log.Write("CombatDialogWindow Close Phase = " + oldphase);

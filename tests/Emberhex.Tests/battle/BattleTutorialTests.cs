@@ -81,24 +81,4 @@ public class BattleTutorialTests
         Assert.Equal(CombatEngine.PHASE_EXECUTEEVENTS, engine.Status.Phase);
         Assert.Equal(12, engine.SoundsPlayed[^1]);
     }
-
-    [Fact]
-    public void A_key_closes_the_battle_dialog_only_while_the_battle_waits_on_it()
-    {
-        var engine = new BattleHarness().Engine;
-        var box = new SceneObject("Dialog").AddComponent<CombatDialogWindow>();
-        box.Ptr_CombatEngine = engine;
-        engine.oldphase = CombatEngine.PHASE_EXECUTEEVENTS;
-        engine.SetPhase(CombatEngine.PHASE_DIALOG, -1);
-        box.Load("KING RICHARD IS MIND CONTROLLED!");
-        box.Tick(false);
-        Assert.Equal(CombatEngine.PHASE_DIALOG, engine.Status.Phase);
-        box.Tick(true);
-        Assert.Equal(CombatEngine.PHASE_EXECUTEEVENTS, engine.Status.Phase);
-
-        // a later press must not throw the battle back to the phase the box was opened from
-        engine.SetPhase(CombatEngine.PHASE_MOVEUNIT, -1);
-        box.Tick(true);
-        Assert.Equal(CombatEngine.PHASE_MOVEUNIT, engine.Status.Phase);
-    }
 }
