@@ -616,8 +616,10 @@ public sealed class Player
         LeaveShop(Menu.Window_Church);
     }
 
+    /// <summary>Anyone fallen, under 70 % health, or under half magic (magic comes back only by rest or the church).</summary>
     private static bool Hurt() => Save.PlayerParty.members.Any(m => !m.IsFlagOn(UnitClass.FLAG_IS_ALIVE)
-                                                                   || m.Skills[SkillLUTClass.HEALTH].GetCurrent() * 10 < m.Skills[SkillLUTClass.HEALTH].GetMax() * 7);
+                                                                   || m.Skills[SkillLUTClass.HEALTH].GetCurrent() * 10 < m.Skills[SkillLUTClass.HEALTH].GetMax() * 7
+                                                                   || m.Skills[SkillLUTClass.MAGIC].GetCurrent() * 2 < m.Skills[SkillLUTClass.MAGIC].GetMax());
 
     /// <summary>
     /// Fights the map's roaming enemies, the nearest by the route first, until the hero has the
