@@ -64,7 +64,10 @@ public static class Program
         if (keep != null) Directory.CreateDirectory(keep);
         Application.PersistentDataPath = data;
         Application.IsDesktop = true;
-        Log.Sink = null;
+        // the game's own log stays quiet; the player's notes (hires, reloads, rewinds) are shown
+        // (CAMPAIGN_TRACE set: every line of the game's log too)
+        bool trace = Environment.GetEnvironmentVariable("CAMPAIGN_TRACE") != null;
+        Log.Sink = line => { if (trace || line.StartsWith("campaign:", StringComparison.Ordinal)) Console.WriteLine(line); };
         GameSetup.Register();
         var backend = new HeadlessBackend(1280, 720) { FixedDeltaTime = 1f / 60f };
         var player = new Player(new HeadlessHands(backend), difficulty, seed) { KeepSaves = keep };

@@ -89,6 +89,40 @@ public class BattleKeyTests : IDisposable
     }
 }
 
+public class BattleDialogKeyTests : IDisposable
+{
+    public void Dispose() => Rng.Reset();
+
+    [Fact]
+    public void A_story_message_in_battle_holds_it_until_Return_closes_it()
+    {
+        var (backend, _) = ShellHarness.StartGame(dt: 0.25f);
+        var combat = GameEngine.Ptr_CombatEngine!;
+        Rng.Reset(3);
+        GameEngine.Ptr_MapEngine!.SaveData.PlayerParty = BattleHarness.RandomParty(2, 3, 2, true, 0);
+        GameEngine.Ptr_MapEngine.SaveData.showbattletutorial = false;
+        var message = new CombatEventClass { type = CombatEventDefs.TYPE_DIALOGWINDOW };
+        message.strings.Add("HOLD FAST!");
+        combat.CombatEventHandler.AddEvent(message);
+        combat.AddToCombatCue(BattleHarness.RandomParty(2, 3, 2, false, 2), CombatEngine.DIRECTION_UP);
+        combat.DoWaitingCombat();
+        for (int i = 0; i < 400 && combat.Status.Phase != CombatEngine.PHASE_DIALOG; i++)
+        {
+            if (combat.Status.Phase == CombatEngine.PHASE_PLAYERSETUNITS) combat.OK_Btn();
+            EngineHost.RunFrame();
+        }
+        Assert.Equal(CombatEngine.PHASE_DIALOG, combat.Status.Phase);
+        Assert.True(combat.Ptr_CombatDialog!.ActiveSelf);
+        EngineHost.RunFrame();
+        EngineHost.RunFrame();
+        Assert.Equal(CombatEngine.PHASE_DIALOG, combat.Status.Phase);
+        backend.Tap(Key.Return);
+        EngineHost.RunFrame();
+        Assert.NotEqual(CombatEngine.PHASE_DIALOG, combat.Status.Phase);
+        Assert.False(combat.Ptr_CombatDialog.ActiveSelf);
+    }
+}
+
 public class EffectEventTests : IDisposable
 {
     public void Dispose() => Rng.Reset();
