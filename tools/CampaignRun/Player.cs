@@ -139,7 +139,12 @@ public sealed class Player
             return true;
         }
         if (Shown(Menu.Window_Combat)) { Battle(); return true; }
-        if (Events.Ptr_DialogWindow.isopen) { Tap(Key.Return); return true; }
+        if (Events.Ptr_DialogWindow.isopen)
+        {
+            // a story question in the box gets a yes, like the yes/no window's questions
+            Tap(Events.Ptr_DialogWindow.yesnoanswerreq ? Key.Y : Key.Return);
+            return true;
+        }
         if (Shown(Menu.Window_Keyboard)) { Tap(Key.Return); return true; }
         if (Shown(Menu.Window_Difficulty))
         {
@@ -194,6 +199,9 @@ public sealed class Player
                 break;
             case CombatEngine.PHASE_TUTORIAL:
                 Tap(Key.Return, 35); // any key turns a page once its short delay is over
+                break;
+            case CombatEngine.PHASE_DIALOG:
+                Tap(Key.Return, 10); // a story line in the battle's own box
                 break;
             case CombatEngine.PHASE_MOVEUNIT:
                 // the battle's automatic command plays the unit: a click on its button, as a player would
