@@ -17,6 +17,7 @@ public sealed class Player
     private const int StepBoundFrames = 60 * 60 * 20;
     private const int HeroIndex = 5;
     private const int MaxLossesPerStep = 12;
+    private const int MaxLossesTraining = 40;
 
     private readonly IHands hands;
     private readonly int difficulty;
@@ -241,11 +242,11 @@ public sealed class Player
                     if (!hasSave) Fail("battle lost before any save");
                     int lost = lossesAt.GetValueOrDefault(step) + 1;
                     lossesAt[step] = lost;
-                    if (lost > MaxLossesPerStep) Fail("lost " + lost + " battles in this step");
+                    if (lost > LossBound()) Fail("lost " + lost + " battles in this step");
                     reloadPending = true; // the defeat leads to the title: load the last save from there
                 }
                 else if (hasSave && Save.PlayerParty.members.Any(m => !m.IsFlagOn(UnitClass.FLAG_IS_ALIVE))
-                         && lossesAt.GetValueOrDefault(step) < MaxLossesPerStep)
+                         && lossesAt.GetValueOrDefault(step) < LossBound())
                 {
                     // a win that cost a life: raising the fallen costs more than the purse holds, so load the last save instead
                     lossesAt[step] = lossesAt.GetValueOrDefault(step) + 1;
@@ -269,6 +270,9 @@ public sealed class Player
         var m = f.Skills[SkillLUTClass.MAGIC];
         return $"{f.name}{(u.alignment == 2 ? "*" : "")} {h.GetCurrent()}/{h.GetMax()} mp {m.GetCurrent()}/{m.GetMax()} @{u.hex.x},{u.hex.y}";
     }
+
+    /// <summary>How many defeats a step may take: training steps lose more on the way.</summary>
+    private int LossBound() => Route.Steps[index].Action == StepAction.Grind ? MaxLossesTraining : MaxLossesPerStep;
 
     /// <summary>
     /// The victory's offers: a hurt party rests; otherwise extra experience, a skill, an item or a
@@ -310,22 +314,33 @@ public sealed class Player
             else
             {
                 var paths = Map.Pathfinding;
-                if (!paths.FindPath(px, py, x, y, (tx, ty) => CanPlan(map, me, tx, ty), usetile))
+                // when parties stand in the only way, the way goes through them: walking into one meets it (an enemy is fought)
+                bool found = paths.FindPath(px, py, x, y, (tx, ty) => CanPlan(map, me, tx, ty), usetile)
+                             || (tries > 30 && paths.FindPath(px, py, x, y, (tx, ty) => CanPlan(map, me, tx, ty) || IsEnemyParty(map, tx, ty), usetile));
+                if (!found && tries > 10 && tries % 30 == 0)
+                {
+                    // a townsman in the way moves only as time passes, and time passes as the party walks: a step aside and back
+                    StepOff();
+                    tries++;
+                    continue;
+                }
+                if (!found)
                 {
                     if (mayFail && tries > 60) return false;
                     if (++tries > 600)
                     {
-                        for (int ty = py + 5; ty >= py - 5; ty--)
+                        // the map as the route finder saw it: . may be planned, # not, p a party, @ the party, X the target
+                        for (int ty = map.mapheight - 1; ty >= 0; ty--)
                         {
                             var line = new System.Text.StringBuilder();
-                            for (int tx = px - 8; tx <= px + 8; tx++)
+                            for (int tx = 0; tx < map.mapwidth; tx++)
                                 line.Append(tx == px && ty == py ? '@' : tx == x && ty == y ? 'X' : map.CheckForPartyAtPos(tx, ty) != null ? 'p'
-                                    : map.IsMovePossible(PartyDefs.WHO_PLAYER, me, tx, ty) ? '.' : '#');
+                                    : CanPlan(map, me, tx, ty) ? (map.foglayer[tx, ty] == 0 ? ',' : '.') : '#');
                             Console.Error.WriteLine(line);
                         }
                         Fail($"no route to ({x}, {y})");
                     }
-                    Frame();
+                    Frames(10); // a sixth of a second: parties in the way walk on their own time
                     continue;
                 }
                 var first = paths.Steps[paths.numberofsteps - 1];
@@ -349,6 +364,12 @@ public sealed class Player
     /// player, unexplored ones by the terrain alone. Only the first step is taken, and that one is
     /// always next to the party, so in view; the route is planned again after every step.
     /// </summary>
+    private static bool IsEnemyParty(MapClass map, int x, int y)
+    {
+        var g = map.MapPosIsValid(x, y) ? map.CheckForPartyAtPos(x, y) : null;
+        return g != null && g != Save.PlayerParty && g.alignment == PartyDefs.ALIGNMENT_ENEMY;
+    }
+
     private static bool CanPlan(MapClass map, Coords me, int x, int y)
     {
         if (!map.MapPosIsValid(x, y)) return false;
@@ -655,7 +676,7 @@ public sealed class Player
         }
     }
 
-    /// <summary>The roaming enemy party (no story part) with the shortest route from the party; null when none can be reached.</summary>
+    /// <summary>The weakest roaming enemy party (no story part) the party can reach, the nearest of equals; null when none.</summary>
     private PartyClass? NearestRoamer(HashSet<PartyClass> skip)
     {
         var map = Map.GetCurrentMapPtr();
@@ -670,7 +691,10 @@ public sealed class Player
             int gx = g.location.GetTileNowX(), gy = g.location.GetTileNowY();
             int steps = MapClass.IsNextToTile(px, py, gx, gy) ? 1
                 : Map.Pathfinding.FindPath(px, py, gx, gy, (tx, ty) => CanPlan(map, me, tx, ty), true) ? Map.Pathfinding.numberofsteps : int.MaxValue;
-            if (steps < bestSteps) { bestSteps = steps; best = g; }
+            if (steps == int.MaxValue) continue;
+            // the weakest party first (the sum of its levels), then the nearest
+            int cost = g.members.Sum(m => m.level) * 1000 + steps;
+            if (cost < bestSteps) { bestSteps = cost; best = g; }
         }
         return best;
     }
