@@ -25,7 +25,8 @@ public sealed class Player
 
     private string step = "start";
     private readonly Dictionary<string, int> lossesAt = new();
-    private int index, savedAt, autoMisses, autoTurns;
+    private int index, savedAt, autoMisses, autoTurns, lastTarget;
+    private readonly HashSet<int> avoid = new();
     private readonly int[] gains = new int[12];
     private bool hasSave;
 
@@ -413,6 +414,8 @@ public sealed class Player
             catch (RewindException)
             {
                 Log.Write("campaign: the loaded game goes on from step \"" + Route.Steps[savedAt].Name + "\"");
+                // training: the party that was being sought is left alone for now (the way to it went wrong)
+                if (Route.Steps[index].Action == StepAction.Grind && lastTarget != 0) avoid.Add(lastTarget);
                 index = savedAt - 1;
                 continue;
             }
@@ -430,6 +433,7 @@ public sealed class Player
     private void PlayStep(Step s)
     {
         {
+            if (step != s.Name) avoid.Clear();
             step = s.Name;
             int start = frames;
             var late = () =>
@@ -537,7 +541,7 @@ public sealed class Player
 
     /// <summary>
     /// Walks in at the tavern's door and hires, while the party has room and the purse allows, the
-    /// highest-levelled mercenary on offer: its row key (a second press opens the sheet), H on the
+    /// mercenary on offer the route names first (else the highest-levelled): its row key (a second press opens the sheet), H on the
     /// sheet, Y to the question.
     /// </summary>
     private void Hire(int x, int y, Func<bool> bound)
@@ -550,8 +554,9 @@ public sealed class Player
             var list = Save.Shops.Mercenaries;
             int gold = Save.Gold.Count();
             int pick = -1;
+            int Rank(UnitClass m) => Route.Hires.IndexOf(m.name) is var r && r >= 0 ? 100 - r : 0;
             for (int e = 0; e < list.Count; e++)
-                if (list[e].GetCostToHire() <= gold && (pick < 0 || list[e].level > list[pick].level)) pick = e;
+                if (list[e].GetCostToHire() <= gold && (pick < 0 || (Rank(list[e]), list[e].level).CompareTo((Rank(list[pick]), list[pick].level)) > 0)) pick = e;
             if (pick < 0) break;
             var merc = list[pick];
             // scroll until the mercenary's row is shown
@@ -650,16 +655,36 @@ public sealed class Player
     private void Grind(int level, Func<bool> bound)
     {
         var unreachable = new HashSet<PartyClass>();
+        // after a reload, a player does not walk the same way at the same moment again: a short, varying pause
+        int lost = lossesAt.GetValueOrDefault(step);
+        if (lost > 0) Frames(lost * 37 % 240);
         while (Save.PlayerParty.members[0].level < level && !bound())
         {
             if (Answer()) continue;
-            if (Hurt() && Route.Churches.TryGetValue(Save.currentmap, out var church)) Heal(church.X, church.Y, bound);
+            if (Hurt() && Route.Churches.TryGetValue(Save.currentmap, out var church))
+            {
+                Heal(church.X, church.Y, bound);
+                SaveGame(); // a defeat now goes back to the church, not to the last win
+            }
             var target = NearestRoamer(unreachable);
+            if (target == null && avoid.Count > 0)
+            {
+                avoid.Clear();
+                target = NearestRoamer(unreachable);
+            }
+            // parties in the way (a townsman in a gate) move as time passes: look again a few times
+            for (int i = 0; i < 12 && target == null; i++)
+            {
+                StepOff();
+                Frames(60);
+                target = NearestRoamer(unreachable);
+            }
             if (target == null)
             {
                 Log.Write("campaign: no roaming enemy left in reach to train on");
                 return;
             }
+            lastTarget = target.UniqueID;
             Log.Write($"campaign: training against party {target.UniqueID}: " + string.Join(", ", target.members.Select(m => m.name + " " + m.level)));
             int won = battlesWon;
             int tx = target.location.GetTileNowX(), ty = target.location.GetTileNowY();
@@ -687,7 +712,7 @@ public sealed class Player
         int bestSteps = int.MaxValue;
         foreach (var g in map.UnitGroups)
         {
-            if (g == Save.PlayerParty || skip.Contains(g) || g.alignment != PartyDefs.ALIGNMENT_ENEMY || g.WinEvent != 0 || g.MeetEvent != 0 || g.Dialog != 0) continue;
+            if (g == Save.PlayerParty || skip.Contains(g) || avoid.Contains(g.UniqueID) || g.alignment != PartyDefs.ALIGNMENT_ENEMY || g.WinEvent != 0 || g.MeetEvent != 0 || g.Dialog != 0) continue;
             int gx = g.location.GetTileNowX(), gy = g.location.GetTileNowY();
             int steps = MapClass.IsNextToTile(px, py, gx, gy) ? 1
                 : Map.Pathfinding.FindPath(px, py, gx, gy, (tx, ty) => CanPlan(map, me, tx, ty), true) ? Map.Pathfinding.numberofsteps : int.MaxValue;
