@@ -316,16 +316,23 @@ public static class EffectArt
     static Image Column(int f, uint core, uint edge)
     {
         var im = new Image(Cell, Cell);
-        float t = f / (Frames - 1f), a = Fade(t, 0.5f), w = 6 + 10 * MathF.Sin(MathF.PI * MathF.Min(1, t * 1.6f));
+        float t = f / (Frames - 1f), a = Fade(t, 0.5f), w = 12 + 16 * MathF.Sin(MathF.PI * MathF.Min(1, t * 1.6f));
         for (int y = 0; y < Cell; y++)
         {
-            float k = y / (float)Cell;
+            // brightest where it meets the hex, fading out toward the top
+            float k = y / (float)Cell, top = MathF.Min(1, k * 4);
             for (int x = 0; x < Cell; x++)
             {
                 float d = MathF.Abs(x + 0.5f - C) / w;
-                if (d < 1) Dot(im, x, y, edge, a * (1 - d) * (0.35f + 0.65f * k));
-                if (d < 0.35f) Dot(im, x, y, core, a * (1 - d / 0.35f) * (0.4f + 0.6f * k));
+                if (d < 1) Dot(im, x, y, edge, a * top * MathF.Sqrt(1 - d) * (0.5f + 0.5f * k));
+                if (d < 0.45f) Dot(im, x, y, core, a * top * (1 - d / 0.45f) * (0.6f + 0.4f * k));
             }
+        }
+        // rays fanning out where the light meets the ground
+        for (int i = 0; i < 7; i++)
+        {
+            float dx = (i - 3) * 9 * (0.5f + t);
+            Stroke(im, C + dx * 0.3f, Cell - 30, C + dx, Cell - 4, 1.2f, core, a * 0.7f);
         }
         Glow(im, C, Cell - 10, 30, edge, a * 0.7f, 10);
         for (int i = 0; i < 6; i++)

@@ -104,8 +104,9 @@ public static class BattleEffectsBuilder
             t.AddComponent<HexEffectClass>().lingerafter = linger;
             var v = new SceneObject("Visible", t);
             var sr = v.AddComponent<SpriteRenderer>();
-            sr.SortingLayer = "Combat";
-            sr.SortingOrder = 5000;
+            // over the battle's screen tint (the spell show darkens the board for its light) and over the map
+            sr.SortingLayer = "CombatFX";
+            sr.SortingOrder = 32005;
             if (sheet != null && sheet.Count > 0)
             {
                 var frames = v.AddComponent<EffectFramesClass>();
