@@ -139,7 +139,12 @@ public sealed class Player
             return true;
         }
         if (Shown(Menu.Window_Combat)) { Battle(); return true; }
-        if (Events.Ptr_DialogWindow.isopen) { Tap(Key.Return); return true; }
+        if (Events.Ptr_DialogWindow.isopen)
+        {
+            // a story question in the box gets a yes, like the yes/no window's questions
+            Tap(Events.Ptr_DialogWindow.yesnoanswerreq ? Key.Y : Key.Return);
+            return true;
+        }
         if (Shown(Menu.Window_Keyboard)) { Tap(Key.Return); return true; }
         if (Shown(Menu.Window_Difficulty))
         {
@@ -195,11 +200,33 @@ public sealed class Player
             case CombatEngine.PHASE_TUTORIAL:
                 Tap(Key.Return, 35); // any key turns a page once its short delay is over
                 break;
+            case CombatEngine.PHASE_DIALOG:
+                Tap(Key.Return, 10); // a story line in the battle's own box
+                break;
             case CombatEngine.PHASE_MOVEUNIT:
                 // the battle's automatic command plays the unit: a click on its button, as a player would
                 if (Trace) Log.Write("campaign: turn of " + Describe(Combat.Units[Combat.Status.Unit]) + " | " + string.Join(" | ", Combat.Units.Select(Describe)));
+                var acting = Combat.Units[Combat.Status.Unit];
+                if (Trace && acting.Ptr_ShapeShift is { } form)
+                {
+                    var lut = GameTables.SkillLUT;
+                    Log.Write("campaign:   spells of " + form.name + ": " + string.Join("; ", form.GetValidSpellList(true, lut).Select(sk =>
+                    {
+                        var si = new SpellInfoClass();
+                        si.FromSpell(sk, form, lut);
+                        return $"{lut.Table[sk.type].name} ai {sk.AI} usable {form.CanUseSkill(sk, true, true, lut)} magic {si.magic} bonus {si.bonus} has {form.Skills[sk.type].Has(false)} range {si.range} area {si.area}";
+                    })));
+                }
                 Click(Combat.Btn_Auto, 1);
                 autoTurns++;
+                if (Trace)
+                {
+                    var list = Combat.AIEngine.MoveList;
+                    var shown = list.Where(m => !m.useless).OrderByDescending(m => m.rating).Take(4)
+                        .Concat(list.Where(m => m.type == CombatMoveDefs.TYPE_SKILL).Take(3)).Distinct().ToList();
+                    Log.Write("campaign:   candidates of " + acting.Ptr_ShapeShift?.name + ": " + list.Count + "; "
+                              + string.Join("; ", shown.Select(m => $"type {m.type} at {m.hex.x},{m.hex.y} -> {m.target.x},{m.target.y} rating {m.rating} useless {m.useless}")));
+                }
                 if (Combat.Status.Phase == CombatEngine.PHASE_MOVEUNIT) autoMisses++;
                 break;
             case CombatEngine.PHASE_VIEWCOMBATRESULTS:
@@ -239,7 +266,8 @@ public sealed class Player
         var f = u.Ptr_ShapeShift;
         if (f == null) return "?";
         var h = f.Skills[SkillLUTClass.HEALTH];
-        return $"{f.name}{(u.alignment == 2 ? "*" : "")} {h.GetCurrent()}/{h.GetMax()} @{u.hex.x},{u.hex.y}";
+        var m = f.Skills[SkillLUTClass.MAGIC];
+        return $"{f.name}{(u.alignment == 2 ? "*" : "")} {h.GetCurrent()}/{h.GetMax()} mp {m.GetCurrent()}/{m.GetMax()} @{u.hex.x},{u.hex.y}";
     }
 
     /// <summary>
@@ -588,8 +616,10 @@ public sealed class Player
         LeaveShop(Menu.Window_Church);
     }
 
+    /// <summary>Anyone fallen, under 70 % health, or under half magic (magic comes back only by rest or the church).</summary>
     private static bool Hurt() => Save.PlayerParty.members.Any(m => !m.IsFlagOn(UnitClass.FLAG_IS_ALIVE)
-                                                                   || m.Skills[SkillLUTClass.HEALTH].GetCurrent() * 10 < m.Skills[SkillLUTClass.HEALTH].GetMax() * 7);
+                                                                   || m.Skills[SkillLUTClass.HEALTH].GetCurrent() * 10 < m.Skills[SkillLUTClass.HEALTH].GetMax() * 7
+                                                                   || m.Skills[SkillLUTClass.MAGIC].GetCurrent() * 2 < m.Skills[SkillLUTClass.MAGIC].GetMax());
 
     /// <summary>
     /// Fights the map's roaming enemies, the nearest by the route first, until the hero has the
