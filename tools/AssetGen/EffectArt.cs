@@ -553,8 +553,28 @@ public static class EffectArt
         return im;
     }
 
+    /// <summary>The lightning builder's four white pieces: a thin and a wide line a unit long, a small and a large cap.</summary>
+    static void BoltPieces(AssetSet s)
+    {
+        var im = new Image(64, 32);
+        for (int y = 0; y < 32; y++)
+        {
+            for (int x = 0; x < 4; x++) im.Set(x, y, Image.Rgb(255, 255, 255, x == 0 || x == 3 ? 160 : 255));
+            for (int x = 0; x < 12; x++) im.Set(8 + x, y, Image.Rgb(255, 255, 255, (int)(200 * (1 - MathF.Abs(x - 5.5f) / 6))));
+        }
+        Disc(im, 30, 6, 3, X(0xFFFFFF), 1);
+        Glow(im, 48, 8, 8, X(0xFFFFFF), 1);
+        s.AddPng("Sprites/Battle/Effects/BoltPieces.png", im);
+        s.AddText("Sprites/Battle/Effects/BoltPieces.sheet.json", "{\"pixelsPerUnit\": 32, \"filter\": \"bilinear\", \"cells\": [\n" +
+            "  {\"x\": 0, \"y\": 0, \"w\": 4, \"h\": 32, \"pivotX\": 0.5, \"pivotY\": 0},\n" +
+            "  {\"x\": 8, \"y\": 0, \"w\": 12, \"h\": 32, \"pivotX\": 0.5, \"pivotY\": 0},\n" +
+            "  {\"x\": 26, \"y\": 2, \"w\": 8, \"h\": 8, \"pivotX\": 0.5, \"pivotY\": 0.5},\n" +
+            "  {\"x\": 40, \"y\": 0, \"w\": 16, \"h\": 16, \"pivotX\": 0.5, \"pivotY\": 0.5}\n]}\n");
+    }
+
     public static void AddAll(AssetSet s)
     {
+        BoltPieces(s);
         for (int k = 0; k < Strips.Length; k++)
         {
             var (name, px, py, _) = Strips[k];

@@ -127,5 +127,15 @@ public static class BattleEffectsBuilder
             templates[n] = t;
         }
         combat.SpecialEffects = templates;
+
+        var pieces = Resources.Load<SpriteSheet>("Sprites/Battle/Effects/BoltPieces");
+        var bolt = new SceneObject("Lightning", combat.Obj).AddComponent<LightningBolt>();
+        if (pieces != null && pieces.Count >= 4)
+        {
+            bolt.LBolt1 = pieces[0];
+            bolt.LBolt2 = pieces[1];
+            bolt.LBolt3 = pieces[2];
+            bolt.LBolt4 = pieces[3];
+        }
     }
 }
