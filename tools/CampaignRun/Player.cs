@@ -18,7 +18,7 @@ public sealed class Player
     private const int HeroIndex = 5;
     private const int MaxLossesPerStep = 6;
 
-    private readonly HeadlessBackend backend;
+    private readonly IScriptedInput keys;
     private readonly int difficulty;
     private readonly Stopwatch clock = new();
 
@@ -30,9 +30,15 @@ public sealed class Player
     private bool inBattle, reloadPending, heroChosen;
     private int stallType = -1, stallCount;
 
-    public Player(HeadlessBackend backend, int difficulty, int seed)
+    /// <summary>Called after every frame (the windowed run takes its pictures here).</summary>
+    public Action? AfterFrame { get; set; }
+
+    /// <summary>Called with a step's name when it is reached.</summary>
+    public Action<string>? Reached { get; set; }
+
+    public Player(IScriptedInput keys, int difficulty, int seed)
     {
-        this.backend = backend;
+        this.keys = keys;
         this.difficulty = difficulty;
         Rng.Reset(seed);
     }
@@ -69,6 +75,7 @@ public sealed class Player
         else if (ms > worstFrameMs) { worstFrameMs = ms; worstFrameAt = frames; }
         frames++;
         Watch();
+        AfterFrame?.Invoke();
     }
 
     private void Frames(int n)
@@ -78,9 +85,9 @@ public sealed class Player
 
     private void Tap(Key k, int after = 4)
     {
-        backend.Tap(k);
+        keys.Tap(k);
         Frame();
-        backend.Release(k);
+        keys.Release(k);
         Frames(after);
     }
 
@@ -301,6 +308,7 @@ public sealed class Player
             Until(bound);
             stepsReached++;
             Console.WriteLine($"reached {s.Name,-24} frame {frames,8}  map {Save.currentmap}  gold {Save.Gold.Count()}");
+            Reached?.Invoke(s.Name);
             if (s.Name == until) return;
         }
     }
