@@ -16,29 +16,32 @@ public sealed class Player
     private const int StallFrames = 3600;       // a minute of game time with the same head event / phase
     private const int StepBoundFrames = 60 * 60 * 20;
     private const int HeroIndex = 5;
-    private const int MaxLossesPerStep = 6;
+    private const int MaxLossesPerStep = 12;
 
-    private readonly IScriptedInput keys;
+    private readonly IHands hands;
     private readonly int difficulty;
     private readonly Stopwatch clock = new();
 
     private string step = "start";
-    private int stepLosses;
+    private readonly Dictionary<string, int> lossesAt = new();
+    private int index, savedAt, autoMisses, autoTurns;
+    private readonly int[] gains = new int[12];
+    private bool hasSave;
+
+    /// <summary>Called when a step has been reached (e.g. to take a picture of it).</summary>
+    public Action<Step>? Reached { get; init; }
+
+    /// <summary>Where each save the run makes is copied (null: nowhere).</summary>
+    public string? KeepSaves { get; init; }
     private int frames, battlesWon, battlesLost, reloads, saves, walkedSteps, stepsReached;
     private double worstFrameMs, startupMs;
     private int worstFrameAt;
     private bool inBattle, reloadPending, heroChosen;
     private int stallType = -1, stallCount;
 
-    /// <summary>Called after every frame (the windowed run takes its pictures here).</summary>
-    public Action? AfterFrame { get; set; }
-
-    /// <summary>Called with a step's name when it is reached.</summary>
-    public Action<string>? Reached { get; set; }
-
-    public Player(IScriptedInput keys, int difficulty, int seed)
+    public Player(IHands hands, int difficulty, int seed)
     {
-        this.keys = keys;
+        this.hands = hands;
         this.difficulty = difficulty;
         Rng.Reset(seed);
     }
@@ -74,8 +77,8 @@ public sealed class Player
         if (frames == 0) startupMs = ms; // the scene's first frame loads everything
         else if (ms > worstFrameMs) { worstFrameMs = ms; worstFrameAt = frames; }
         frames++;
+        if (Environment.GetEnvironmentVariable("CAMPAIGN_TRACE") != null && frames % 5000 == 0) Console.WriteLine("trace: " + Where());
         Watch();
-        AfterFrame?.Invoke();
     }
 
     private void Frames(int n)
@@ -83,11 +86,19 @@ public sealed class Player
         for (int i = 0; i < n; i++) Frame();
     }
 
+    /// <summary>Clicks the middle of a shown button on the screen; the click lands on the frame after the next.</summary>
+    private void Click(SceneObject? button, int after = 4)
+    {
+        if (!Shown(button)) Fail("the button to click is not shown");
+        var r = button!.GetComponent<RectBox>()!.ScreenRect;
+        hands.Click(r.X + r.W / 2, r.Y + r.H / 2);
+        Frames(2 + after);
+    }
+
     private void Tap(Key k, int after = 4)
     {
-        keys.Tap(k);
+        hands.Tap(k);
         Frame();
-        keys.Release(k);
         Frames(after);
     }
 
@@ -128,7 +139,12 @@ public sealed class Player
             return true;
         }
         if (Shown(Menu.Window_Combat)) { Battle(); return true; }
-        if (Events.Ptr_DialogWindow.isopen) { Tap(Key.Return); return true; }
+        if (Events.Ptr_DialogWindow.isopen)
+        {
+            // a story question in the box gets a yes, like the yes/no window's questions
+            Tap(Events.Ptr_DialogWindow.yesnoanswerreq ? Key.Y : Key.Return);
+            return true;
+        }
         if (Shown(Menu.Window_Keyboard)) { Tap(Key.Return); return true; }
         if (Shown(Menu.Window_Difficulty))
         {
@@ -152,8 +168,9 @@ public sealed class Player
             Tap(Key.Alpha1, 10);
             reloadPending = false;
             reloads++;
-            Log.Write("campaign: reloaded after a defeat");
-            return true;
+            Log.Write("campaign: loaded slot 1 from the title");
+            Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
+            throw new RewindException();
         }
         if (Shown(Menu.Window_MainMenu)) { Tap(reloadPending ? Key.L : Key.N, 10); return true; }
         if (Shown(Menu.Window_Shop) || Shown(Menu.Window_Church) || Shown(Menu.Window_Tavern) || Shown(Menu.Window_Backpack)
@@ -172,7 +189,8 @@ public sealed class Player
         if (!inBattle)
         {
             inBattle = true;
-            Log.Write("campaign: battle on map " + Save.currentmap);
+            Log.Write("campaign: battle on map " + Save.currentmap + ": " + Levels() + " against "
+                      + string.Join(", ", Combat.Units.Where(u => u.alignment == 2).Select(u => u.Ptr_ShapeShift?.name + " " + u.Ptr_ShapeShift?.level)));
         }
         switch (Combat.Status.Phase)
         {
@@ -182,20 +200,57 @@ public sealed class Player
             case CombatEngine.PHASE_TUTORIAL:
                 Tap(Key.Return, 35); // any key turns a page once its short delay is over
                 break;
+            case CombatEngine.PHASE_DIALOG:
+                Tap(Key.Return, 10); // a story line in the battle's own box
+                break;
             case CombatEngine.PHASE_MOVEUNIT:
-                Tap(Key.A, 1);
+                // the battle's automatic command plays the unit: a click on its button, as a player would
+                if (Trace) Log.Write("campaign: turn of " + Describe(Combat.Units[Combat.Status.Unit]) + " | " + string.Join(" | ", Combat.Units.Select(Describe)));
+                var acting = Combat.Units[Combat.Status.Unit];
+                if (Trace && acting.Ptr_ShapeShift is { } form)
+                {
+                    var lut = GameTables.SkillLUT;
+                    Log.Write("campaign:   spells of " + form.name + ": " + string.Join("; ", form.GetValidSpellList(true, lut).Select(sk =>
+                    {
+                        var si = new SpellInfoClass();
+                        si.FromSpell(sk, form, lut);
+                        return $"{lut.Table[sk.type].name} ai {sk.AI} usable {form.CanUseSkill(sk, true, true, lut)} magic {si.magic} bonus {si.bonus} has {form.Skills[sk.type].Has(false)} range {si.range} area {si.area}";
+                    })));
+                }
+                Click(Combat.Btn_Auto, 1);
+                autoTurns++;
+                if (Trace)
+                {
+                    var list = Combat.AIEngine.MoveList;
+                    var shown = list.Where(m => !m.useless).OrderByDescending(m => m.rating).Take(4)
+                        .Concat(list.Where(m => m.type == CombatMoveDefs.TYPE_SKILL).Take(3)).Distinct().ToList();
+                    Log.Write("campaign:   candidates of " + acting.Ptr_ShapeShift?.name + ": " + list.Count + "; "
+                              + string.Join("; ", shown.Select(m => $"type {m.type} at {m.hex.x},{m.hex.y} -> {m.target.x},{m.target.y} rating {m.rating} useless {m.useless}")));
+                }
+                if (Combat.Status.Phase == CombatEngine.PHASE_MOVEUNIT) autoMisses++;
                 break;
             case CombatEngine.PHASE_VIEWCOMBATRESULTS:
                 if (Combat.Combat_Result == CombatEngine.BATTLERESULT_WIN) battlesWon++;
                 else battlesLost++;
                 int result = Combat.Combat_Result;
+                if (result == CombatEngine.BATTLERESULT_WIN) ChooseGain();
                 for (int i = 0; i < 600 && Shown(Menu.Window_Combat); i++) Tap(Key.Return, 2);
                 inBattle = false;
                 if (result == CombatEngine.BATTLERESULT_LOSS)
                 {
-                    if (saves == 0) Fail("battle lost before any save");
-                    if (++stepLosses > MaxLossesPerStep) Fail("lost " + stepLosses + " battles in this step");
+                    if (!hasSave) Fail("battle lost before any save");
+                    int lost = lossesAt.GetValueOrDefault(step) + 1;
+                    lossesAt[step] = lost;
+                    if (lost > MaxLossesPerStep) Fail("lost " + lost + " battles in this step");
                     reloadPending = true; // the defeat leads to the title: load the last save from there
+                }
+                else if (hasSave && Save.PlayerParty.members.Any(m => !m.IsFlagOn(UnitClass.FLAG_IS_ALIVE))
+                         && lossesAt.GetValueOrDefault(step) < MaxLossesPerStep)
+                {
+                    // a win that cost a life: raising the fallen costs more than the purse holds, so load the last save instead
+                    lossesAt[step] = lossesAt.GetValueOrDefault(step) + 1;
+                    Log.Write("campaign: a member fell, the last save is loaded");
+                    Reload();
                 }
                 break;
             default:
@@ -204,10 +259,42 @@ public sealed class Player
         }
     }
 
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("CAMPAIGN_TRACE") != null;
+
+    private static string Describe(CombatUnitClass u)
+    {
+        var f = u.Ptr_ShapeShift;
+        if (f == null) return "?";
+        var h = f.Skills[SkillLUTClass.HEALTH];
+        var m = f.Skills[SkillLUTClass.MAGIC];
+        return $"{f.name}{(u.alignment == 2 ? "*" : "")} {h.GetCurrent()}/{h.GetMax()} mp {m.GetCurrent()}/{m.GetMax()} @{u.hex.x},{u.hex.y}";
+    }
+
+    /// <summary>
+    /// The victory's offers: a hurt party rests; otherwise extra experience, a skill, an item or a
+    /// potion when offered, else the gold.
+    /// </summary>
+    private void ChooseGain()
+    {
+        var results = Combat.Results;
+        for (int i = 0; i < 120 && !results.offerenabled[0]; i++) Frame();
+        if (!results.offerenabled[0]) return;
+        int[] wanted = Hurt() ? new[] { ResultsWindow.GAIN_REST }
+            : new[] { ResultsWindow.GAIN_EXP, ResultsWindow.GAIN_SKILL, ResultsWindow.GAIN_ITEM, ResultsWindow.GAIN_POTION, ResultsWindow.GAIN_GOLD };
+        foreach (int w in wanted)
+        {
+            int o = Array.IndexOf(results.gains_options, w);
+            if (o < 0) continue;
+            Tap(Key.Alpha1 + o, 5);
+            gains[w]++;
+            return;
+        }
+    }
+
     // ---- walking ----
 
     /// <summary>Walks the party to the tile (slot coordinates) with the game's route finder; with usetile the tile itself may be blocked (a party, an object).</summary>
-    private void WalkTo(int x, int y, bool usetile, Func<bool> done)
+    private bool WalkTo(int x, int y, bool usetile, Func<bool> done, bool mayFail = false)
     {
         int tries = 0;
         while (!done())
@@ -215,7 +302,7 @@ public sealed class Player
             if (Answer()) continue;
             var p = Save.PlayerParty.location;
             int px = p.GetTileNowX(), py = p.GetTileNowY();
-            if (px == x && py == y) return;
+            if (px == x && py == y) return true;
             var map = Map.GetCurrentMapPtr();
             var me = new Coords(px, py, 0);
             int nx, ny;
@@ -225,6 +312,7 @@ public sealed class Player
                 var paths = Map.Pathfinding;
                 if (!paths.FindPath(px, py, x, y, (tx, ty) => CanPlan(map, me, tx, ty), usetile))
                 {
+                    if (mayFail && tries > 60) return false;
                     if (++tries > 600)
                     {
                         for (int ty = py + 5; ty >= py - 5; ty--)
@@ -247,12 +335,13 @@ public sealed class Player
             int mapBefore = Save.currentmap;
             Tap(k, 1);
             int wait = 0;
-            while (!Save.PlayerParty.IsReadyToAcceptNewObjectives() && wait++ < 600) Frame();
+            while (!Save.PlayerParty.IsReadyToAcceptNewObjectives() && !Shown(Menu.Window_Combat) && !Map.ThereAreEvents() && wait++ < 600) Frame();
             if (wait >= 600) Fail($"a step towards ({x}, {y}) did not arrive");
-            walkedSteps++;
+            if (p.GetTileNowX() != px || p.GetTileNowY() != py) walkedSteps++;
             if (++tries > 4000) Fail($"walking to ({x}, {y}) never arrived");
-            if (Save.currentmap != mapBefore) return;
+            if (Save.currentmap != mapBefore) return true;
         }
+        return true;
     }
 
     /// <summary>
@@ -277,20 +366,57 @@ public sealed class Player
 
     // ---- the route ----
 
-    public void Play(string? until)
+    /// <summary>
+    /// Plays the route from the title. With a start step, slot 1 (copied in before the run) is
+    /// loaded from the title and the route starts at that step; otherwise a new game is begun.
+    /// After a defeat and a reload the route goes back to the step where the loaded save was made.
+    /// </summary>
+    public void Play(string? from, string? until)
     {
         clock.Start();
+        int first = from == null ? 0 : Route.Steps.FindIndex(s => s.Name == from);
+        if (from != null)
+        {
+            reloadPending = true; // from the title: L, slot 1
+            hasSave = true;
+            savedAt = first;
+        }
         Frame();
-        foreach (var s in Route.Steps)
+        for (index = first; index < Route.Steps.Count; index++)
+        {
+            var s = Route.Steps[index];
+            try
+            {
+                PlayStep(s);
+            }
+            catch (RewindException)
+            {
+                Log.Write("campaign: the loaded game goes on from step \"" + Route.Steps[savedAt].Name + "\"");
+                index = savedAt - 1;
+                continue;
+            }
+            stepsReached = Math.Max(stepsReached, index + 1);
+            Reached?.Invoke(s);
+            Console.WriteLine($"reached {s.Name,-26} frame {frames,8}  map {Save.currentmap}  gold {Save.Gold.Count(),6}  levels {Levels()}");
+            if (s.Name == until) return;
+        }
+    }
+
+    private static string Levels() => string.Join("/", Save.PlayerParty.members.Select(u => u.level.ToString(CultureInfo.InvariantCulture)));
+
+    private sealed class RewindException : Exception;
+
+    private void PlayStep(Step s)
+    {
         {
             step = s.Name;
-            stepLosses = 0;
             int start = frames;
-            var bound = () =>
+            var late = () =>
             {
                 if (frames - start > StepBoundFrames) Fail("step not reached in " + StepBoundFrames + " frames");
-                return s.Done();
+                return false;
             };
+            var bound = () => late() || s.Done();
             if (s.Map > 0 && s.Map != Save.currentmap) Until(() => bound() || Save.currentmap == s.Map);
             if (s.Action == StepAction.Walk) WalkTo(s.X, s.Y, false, bound);
             else if (s.Action == StepAction.Meet)
@@ -300,34 +426,84 @@ public sealed class Player
                     if (Answer()) continue;
                     var party = Map.FindPartyByUniqueID(s.Party, -1);
                     if (party == null || party == Save.PlayerParty) { Until(bound); break; }
-                    WalkTo(party.location.GetTileNowX(), party.location.GetTileNowY(), true,
-                        () => bound() || Map.FindPartyByUniqueID(s.Party, -1) == null || Shown(Menu.Window_Combat) || Map.ThereAreEvents());
+                    int tx = party.location.GetTileNowX(), ty = party.location.GetTileNowY();
+                    WalkTo(tx, ty, true, () => bound() || Map.FindPartyByUniqueID(s.Party, -1) == null || Shown(Menu.Window_Combat) || Map.ThereAreEvents()
+                                               || party.location.GetTileNowX() != tx || party.location.GetTileNowY() != ty);
                 }
             }
             else if (s.Action == StepAction.SaveAndLoad) SaveAndLoad();
+            else if (s.Action == StepAction.Grind) Grind(s.X, late);
+            else if (s.Action == StepAction.Hire) Hire(s.X, s.Y, late);
+            else if (s.Action == StepAction.Heal) Heal(s.X, s.Y, late);
             Until(bound);
-            stepsReached++;
-            Console.WriteLine($"reached {s.Name,-24} frame {frames,8}  map {Save.currentmap}  gold {Save.Gold.Count()}");
-            Reached?.Invoke(s.Name);
-            if (s.Name == until) return;
         }
     }
 
     /// <summary>Saves through the settings and save windows into slot 1, then loads it back from the same window.</summary>
     private void SaveAndLoad()
     {
-        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
+        LoadGame(SaveGame());
+    }
+
+    /// <summary>Saves in slot 1 through the settings and save windows; the step count saved.</summary>
+    private int SaveGame()
+    {
+        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && !Events.Ptr_DialogWindow.isopen && !Map.IsPaused
+                    && Save.PlayerParty.IsReadyToAcceptNewObjectives());
         int before = Save.steps_taken;
-        Tap(Key.O, 10);
-        if (!Shown(Menu.Window_Settings)) Fail("the settings window did not open");
+        var savingFrom = DateTime.UtcNow.AddSeconds(-1);
+        // the settings window offers saving only while the party stands still: close it and look again a moment later
+        var settings = Menu.Window_Settings.GetComponent<SettingsWindow>()!;
+        for (int tries = 0; ; tries++)
+        {
+            Tap(Key.O, 10);
+            if (!Shown(Menu.Window_Settings)) Fail("the settings window did not open");
+            if (Shown(settings.Ptr_SaveBtn)) break;
+            if (tries > 30) Fail("the settings window never offered to save");
+            Tap(Key.Escape, 10);
+            Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
+            Frames(20);
+        }
         Tap(Key.S, 10);
         if (!Shown(Menu.Window_Saves)) Fail("the save window did not open");
         Tap(Key.Alpha1, 10);
         if (Shown(Menu.Window_Keyboard)) Tap(Key.Return, 30);
         Frames(60);
+        string file = SaveWindowClass.GetFileName(1);
+        if (!File.Exists(file) || File.GetLastWriteTimeUtc(file) < savingFrom) Fail("the save was not written");
         saves++;
-        while (Shown(Menu.Window_Saves) || Shown(Menu.Window_Settings)) Tap(Key.Escape, 10);
+        hasSave = true;
+        // a defeat from here on loads this game: the route goes on from this step (from the next one when saving was the step)
+        savedAt = Route.Steps[index].Action == StepAction.SaveAndLoad ? index + 1 : index;
+        if (KeepSaves != null)
+        {
+            string kept = Path.Combine(KeepSaves, $"map{Save.currentmap}-{step.Replace(' ', '-')}.sav");
+            File.Copy(file, kept, true);
+            string next = savedAt < Route.Steps.Count ? Route.Steps[savedAt].Name : step;
+            Console.WriteLine($"kept save {kept} (go on with --continue {kept} --from \"{next}\")");
+        }
+        for (int i = 0; i < 20 && (Shown(Menu.Window_Saves) || Shown(Menu.Window_Settings)); i++) Tap(Key.Escape, 10);
         Until(() => !Map.ThereAreEvents());
+        return before;
+    }
+
+    /// <summary>Loads slot 1 from the map through the settings and save windows; the route goes back to where it was saved.</summary>
+    private void Reload()
+    {
+        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && !Shown(Menu.Window_Combat));
+        Tap(Key.O, 10);
+        Tap(Key.L, 10);
+        if (!Shown(Menu.Window_Saves)) Fail("the save window did not open to load");
+        Tap(Key.Alpha1, 10);
+        Frames(120);
+        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
+        reloads++;
+        throw new RewindException();
+    }
+
+    /// <summary>Loads slot 1 back through the settings and save windows and checks it is the game saved.</summary>
+    private void LoadGame(int before)
+    {
         Tap(Key.O, 10);
         Tap(Key.L, 10);
         if (!Shown(Menu.Window_Saves)) Fail("the save window did not open to load");
@@ -336,6 +512,167 @@ public sealed class Player
         Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
         if (Save.steps_taken != before) Fail($"the loaded game has {Save.steps_taken} steps, saved {before}");
         reloads++;
+    }
+
+    /// <summary>
+    /// Walks in at the tavern's door and hires, while the party has room and the purse allows, the
+    /// highest-levelled mercenary on offer: its row key (a second press opens the sheet), H on the
+    /// sheet, Y to the question.
+    /// </summary>
+    private void Hire(int x, int y, Func<bool> bound)
+    {
+        EnterShop(x, y, Menu.Window_Tavern, bound);
+        var tavern = Menu.Window_Tavern.GetComponent<TavernWindow>()!;
+        Log.Write("campaign: the tavern offers " + string.Join(", ", Save.Shops.Mercenaries.Select(m => $"{m.name} (level {m.level}, {m.GetCostToHire()})")));
+        for (int tries = 0; tries < 8 && Save.PlayerParty.members.Count < TavernWindow.PartyMax; tries++)
+        {
+            var list = Save.Shops.Mercenaries;
+            int gold = Save.Gold.Count();
+            int pick = -1;
+            for (int e = 0; e < list.Count; e++)
+                if (list[e].GetCostToHire() <= gold && (pick < 0 || list[e].level > list[pick].level)) pick = e;
+            if (pick < 0) break;
+            var merc = list[pick];
+            // scroll until the mercenary's row is shown
+            for (int i = 0; i < 40 && pick < tavern.index; i++) Tap(Key.UpArrow, 2);
+            for (int i = 0; i < 40 && pick > tavern.index + TavernWindow.ROWS - 1; i++) Tap(Key.DownArrow, 2);
+            Key row = Key.Alpha1 + (pick - tavern.index);
+            Tap(row, 5);
+            if (!Shown(Menu.Window_Unit)) Tap(row, 5);
+            if (!Shown(Menu.Window_Unit)) Fail("the mercenary's sheet did not open from the tavern's row key");
+            Tap(Key.H, 5);
+            if (!Shown(Menu.Window_YesNo)) Fail("the hire question did not come with H");
+            Tap(Key.Y, 10);
+            if (!Save.PlayerParty.members.Contains(merc)) Fail("the hire did not take " + merc.name);
+            Log.Write($"campaign: hired {merc.name} (level {merc.level}), {Save.Gold.Count()} gold left");
+        }
+        LeaveShop(Menu.Window_Tavern);
+    }
+
+    /// <summary>Walks onto a shop's door (slot tile) and waits for its window.</summary>
+    private void EnterShop(int x, int y, SceneObject window, Func<bool> bound)
+    {
+        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
+        if (At(x, y)) StepOff();
+        WalkTo(x, y, true, () => bound() || Shown(window));
+        for (int i = 0; i < 300 && !Shown(window); i++) Frame();
+        if (!Shown(window)) Fail($"the shop at ({x}, {y}) did not open");
+        Frames(5);
+    }
+
+    private static bool At(int x, int y) => Save.PlayerParty.location.GetTileNowX() == x && Save.PlayerParty.location.GetTileNowY() == y;
+
+    /// <summary>One step onto any free neighbouring tile (to walk in at the door again).</summary>
+    private void StepOff()
+    {
+        var map = Map.GetCurrentMapPtr();
+        var p = Save.PlayerParty.location;
+        int px = p.GetTileNowX(), py = p.GetTileNowY();
+        var me = new Coords(px, py, 0);
+        foreach (var (dx, dy, k) in new[] { (0, -1, Key.S), (0, 1, Key.W), (-1, 0, Key.A), (1, 0, Key.D) })
+        {
+            if (!map.MapPosIsValid(px + dx, py + dy) || !map.IsMovePossible(PartyDefs.WHO_PLAYER, me, px + dx, py + dy)) continue;
+            Tap(k, 1);
+            for (int i = 0; i < 600 && !Save.PlayerParty.IsReadyToAcceptNewObjectives(); i++) Frame();
+            Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
+            return;
+        }
+        Fail("no free tile to step off to");
+    }
+
+    /// <summary>Closes a shop's window with Escape and steps back onto the map.</summary>
+    private void LeaveShop(SceneObject window)
+    {
+        for (int i = 0; i < 20 && (Shown(window) || Shown(Menu.Window_Unit) || Shown(Menu.Window_YesNo)); i++) Tap(Key.Escape, 10);
+        if (Shown(window)) Fail("the shop does not close with Escape");
+        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && Save.PlayerParty.IsReadyToAcceptNewObjectives());
+    }
+
+    /// <summary>Walks in at the church's door and, when anyone is hurt or fallen and the purse allows, restores the whole party (A).</summary>
+    private void Heal(int x, int y, Func<bool> bound)
+    {
+        EnterShop(x, y, Menu.Window_Church, bound);
+        int price = ChurchWindow.PartyPrice();
+        if (price > 0 && price <= Save.Gold.Count())
+        {
+            Tap(Key.A, 40);
+            if (ChurchWindow.PartyPrice() != 0) Fail("the church's A did not restore the party");
+            Log.Write($"campaign: the church restored the party for {price} gold");
+        }
+        else if (price > 0)
+        {
+            // not for everyone: one at a time, the cheapest first (the fallen cost most)
+            var members = Save.PlayerParty.members;
+            foreach (int i in Enumerable.Range(0, members.Count).OrderBy(i => members[i].GetCostToHealHealth()))
+            {
+                int cost = members[i].GetCostToHealHealth();
+                if (cost == 0 || cost > Save.Gold.Count()) continue;
+                Tap(Key.Alpha1 + i, 5);
+                Tap(Key.H, 40);
+                Log.Write($"campaign: the church healed {members[i].name} for {cost} gold");
+            }
+            Log.Write($"campaign: the church asks {ChurchWindow.PartyPrice()} gold more, the purse holds {Save.Gold.Count()}");
+        }
+        LeaveShop(Menu.Window_Church);
+    }
+
+    /// <summary>Anyone fallen, under 70 % health, or under half magic (magic comes back only by rest or the church).</summary>
+    private static bool Hurt() => Save.PlayerParty.members.Any(m => !m.IsFlagOn(UnitClass.FLAG_IS_ALIVE)
+                                                                   || m.Skills[SkillLUTClass.HEALTH].GetCurrent() * 10 < m.Skills[SkillLUTClass.HEALTH].GetMax() * 7
+                                                                   || m.Skills[SkillLUTClass.MAGIC].GetCurrent() * 2 < m.Skills[SkillLUTClass.MAGIC].GetMax());
+
+    /// <summary>
+    /// Fights the map's roaming enemies, the nearest by the route first, until the hero has the
+    /// level; between battles a hurt party is restored in the map's church, and each win is saved,
+    /// so a defeat loses one battle only.
+    /// </summary>
+    private void Grind(int level, Func<bool> bound)
+    {
+        var unreachable = new HashSet<PartyClass>();
+        while (Save.PlayerParty.members[0].level < level && !bound())
+        {
+            if (Answer()) continue;
+            if (Hurt() && Route.Churches.TryGetValue(Save.currentmap, out var church)) Heal(church.X, church.Y, bound);
+            var target = NearestRoamer(unreachable);
+            if (target == null)
+            {
+                Log.Write("campaign: no roaming enemy left in reach to train on");
+                return;
+            }
+            Log.Write($"campaign: training against party {target.UniqueID}: " + string.Join(", ", target.members.Select(m => m.name + " " + m.level)));
+            int won = battlesWon;
+            int tx = target.location.GetTileNowX(), ty = target.location.GetTileNowY();
+            bool walked = WalkTo(tx, ty, true, () => bound() || !Map.GetCurrentMapPtr().UnitGroups.Contains(target) || Shown(Menu.Window_Combat) || Map.ThereAreEvents()
+                                       || target.location.GetTileNowX() != tx || target.location.GetTileNowY() != ty, mayFail: true);
+            if (!walked) unreachable.Add(target);
+            Until(() => !Shown(Menu.Window_Combat) && !Map.ThereAreEvents() && Shown(Menu.Window_Map));
+            if (battlesWon > won)
+            {
+                Log.Write($"campaign: training win, levels {Levels()}");
+                if (Hurt() && Route.Churches.TryGetValue(Save.currentmap, out var c)) Heal(c.X, c.Y, bound);
+                SaveGame();
+            }
+        }
+    }
+
+    /// <summary>The roaming enemy party (no story part) with the shortest route from the party; null when none can be reached.</summary>
+    private PartyClass? NearestRoamer(HashSet<PartyClass> skip)
+    {
+        var map = Map.GetCurrentMapPtr();
+        var p = Save.PlayerParty.location;
+        int px = p.GetTileNowX(), py = p.GetTileNowY();
+        var me = new Coords(px, py, 0);
+        PartyClass? best = null;
+        int bestSteps = int.MaxValue;
+        foreach (var g in map.UnitGroups)
+        {
+            if (g == Save.PlayerParty || skip.Contains(g) || g.alignment != PartyDefs.ALIGNMENT_ENEMY || g.WinEvent != 0 || g.MeetEvent != 0 || g.Dialog != 0) continue;
+            int gx = g.location.GetTileNowX(), gy = g.location.GetTileNowY();
+            int steps = MapClass.IsNextToTile(px, py, gx, gy) ? 1
+                : Map.Pathfinding.FindPath(px, py, gx, gy, (tx, ty) => CanPlan(map, me, tx, ty), true) ? Map.Pathfinding.numberofsteps : int.MaxValue;
+            if (steps < bestSteps) { bestSteps = steps; best = g; }
+        }
+        return best;
     }
 
     public void Report(TextWriter o)
@@ -349,6 +686,7 @@ public sealed class Player
         o.WriteLine($"steps walked    {walkedSteps} (game count {Save.steps_taken})");
         o.WriteLine($"gold            {Save.Gold.Count()}");
         o.WriteLine("levels          " + string.Join(", ", party.Select(u => u.name + " " + u.level.ToString(CultureInfo.InvariantCulture))));
+        o.WriteLine($"auto turns      {autoTurns} (clicks on the battle's Auto button; {autoMisses} did not take the turn at once)");
         o.WriteLine($"worst frame     {worstFrameMs:0.0} ms (frame {worstFrameAt}; the first frame, loading, {startupMs:0.0} ms)");
     }
 }

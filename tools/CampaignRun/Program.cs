@@ -10,16 +10,16 @@ namespace Emberhex.Tools.CampaignRun;
 /// Plays the campaign on the headless backend through the game's own input only: the title, a new
 /// game, the introduction, then the story route step by step. Exit code 0 when every step asked for
 /// was reached, 1 when the watchdog stopped the run. With --windowed the same run is drawn on the
-/// desktop window (the script's keys still the only input), and --shots keeps its pictures.
+/// desktop window (the script's keys and clicks still the only input), and --shots keeps its pictures.
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: CampaignRun [--difficulty 1|2|3] [--seed S] [--until STEP] [--windowed [--window WxH] [--shots DIR]]";
+    private const string Usage = "usage: CampaignRun [--difficulty 1|2|3] [--seed S] [--until STEP] [--continue SAVEFILE --from STEP] [--keep-saves DIR] [--windowed [--window WxH] [--shots DIR]]";
 
     public static int Main(string[] args)
     {
         int difficulty = DifficultyWindow.DIFFICULTY_EASY, seed = 1;
-        string? until = null, shotsDir = null;
+        string? until = null, from = null, resume = null, keep = null, shotsDir = null;
         bool windowed = false;
         int width = 1280, height = 720;
         for (int i = 0; i < args.Length; i++)
@@ -29,9 +29,12 @@ public static class Program
             if (a == "--difficulty" && int.TryParse(v, CultureInfo.InvariantCulture, out int d) && d is >= 1 and <= 3) { difficulty = d; i++; }
             else if (a == "--seed" && int.TryParse(v, CultureInfo.InvariantCulture, out int s)) { seed = s; i++; }
             else if (a == "--until" && v != null) { until = v; i++; }
+            else if (a == "--from" && v != null) { from = v; i++; }
+            else if (a == "--continue" && v != null) { resume = Path.GetFullPath(v); i++; }
+            else if (a == "--keep-saves" && v != null) { keep = Path.GetFullPath(v); i++; }
             else if (a == "--windowed") windowed = true;
             else if (a == "--window" && TryParseSize(v, out width, out height)) i++;
-            else if (a == "--shots" && !string.IsNullOrWhiteSpace(v)) { shotsDir = v; i++; }
+            else if (a == "--shots" && !string.IsNullOrWhiteSpace(v)) { shotsDir = Path.GetFullPath(v); i++; }
             else
             {
                 Console.Error.WriteLine("unknown or bad option: " + a);
@@ -39,9 +42,20 @@ public static class Program
                 return 2;
             }
         }
-        if (until != null && !Route.Steps.Any(s => s.Name == until))
+        foreach (string? name in new[] { until, from })
+            if (name != null && !Route.Steps.Any(s => s.Name == name))
+            {
+                Console.Error.WriteLine("no such step: " + name + " (steps: " + string.Join(", ", Route.Steps.Select(s => "\"" + s.Name + "\"")) + ")");
+                return 2;
+            }
+        if ((from == null) != (resume == null))
         {
-            Console.Error.WriteLine("no such step: " + until + " (steps: " + string.Join(", ", Route.Steps.Select(s => s.Name)) + ")");
+            Console.Error.WriteLine("--continue and --from go together");
+            return 2;
+        }
+        if (resume != null && !File.Exists(resume))
+        {
+            Console.Error.WriteLine("no such save file: " + resume);
             return 2;
         }
 
@@ -53,44 +67,54 @@ public static class Program
 
         string data = Path.Combine(Path.GetTempPath(), "emberhex-campaign-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
+        // a desktop keeps its saves and settings in the working folder: the run's own folder
+        Directory.SetCurrentDirectory(data);
+        if (resume != null)
+        {
+            Directory.CreateDirectory(Path.Combine(data, "Saves"));
+            File.Copy(resume, Path.Combine(data, SaveWindowClass.GetFileName(1)));
+        }
+        if (keep != null) Directory.CreateDirectory(keep);
         Application.PersistentDataPath = data;
         Application.IsDesktop = true;
-        Log.Sink = null;
+        // the game's own log stays quiet; the player's notes (hires, reloads, rewinds) are shown
+        // (CAMPAIGN_TRACE set: every line of the game's log too)
+        bool trace = Environment.GetEnvironmentVariable("CAMPAIGN_TRACE") != null;
+        Log.Sink = line => { if (trace || line.StartsWith("campaign:", StringComparison.Ordinal)) Console.WriteLine(line); };
         GameSetup.Register();
         IBackend backend;
-        IScriptedInput keys;
-        RaylibBackend? window = null;
+        HeadlessBackend script;
         Shots? shots = null;
         if (windowed)
         {
             // uncapped: every frame still lasts 1/60 s of game time, so the run is the headless one, only drawn
-            window = RaylibBackend.TryCreate(new WindowOptions { Width = width, Height = height, Title = "Emberhex campaign", Uncapped = true });
+            var window = RaylibBackend.TryCreate(new WindowOptions { Width = width, Height = height, Title = "Emberhex campaign", Uncapped = true });
             if (window == null)
             {
                 Console.Error.WriteLine("No window could be opened (no display?); run under xvfb-run, or without --windowed.");
                 return 2;
             }
             var scripted = new ScriptedInputBackend(window) { FixedDeltaTime = 1f / 60f };
-            (backend, keys) = (scripted, scripted);
-            if (shotsDir != null) shots = new Shots(window, shotsDir);
+            var taking = shotsDir == null ? null : new Shots(window, shotsDir);
+            scripted.AfterDraw = () =>
+            {
+                if (window.ShouldClose) throw new WatchdogException("the window was closed");
+                taking?.AfterFrame();
+            };
+            shots = taking;
+            (backend, script) = (scripted, scripted.Script);
         }
         else
         {
-            var headless = new HeadlessBackend(1280, 720) { FixedDeltaTime = 1f / 60f };
-            (backend, keys) = (headless, headless);
+            script = new HeadlessBackend(1280, 720) { FixedDeltaTime = 1f / 60f };
+            backend = script;
         }
-        var player = new Player(keys, difficulty, seed);
-        player.AfterFrame = () =>
-        {
-            if (backend.ShouldClose) throw new WatchdogException("the window was closed");
-            shots?.AfterFrame();
-        };
-        if (shots != null) player.Reached = shots.Step;
+        var player = new Player(new HeadlessHands(script), difficulty, seed) { KeepSaves = keep, Reached = shots == null ? null : s => shots.Step(s.Name) };
         try
         {
             EngineHost.Start(backend);
             SceneBuilder.Build();
-            player.Play(until);
+            player.Play(from, until);
             player.Report(Console.Out);
             ReportShots(shots);
             return 0;
@@ -114,6 +138,7 @@ public static class Program
         finally
         {
             backend.Shutdown();
+            Directory.SetCurrentDirectory(Path.GetTempPath());
             try
             {
                 Directory.Delete(data, true);
@@ -141,7 +166,7 @@ public static class Program
     {
         if (shots == null) return;
         Console.WriteLine("---- pictures ----");
-        foreach (var (what, file) in shots.Taken) Console.WriteLine($"{what,-32} {file}");
+        foreach (var (what, file) in shots.Taken) Console.WriteLine($"{what,-40} {file}");
     }
 }
 

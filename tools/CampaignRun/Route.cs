@@ -13,13 +13,19 @@ public enum StepAction
     Meet,
     /// <summary>Save in slot 1 through the save window and load it back.</summary>
     SaveAndLoad,
+    /// <summary>Fight the map's roaming enemies until the hero reaches the level in X.</summary>
+    Grind,
+    /// <summary>Hire mercenaries in the tavern whose door is at (X, Y).</summary>
+    Hire,
+    /// <summary>Restore the party in the church whose door is at (X, Y).</summary>
+    Heal,
 }
 
 /// <summary>One story step: where to go and what shows it was reached.</summary>
 public sealed record Step(string Name, int Map, StepAction Action, Func<bool> Done, int X = 0, int Y = 0, int Party = 0);
 
-/// <summary>The story in the order a player meets it.</summary>
-public static class Route
+/// <summary>The story in the order a player meets it: maps 1-2 here, the later maps in Route.Later.cs.</summary>
+public static partial class Route
 {
     private static MapEngine Map => GameEngine.Ptr_MapEngine!;
     private static MapEngine.SaveDataClass Save => Map.SaveData;
@@ -34,9 +40,17 @@ public static class Route
 
     private static readonly int[] Heights = { 0, 40, 60, 60, 60, 125, 35, 0 };
 
+    /// <summary>The church door (slot tile) of each map that has one: a training party is restored there between battles.</summary>
+    public static readonly Dictionary<int, (int X, int Y)> Churches = new()
+    {
+        [1] = (18, Slot(1, 12)),
+    };
+
     private static bool InParty(int id) => Save.PlayerParty.FindMemberWithID(id) >= 0;
 
-    public static readonly List<Step> Steps = new()
+    public static readonly List<Step> Steps = FirstMaps().Concat(LaterMaps()).ToList();
+
+    private static List<Step> FirstMaps() => new()
     {
         new("first map", 1, StepAction.Wait, () => Save.currentmap == 1 && Idle),
         new("captain joins", 1, StepAction.Wait, () => InParty(103) && Idle),
@@ -45,9 +59,13 @@ public static class Route
         new("goblin 101", 1, StepAction.Meet, () => !OnMap(101, 1) && Idle, Party: 101),
         new("goblin 102", 1, StepAction.Meet, () => !OnMap(102, 1) && Idle, Party: 102),
         new("town freed", 1, StepAction.Wait, () => OnMap(200, 1) && Idle),
+        new("save in the freed town", 1, StepAction.SaveAndLoad, () => Idle),
+        new("hire in the tavern", 1, StepAction.Hire, () => Idle, 16, Slot(1, 17)),
+        new("church before the caverns", 1, StepAction.Heal, () => Idle, 18, Slot(1, 12)),
         new("to the caverns", 1, StepAction.Walk, () => Save.currentmap == 2 && Idle, 40, Slot(1, 3)),
         new("save in the caverns", 2, StepAction.SaveAndLoad, () => Idle),
         new("commander in the caverns", 2, StepAction.Walk, () => Idle && OnMap(100, 6) && At(20, Slot(2, 57)), 20, Slot(2, 57)),
+        new("training in the caverns", 2, StepAction.Grind, () => Idle, 4),
         new("King Clobber", 2, StepAction.Meet, () => !OnMap(150, 2) && Idle, Party: 150),
         new("to the valley", 2, StepAction.Walk, () => Save.currentmap == 3 && Idle, 4, Slot(2, 0)),
     };

@@ -6,7 +6,7 @@ namespace Emberhex.Engine;
 /// The backend without a window: a fixed or scripted frame time, input set by the caller per
 /// frame, recorded audio, and the last draw list kept for inspection.
 /// </summary>
-public sealed class HeadlessBackend : IBackend, IScriptedInput
+public sealed class HeadlessBackend : IBackend
 {
     private readonly Queue<float> scriptedDt = new();
     private readonly InputFrame state = new();

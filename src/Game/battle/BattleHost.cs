@@ -186,10 +186,28 @@ public class GameBattleHost : HeadlessBattleHost
         Log.Write("BATTLERESULT_WIN");
         var events = map.MapEventSystemObj == null ? null : map.MapEventSystemObj.GetComponent<MapEventSystem>();
         if (engine.WinEvent > 0 && events != null) events.RunEventSequence(engine.WinEvent);
-        // The leaving fade is not on the map's queue, so a win sequence that queued nothing leaves it empty.
-        bool quiet = events == null || events.CountEvents() == 0;
+        // This runs inside the leaving fade, which is still at the head of the map's queue: anything
+        // behind it was queued by the win sequence, and a sequence with events of its own is not
+        // interrupted by a save.
+        bool quiet = events != null && events.CountEvents() <= 1 && events.GetCurrentEventType() == MapEventDefs.TYPE_FIN_FUNCTION_FOUT;
         var settings = GameEngine.Ptr_Settings;
         if (quiet && settings != null && settings.Settings.AutoSave) map.AutoSave();
+    }
+
+    /// <summary>
+    /// The leaving fade runs on the map's event queue, so the map engine's object must be active
+    /// again (the results window's buttons see to that); without the map the midpoint runs at once.
+    /// </summary>
+    public override void Fade(Action midpoint)
+    {
+        var map = Map;
+        var events = map == null || map.MapEventSystemObj == null ? null : map.MapEventSystemObj.GetComponent<MapEventSystem>();
+        if (events == null)
+        {
+            midpoint();
+            return;
+        }
+        events.FinFunctionFout(new Color(0, 0, 0, 1), () => midpoint());
     }
 
     public override void QuitToMainMenu()
@@ -277,6 +295,7 @@ public class GameBattleHost : HeadlessBattleHost
             base.OpenSpells(engine, unit);
             return;
         }
+        list.SetPos(0, 0);
         list.Load(true, true, u.Ptr_ShapeShift!, -1, () =>
         {
             CloseChild(menu!.Window_Spells);
@@ -293,6 +312,7 @@ public class GameBattleHost : HeadlessBattleHost
             base.OpenBackpack(engine);
             return;
         }
+        bag.SetPos(System.Numerics.Vector2.Zero);
         bag.Load(0, true, "BACKPACK", true, true, true, false, true, false, false, null, null, () =>
         {
             CloseChild(menu!.Window_Backpack);

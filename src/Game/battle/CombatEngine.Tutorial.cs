@@ -195,10 +195,27 @@ public class CombatDialogWindow : Component
     public UIText? Ptr_Text;
     public int oldphase;
 
+    /// <summary>Whether the box has been up for a frame; a key pressed for something else as it opened must not close it.</summary>
+    private bool armed;
+
     public void Load(string text)
     {
         if (Ptr_CombatEngine != null) oldphase = Ptr_CombatEngine.oldphase;
         if (Ptr_Text != null) Ptr_Text.Text = text;
+        armed = false;
+    }
+
+    /// <summary>The OK button's keys, so that a player at the keyboard can go on.</summary>
+    protected override void Update()
+    {
+        var e = Ptr_CombatEngine;
+        if (e == null || e.Status.Phase != CombatEngine.PHASE_DIALOG) return;
+        if (!armed)
+        {
+            armed = true;
+            return;
+        }
+        if (Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetKeyDown(Key.Space)) Close();
     }
 
     public void Close()

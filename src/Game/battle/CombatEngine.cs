@@ -314,11 +314,41 @@ public partial class CombatEngine : Component
         Host.OpenCombatDialog(this, text);
     }
 
+    /// <summary>
+    /// Hides the three spell pop-ups; when shown, the name pop-up names the cast's skill and,
+    /// unless only the name is asked for, the area pop-up gives its range and area in hexes and
+    /// the information pop-up what the aimed area holds.
+    /// </summary>
     public void ShowSpellPopup(SpellInfoClass info, bool show, bool nameonly)
     {
-        if (Ptr_SpellNamePopup != null) Ptr_SpellNamePopup.SetActive(show);
+        Show(Ptr_SpellNamePopup, false);
+        Show(Ptr_SpellAreaPopup, false);
+        Show(Ptr_SpellInfoPopup, false);
+        if (!show) return;
+        Show(Ptr_SpellNamePopup, true);
+        var name = Ptr_SpellNamePopup?.GetComponent<NamePopupClass>();
+        if (name != null && info.spell != null) name.ChangeName(GameTables.SkillLUT.Table[info.spell.type].name);
         if (nameonly) return;
-        if (Ptr_SpellAreaPopup != null) Ptr_SpellAreaPopup.SetActive(show);
+        Show(Ptr_SpellAreaPopup, true);
+        Ptr_SpellAreaPopup?.GetComponent<AreaPopupClass>()?.SetInfo(info.range / 100, info.area / 100);
+        Show(Ptr_SpellInfoPopup, true);
+    }
+
+    /// <summary>The numbers of an aimed area: its hexes, the player's units in it and the other side's, as the skill counts them.</summary>
+    public (int hexes, int allies, int enemies) CountSpellArea(SpellInfoClass info, List<Coords> area)
+    {
+        int T = info.spell == null ? 0 : GameTables.SkillLUT.Table[info.spell.type].targets;
+        bool countallies = T == SkillLUTClass.TARGETS_ALL_IN_RANGE || T == SkillLUTClass.TARGETS_ALLIES_IN_RANGE || T == SkillLUTClass.TARGETS_ALLIES_IGNORE_RANGE;
+        bool countenemies = T == SkillLUTClass.TARGETS_ALL_IN_RANGE || T == SkillLUTClass.TARGETS_ENEMIES_IN_RANGE || T == SkillLUTClass.TARGETS_ENEMIES_IGNORE_RANGE;
+        int allies = 0, enemies = 0;
+        foreach (var h in area)
+        {
+            var u = GetUnitPtrInHex(h.x, h.y);
+            if (u == null) continue;
+            if (countallies && u.alignment == 0) allies++;
+            if (countenemies && u.alignment == 2) enemies++;
+        }
+        return (area.Count, allies, enemies);
     }
 
     public void HighlightSpellEffectRange(CombatUnitClass Ptr_U, SpellInfoClass info)
@@ -327,6 +357,8 @@ public partial class CombatEngine : Component
         Grid.StopAllFlashingHexes();
         HideAllButtons();
         HideAllPopups();
+        // nothing is aimed yet: the information pop-up holds no numbers from an earlier cast
+        Ptr_SpellInfoPopup?.GetComponent<InfoPopupClass>()?.SetInfo(0, 0, 0);
         ShowSpellPopup(info, true, false);
         var p = Grid.GetPosForHex(Ptr_U.hex);
         CenterViewOnPos(p);
@@ -342,6 +374,8 @@ public partial class CombatEngine : Component
         if (u == null) return;
         ValidArea = SpellHexes(u, info, info.x, info.y, info.area, false);
         Grid.HighlightHexes(ValidArea, CombatGridClass.FLASH_AREA);
+        var (hexes, allies, enemies) = CountSpellArea(info, ValidArea);
+        Ptr_SpellInfoPopup?.GetComponent<InfoPopupClass>()?.SetInfo(hexes, allies, enemies);
         if (info.x >= 0 && info.y >= 0) CenterViewOnPos(Grid.GetPosForHex(new Coords(info.x, info.y, 0)));
     }
 

@@ -264,7 +264,7 @@ public partial class CombatEventSystem
             float delay = e.floatvars.Count > 0 ? e.floatvars[i] : 0;
             var offset = e.positions.Count > 0 ? e.positions[0] : Vector2.Zero;
             fx.InitStatic(delay, e.time, HexObj(e.hexes[i]), "Spell", offset);
-            if (e.intvars.Count > 1) fx.SetStartSound(e.intvars[1]);
+            if (e.intvars.Count > 1) fx.SetStartSound(e.intvars[1], engine.Sound);
             fx.UseTemplateRotation();
             if (e.setangle) fx.SetAngle(e.angle);
         }
@@ -302,7 +302,7 @@ public partial class CombatEventSystem
             if (h.r > highest) highest = h.r;
             if (fx == null) continue;
             fx.InitStatic(e.time * h.r, 2, HexObj(h), "Spell", e.positions[0]);
-            if (sound) fx.SetStartSound(e.intvars[1]);
+            if (sound) fx.SetStartSound(e.intvars[1], engine.Sound);
             fx.UseTemplateRotation();
         }
     }
@@ -322,7 +322,7 @@ public partial class CombatEventSystem
                 if (fx != null)
                 {
                     fx.InitStatic(d, 2, HexObj(h), "Spell", e.positions[0]);
-                    if (e.intvars[2] > 0) fx.SetHitSound(e.intvars[2], e.floatvars[0]);
+                    if (e.intvars[2] > 0) fx.SetHitSound(e.intvars[2], e.floatvars[0], engine.Sound);
                     fx.UseTemplateRotation();
                 }
                 d += Rng.Range(e.floatvars[1], e.floatvars[2]);

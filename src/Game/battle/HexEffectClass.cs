@@ -4,78 +4,144 @@ using Emberhex.Engine;
 namespace Emberhex.Game;
 
 /// <summary>
-/// The component of every effect template: a started copy waits its delay, shows for its
-/// duration (flying toward its end point when moving) and then removes itself.
+/// The component of every effect template. A started copy may hold its visible part (child 0)
+/// back for a start delay, then runs for its duration: standing still, flying toward its end
+/// point, or stepping from position to position. It lingers a moment after and removes itself;
+/// nothing keeps a reference to a started effect.
 /// </summary>
 public class HexEffectClass : Component
 {
-    public float delay;
-    public float duration;
     public float lingerafter;
-    public float speed = 5;
-    public int startsound = -1;
-    public int hitsound = -1;
-    public float hitsounddelay;
-    public bool moving;
-    public bool started;
-    public Vector2 target;
-    public float timer;
+    public float duration;
+    public float spiralupdate;
+    public Vector2 endpos;
+    public List<Vector2> spiralpos = new();
+    public bool move;
+    public bool spiral;
+
+    /// <summary>Moving: world units per second. Stepping: seconds per step.</summary>
+    public float speed = 1;
+    public bool isstartdelay;
+    public float startdelay;
+    public bool fired;
+    public bool startsound;
+    public int startsoundnum;
+    public bool hitsound;
+    public int hitsoundnum;
+    public float hitsoundtimer;
+    public SoundClass? Ptr_Sound;
+
+    /// <summary>The template this copy came from (a copy starts unrotated; the handlers give it the template's turn).</summary>
     public SceneObject? templateobj;
+
+    /// <summary>The beam's two particle children, named by the template.</summary>
+    public const string OUTER_LINE = "OuterLine";
+    public const string INNER_LINE = "InnerLine";
 
     private SceneObject? Visible => Obj.GetChild(0);
 
-    private void Begin(float d, float t, SceneObject? parent, string name)
+    private void Fire(SceneObject? parent, string objectname)
     {
-        delay = d;
-        duration = t;
-        timer = 0;
-        started = false;
-        Obj.Name = name;
+        fired = true;
+        Obj.Name = objectname;
         if (parent != null) Obj.SetParent(parent);
         Obj.SetActive(true);
-        var v = Visible;
-        if (v != null) v.SetActive(delay <= 0);
     }
 
-    public void InitStatic(float d, float t, SceneObject? parent, string name, Vector2 offset)
+    private void HoldBack(float sdelay)
     {
-        Begin(d, t, parent, name);
-        Obj.LocalPosition = new Vector3(offset, Obj.LocalPosition.Z);
+        if (sdelay <= 0) return;
+        isstartdelay = true;
+        startdelay = sdelay;
+        Visible?.SetActive(false);
     }
 
-    public void InitMoving(float t, SceneObject? parent, string name, List<Vector2> positions, List<float> floats, bool setangle, float angle)
+    private void PutAt(Vector2 pos) => Obj.LocalPosition = new Vector3(pos, Obj.LocalPosition.Z);
+
+    /// <summary>Stands at <paramref name="pos"/> for <paramref name="time"/> seconds, shown after <paramref name="sdelay"/>.</summary>
+    public void InitStatic(float sdelay, float time, SceneObject? parent, string objectname, Vector2 pos)
     {
-        Begin(0, t, parent, name);
-        moving = true;
-        Obj.LocalPosition = new Vector3(positions[0], Obj.LocalPosition.Z);
-        target = positions[1];
+        Fire(parent, objectname);
+        duration = time;
+        PutAt(pos);
+        HoldBack(sdelay);
+    }
+
+    /// <summary>Flies from pos[0] toward pos[1]; floats give the speed and the linger time.</summary>
+    public void InitMoving(float time, SceneObject? parent, string objectname, List<Vector2> pos, List<float> floats, bool setangle, float angle)
+    {
+        Fire(parent, objectname);
+        duration = time;
+        PutAt(pos[0]);
+        move = true;
+        endpos = pos[1];
+        if (setangle) SetAngle(angle);
         if (floats.Count > 0) speed = floats[0];
         if (floats.Count > 1) lingerafter = floats[1];
-        if (setangle) SetAngle(angle);
     }
 
-    public void InitSpiraling(float d, float t, SceneObject? parent, string name, List<Vector2> positions, float step)
+    /// <summary>
+    /// Steps through the positions, one every <paramref name="updatespeed"/> seconds, for at most
+    /// <paramref name="linger"/> seconds. Each effect steps through its own copy of the list, so
+    /// several effects started from one list each trace the whole path.
+    /// </summary>
+    public void InitSpiraling(float delay, float linger, SceneObject? parent, string objectname, List<Vector2> pos, float updatespeed)
     {
-        Begin(d, t, parent, name);
-        if (positions.Count > 0) Obj.LocalPosition = new Vector3(positions[0], Obj.LocalPosition.Z);
+        Fire(parent, objectname);
+        duration = linger;
+        spiral = true;
+        spiralpos.Clear();
+        spiralpos.AddRange(pos);
+        if (spiralpos.Count > 0)
+        {
+            PutAt(spiralpos[0]);
+            spiralpos.RemoveAt(0);
+        }
+        speed = updatespeed;
+        HoldBack(delay);
     }
 
-    public void InitBeam(float t, SceneObject? parent, string name, Vector2 offset, float angle, float length)
+    /// <summary>A beam from the object's origin over <paramref name="length"/> units, turned to <paramref name="angle"/>.</summary>
+    public void InitBeam(float time, SceneObject? parent, string objectname, Vector2 pos, float angle, float length)
     {
-        Begin(0, t, parent, name);
-        Obj.LocalPosition = new Vector3(offset, Obj.LocalPosition.Z);
+        Fire(parent, objectname);
+        duration = time;
+        PutAt(pos);
         SetAngle(angle);
+        foreach (var name in new[] { OUTER_LINE, INNER_LINE })
+        {
+            var line = Obj.FindChild(name);
+            if (line == null) continue;
+            var ps = line.GetComponent<ParticleSystem>();
+            if (ps != null) ps.StartSizeY = length + 1;
+            line.LocalPosition = new Vector3(0, 0.5f * length + 0.5f, line.LocalPosition.Z);
+        }
     }
 
-    public void SetStartSound(int s) => startsound = s;
-
-    public void SetHitSound(int s, float d)
+    public void SetStartSound(int ss, SoundClass? ptr_sound)
     {
-        hitsound = s;
-        hitsounddelay = d;
+        startsound = true;
+        startsoundnum = ss;
+        Ptr_Sound = ptr_sound;
     }
 
-    public void SetAngle(float a) => Obj.LocalRotation = a;
+    public void SetHitSound(int hs, float hstime, SoundClass? ptr_sound)
+    {
+        hitsound = true;
+        hitsoundnum = hs;
+        hitsoundtimer = hstime;
+        Ptr_Sound = ptr_sound;
+    }
+
+    /// <summary>Rotation about the view axis, in degrees.</summary>
+    public void SetAngle(float angle) => Obj.LocalRotation = angle;
+
+    /// <summary>Holds the start back without hiding the visible part.</summary>
+    public void SetStartDelay(float d)
+    {
+        isstartdelay = true;
+        startdelay = d;
+    }
 
     /// <summary>The copy takes the world rotation of the template it came from.</summary>
     public void UseTemplateRotation()
@@ -83,41 +149,62 @@ public class HexEffectClass : Component
         if (templateobj != null) Obj.LocalRotation = templateobj.WorldRotation;
     }
 
-    protected override void Update()
+    protected override void Update() => Step(Time.DeltaTime);
+
+    /// <summary>One frame of the effect's life.</summary>
+    public void Step(float dt)
     {
-        float dt = Time.DeltaTime;
-        if (delay > 0)
+        if (!fired) return;
+        if (isstartdelay)
         {
-            delay -= dt;
-            if (delay > 0) return;
-        }
-        if (!started)
-        {
-            started = true;
-            var v = Visible;
-            if (v != null) v.SetActive(true);
-            if (startsound >= 0) PlaySound(startsound);
-        }
-        timer += dt;
-        if (hitsound >= 0 && timer >= hitsounddelay)
-        {
-            PlaySound(hitsound);
-            hitsound = -1;
-        }
-        if (moving)
-        {
-            var p = new Vector2(Obj.LocalPosition.X, Obj.LocalPosition.Y);
-            var n = VecMath.MoveTowards(p, target, speed * dt);
-            Obj.LocalPosition = new Vector3(n, Obj.LocalPosition.Z);
-            if (n == target) SceneObject.Destroy(Obj);
+            startdelay -= dt;
+            if (startdelay <= 0)
+            {
+                isstartdelay = false;
+                Visible?.SetActive(true);
+            }
             return;
         }
-        if (timer >= duration + lingerafter) SceneObject.Destroy(Obj);
-    }
-
-    private static void PlaySound(int s)
-    {
-        var ge = GameEngine.Ptr_GameEngine;
-        if (ge != null && ge.Sound != null) ge.Sound.Play(s, true);
+        duration -= dt;
+        if (duration <= 0)
+        {
+            lingerafter -= dt;
+            if (lingerafter <= 0) MapEngine.DeleteObj(Obj);
+        }
+        else if (move)
+        {
+            var at = new Vector2(Obj.LocalPosition.X, Obj.LocalPosition.Y);
+            var next = VecMath.MoveTowards(at, endpos, speed * dt);
+            PutAt(next);
+            if (next == endpos) MapEngine.DeleteObj(Obj);
+        }
+        else if (spiral)
+        {
+            spiralupdate += dt;
+            if (spiralupdate >= speed)
+            {
+                if (spiralpos.Count == 0) MapEngine.DeleteObj(Obj);
+                else
+                {
+                    spiralupdate = 0;
+                    PutAt(spiralpos[0]);
+                    spiralpos.RemoveAt(0);
+                }
+            }
+        }
+        if (startsound)
+        {
+            startsound = false;
+            Ptr_Sound?.Play(startsoundnum, true);
+        }
+        if (hitsound)
+        {
+            hitsoundtimer -= dt;
+            if (hitsoundtimer <= 0)
+            {
+                hitsound = false;
+                Ptr_Sound?.Play(hitsoundnum, true);
+            }
+        }
     }
 }

@@ -118,6 +118,7 @@ public static class BattleViewsBuilder
         banner.SetActive(false);
         banner.AddComponent<CombatMessage>();
         combat.Ptr_Message = banner;
+        SpellPopups(combat, w);
         Tutorial(combat, w);
         var dlg = Panel(w, "CombatDialog", new UiRect(0, -220, 900, 180), new Color(0.04f, 0.03f, 0.08f, 0.92f));
         var box = dlg.AddComponent<CombatDialogWindow>();
@@ -129,6 +130,43 @@ public static class BattleViewsBuilder
         Results(combat, w);
         w.SetActive(false);
         return w;
+    }
+
+    /// <summary>
+    /// The three spell pop-ups at the upper left: the spell's name, its range and area, and what
+    /// the aimed area holds. Each line is its own text so that the battle can hide it alone.
+    /// </summary>
+    private static void SpellPopups(CombatEngine combat, SceneObject w)
+    {
+        var dim = new Color(0.04f, 0.03f, 0.08f, 0.8f);
+        var name = Panel(w, "SpellNamePopup", new UiRect(-470, 250, 300, 52), dim);
+        name.AddComponent<NamePopupClass>().Ptr_Name = Text(name, "Name", new UiRect(0, 0, 280, 46), "", size: TextSize.Heading, color: UiTheme.Gold);
+        name.SetActive(false);
+        combat.Ptr_SpellNamePopup = name;
+
+        var area = Panel(w, "SpellAreaPopup", new UiRect(-470, 190, 300, 60), dim);
+        var ap = area.AddComponent<AreaPopupClass>();
+        ap.Ptr_Range = Text(area, "Range", new UiRect(-70, 0, 140, 50), "", color: UiTheme.Skill);
+        ap.Ptr_Area = Text(area, "Area", new UiRect(70, 0, 140, 50), "", color: UiTheme.Skill);
+        area.SetActive(false);
+        combat.Ptr_SpellAreaPopup = area;
+
+        // no backdrop: with nothing aimed yet all three lines are hidden
+        var info = Box(w, "SpellInfoPopup", new UiRect(-470, 110, 300, 96), clicks: false);
+        var ip = info.AddComponent<InfoPopupClass>();
+        ip.Ptr_Hexes = PopupLine(info, "Hexes", 32, UiTheme.Text);
+        ip.Ptr_Allies = PopupLine(info, "Allies", 0, new Color(0.5f, 0.8f, 1f, 1f));
+        ip.Ptr_Enemies = PopupLine(info, "Enemies", -32, new Color(1f, 0.5f, 0.45f, 1f));
+        info.SetActive(false);
+        combat.Ptr_SpellInfoPopup = info;
+    }
+
+    private static UIText PopupLine(SceneObject parent, string name, float y, Color color)
+    {
+        var t = Text(parent, name, new UiRect(0, y, 300, 32), "", color: color);
+        t.Shadow = true;
+        t.Obj.SetActive(false);
+        return t;
     }
 
     private static readonly string[] TutorialPages =

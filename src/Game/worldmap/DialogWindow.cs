@@ -358,8 +358,9 @@ public partial class DialogWindow : Component
     // ---- per frame -------------------------------------------------------------------------------
 
     /// <summary>
-    /// Return or Space go on at once (subject to the delay); otherwise the delay runs down, then
-    /// any key or button held goes on, and a timed page goes on by itself when its time is up.
+    /// Return or Space go on at once (subject to the delay); otherwise the delay runs down, then a
+    /// question waits for Y or N, any key or button held goes on, and a timed page goes on by itself
+    /// when its time is up.
     /// </summary>
     protected override void Update()
     {
@@ -373,6 +374,13 @@ public partial class DialogWindow : Component
         if (delaybuffer > 0)
         {
             delaybuffer = Math.Max(0, delaybuffer - dt);
+            return;
+        }
+        if (yesnoanswerreq)
+        {
+            // a question can be answered from the keyboard as well as by its buttons; the no key wins
+            if (Input.GetKeyDown(Key.N)) No();
+            else if (Input.GetKeyDown(Key.Y)) Yes();
             return;
         }
         if (Input.AnyKey)

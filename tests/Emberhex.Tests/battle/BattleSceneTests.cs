@@ -43,6 +43,7 @@ public class BattleSceneTests : IDisposable
         combat.Results.ClickOption(1);
         Assert.StartsWith("YOU FOUND ", combat.Results.gaintext);
         combat.Results.GainsOK();
+        for (int i = 0; i < 10 && combat.Status.Phase != CombatEngine.PHASE_NONE; i++) EngineHost.RunFrame(); // the leaving fade
         Assert.Equal(CombatEngine.PHASE_NONE, combat.Status.Phase);
         Assert.True(map.Obj.ActiveSelf);
         Assert.False(ge.Obj_CombatEngine.ActiveSelf);
@@ -88,6 +89,40 @@ public class BattleKeyTests : IDisposable
     }
 }
 
+public class BattleDialogKeyTests : IDisposable
+{
+    public void Dispose() => Rng.Reset();
+
+    [Fact]
+    public void A_story_message_in_battle_holds_it_until_Return_closes_it()
+    {
+        var (backend, _) = ShellHarness.StartGame(dt: 0.25f);
+        var combat = GameEngine.Ptr_CombatEngine!;
+        Rng.Reset(3);
+        GameEngine.Ptr_MapEngine!.SaveData.PlayerParty = BattleHarness.RandomParty(2, 3, 2, true, 0);
+        GameEngine.Ptr_MapEngine.SaveData.showbattletutorial = false;
+        var message = new CombatEventClass { type = CombatEventDefs.TYPE_DIALOGWINDOW };
+        message.strings.Add("HOLD FAST!");
+        combat.CombatEventHandler.AddEvent(message);
+        combat.AddToCombatCue(BattleHarness.RandomParty(2, 3, 2, false, 2), CombatEngine.DIRECTION_UP);
+        combat.DoWaitingCombat();
+        for (int i = 0; i < 400 && combat.Status.Phase != CombatEngine.PHASE_DIALOG; i++)
+        {
+            if (combat.Status.Phase == CombatEngine.PHASE_PLAYERSETUNITS) combat.OK_Btn();
+            EngineHost.RunFrame();
+        }
+        Assert.Equal(CombatEngine.PHASE_DIALOG, combat.Status.Phase);
+        Assert.True(combat.Ptr_CombatDialog!.ActiveSelf);
+        EngineHost.RunFrame();
+        EngineHost.RunFrame();
+        Assert.Equal(CombatEngine.PHASE_DIALOG, combat.Status.Phase);
+        backend.Tap(Key.Return);
+        EngineHost.RunFrame();
+        Assert.NotEqual(CombatEngine.PHASE_DIALOG, combat.Status.Phase);
+        Assert.False(combat.Ptr_CombatDialog.ActiveSelf);
+    }
+}
+
 public class EffectEventTests : IDisposable
 {
     public void Dispose() => Rng.Reset();
@@ -119,7 +154,7 @@ public class EffectEventTests : IDisposable
             var parts = f.Obj.Parent!.Name.Split(' ');
             return parts[^2] + "," + parts[^1];
         }
-        var byHex = fx.ToDictionary(At, f => (f.startsound, MathF.Round(f.delay, 3)));
+        var byHex = fx.ToDictionary(At, f => (f.startsound ? f.startsoundnum : -1, MathF.Round(f.startdelay, 3)));
         Assert.Equal((23, 0f), byHex["5,5"]);
         Assert.Equal((23, 0.1f), byHex["5,6"]);
         Assert.Equal((-1, 0.1f), byHex["6,5"]);
@@ -132,5 +167,117 @@ public class EffectEventTests : IDisposable
         var ev = q.Events[0];
         Assert.Equal(CombatEventDefs.TYPE_HEXBOMBANIM, ev.type);
         Assert.InRange(ev.time + 0.016f, 0.8f, 1.1f);
+    }
+}
+
+/// <summary>
+/// Leaving a battle in the real game: the results window's buttons queue a black fade on the map's
+/// event queue, and the screen switches at its midpoint, while it is covered.
+/// </summary>
+public class LeavingBattleTests : IDisposable
+{
+    private readonly string dataBefore = Application.PersistentDataPath;
+    private readonly bool desktopBefore = Application.IsDesktop;
+    private readonly string saves = Path.Combine(Path.GetTempPath(), "emberhex-leave-" + Guid.NewGuid().ToString("N"));
+    private readonly Story.StoryKit kit;
+
+    public LeavingBattleTests()
+    {
+        Application.PersistentDataPath = saves;
+        Application.IsDesktop = false; // slot files under the data folder
+        Directory.CreateDirectory(saves);
+        kit = new Story.StoryKit();
+        kit.Events.ClearEvents();
+        kit.Box.ShutDown();
+        Assert.True(kit.Map.LoadMap(3, false, true, 10, 30));
+        kit.Events.ClearEvents();
+        GameEngine.Ptr_Settings!.Settings.AutoSave = true;
+    }
+
+    public void Dispose()
+    {
+        kit.Dispose();
+        Application.PersistentDataPath = dataBefore;
+        Application.IsDesktop = desktopBefore;
+        if (Directory.Exists(saves)) Directory.Delete(saves, true);
+        Rng.Reset();
+    }
+
+    private static CombatEngine Combat => GameEngine.Ptr_CombatEngine!;
+    private static MenuClass Menu => GameEngine.Ptr_MenuControl!;
+    private SceneObject FadeImage => kit.Events.GuiFadeInFadeOut;
+
+    /// <summary>A battle opened in the game and decided at once, its results on the screen.</summary>
+    private void Decided(int result, int winEvent = 0)
+    {
+        Rng.Reset(5);
+        Combat.AddToCombatCue(BattleHarness.RandomParty(2, 1, 2, false, 2), CombatEngine.DIRECTION_RIGHT);
+        Assert.True(Combat.DoWaitingCombat());
+        Assert.False(kit.Map.Obj.ActiveSelf); // the map engine sleeps through the battle
+        EngineHost.RunFrame();
+        Combat.WinEvent = winEvent;
+        Combat.Combat_Result = result;
+        Combat.SetPhase(CombatEngine.PHASE_VIEWCOMBATRESULTS, -1);
+    }
+
+    /// <summary>Runs frames until the screen switched, checking that it happens under a fully covering fade.</summary>
+    private void RunToMidpoint(Func<bool> switched)
+    {
+        // Nothing switches in the frame of the click: the fade comes first.
+        Assert.Equal(MapEventDefs.TYPE_FIN_FUNCTION_FOUT, kit.Events.GetCurrentEventType());
+        Assert.True(Menu.Window_Combat!.ActiveSelf);
+        kit.RunUntil(switched, 60);
+        Assert.True(FadeImage.ActiveSelf);
+        Assert.True(FadeImage.GetComponent<UIImage>()!.Color.A > 0.95f);
+        Assert.False(Menu.Window_Combat.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, true)] // a plain victory saves
+    [InlineData(22, false)] // a win sequence that speaks queues events of its own: no save
+    public void A_won_battle_returns_to_the_map_behind_the_fade_and_saves_only_when_nothing_follows(int winEvent, bool saved)
+    {
+        Decided(CombatEngine.BATTLERESULT_WIN, winEvent);
+        Combat.Results.ClickOption(1);
+        Combat.Results.GainsOK();
+        RunToMidpoint(() => Menu.Window_Map!.ActiveSelf);
+        Assert.Equal(CombatEngine.PHASE_NONE, Combat.Status.Phase);
+        Assert.Equal(saved, kit.Events.Events.Exists(e => e.type == MapEventDefs.TYPE_AUTOSAVE));
+        if (!saved)
+        {
+            Assert.True(kit.Events.CountEvents() > 1);
+            return;
+        }
+        kit.RunUntil(() => !kit.Events.AreEventsRunning(), 60);
+        Assert.False(FadeImage.ActiveSelf);
+        Assert.True(File.Exists(SaveWindowClass.GetFileName(0)));
+        Assert.False(kit.Map.IsPaused);
+    }
+
+    [Fact]
+    public void A_defeat_goes_to_the_title_behind_the_fade_without_saving()
+    {
+        Decided(CombatEngine.BATTLERESULT_LOSS);
+        Combat.Results.DefeatOK();
+        RunToMidpoint(() => Menu.Window_MainMenu!.ActiveSelf);
+        Assert.Equal(0, kit.Save.currentmap);
+        kit.RunUntil(() => !kit.Events.AreEventsRunning(), 60);
+        Assert.False(FadeImage.ActiveSelf);
+        Assert.True(Menu.Window_MainMenu!.ActiveSelf);
+        Assert.False(File.Exists(SaveWindowClass.GetFileName(0)));
+    }
+
+    [Fact]
+    public void A_flight_puts_the_party_on_the_maps_start_and_returns_behind_the_fade()
+    {
+        var party = kit.Save.PlayerParty;
+        var start = kit.Save.Maps[3].ConvertFromTiledCoords(kit.Save.Maps[3].playerstartpos);
+        party.location.SetAllTile(start.x + 1, start.y);
+        Decided(CombatEngine.BATTLERESULT_FLED);
+        Combat.Results.FledOK();
+        Assert.Equal((start.x, start.y), (party.location.GetTileNowX(), party.location.GetTileNowY()));
+        RunToMidpoint(() => Menu.Window_Map!.ActiveSelf);
+        Assert.Equal(CombatEngine.PHASE_NONE, Combat.Status.Phase);
+        Assert.DoesNotContain(kit.Events.Events, e => e.type == MapEventDefs.TYPE_AUTOSAVE);
     }
 }

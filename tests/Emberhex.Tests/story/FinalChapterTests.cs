@@ -140,4 +140,21 @@ public class FinalChapterTests
         kit.RunUntil(() => menu.Window_MainMenu.ActiveSelf, 600);
         Assert.Equal(0, kit.Save.currentmap);
     }
+
+    [Fact]
+    public void After_the_credits_Return_closes_the_ending_window_instead_of_skipping_to_it_again()
+    {
+        // the celebration offers its skip to the ending; once the ending shows there is nothing left to skip
+        using var kit = On(6, 13, 10);
+        kit.Map.ShowSkipBtn(true, 2);
+        kit.Events.RunEventSequence(284);
+        var menu = GameEngine.Ptr_MenuControl!;
+        Assert.True(menu.Window_End.ActiveSelf);
+        EngineHost.RunFrame();
+
+        kit.Backend.Tap(Key.Return);
+        EngineHost.RunFrame();
+        Assert.Single(kit.Events.Events, e => e.type == MapEventDefs.TYPE_FIN_FUNCTION_FOUT);
+        kit.RunUntil(() => menu.Window_MainMenu.ActiveSelf, 600);
+    }
 }

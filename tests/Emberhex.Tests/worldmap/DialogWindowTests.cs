@@ -108,6 +108,27 @@ public class DialogWindowTests : IDisposable
         Assert.Equal(new[] { 11 }, kit.Events.Events[5].vars);
     }
 
+    [Theory]
+    [InlineData(new[] { Key.Y }, 38, 11)]
+    [InlineData(new[] { Key.N }, 37, 0)]
+    [InlineData(new[] { Key.Y, Key.N }, 37, 0)]
+    public void A_question_is_answered_by_the_Y_and_N_keys_once_its_page_has_shown(Key[] keys, int answer, int followup)
+    {
+        var kit = new EventKit();
+        kit.Box.TalkToParty(kit.Map.SaveData.PlayerParty, 36, false, 0);
+        // within the page's delay the keys do nothing
+        foreach (var k in keys) kit.Backend.Tap(k);
+        kit.Frames(1);
+        Assert.True(kit.Box.yesnoanswerreq);
+        kit.Frames(13);
+        foreach (var k in keys) kit.Backend.Tap(k);
+        kit.Frames(1);
+        Assert.False(kit.Box.yesnoanswerreq);
+        Assert.False(kit.Box.Ptr_YesNoBG.ActiveSelf);
+        Assert.Equal(Pages(answer)[0], Page(kit.Box));
+        Assert.Equal(followup, kit.Box.mapevent);
+    }
+
     [Fact]
     public void An_empty_treasure_shows_EMPTY_plays_nothing_changes_nothing_and_still_sets_the_follow_up()
     {
