@@ -206,8 +206,27 @@ public sealed class Player
             case CombatEngine.PHASE_MOVEUNIT:
                 // the battle's automatic command plays the unit: a click on its button, as a player would
                 if (Trace) Log.Write("campaign: turn of " + Describe(Combat.Units[Combat.Status.Unit]) + " | " + string.Join(" | ", Combat.Units.Select(Describe)));
+                var acting = Combat.Units[Combat.Status.Unit];
+                if (Trace && acting.Ptr_ShapeShift is { } form)
+                {
+                    var lut = GameTables.SkillLUT;
+                    Log.Write("campaign:   spells of " + form.name + ": " + string.Join("; ", form.GetValidSpellList(true, lut).Select(sk =>
+                    {
+                        var si = new SpellInfoClass();
+                        si.FromSpell(sk, form, lut);
+                        return $"{lut.Table[sk.type].name} ai {sk.AI} usable {form.CanUseSkill(sk, true, true, lut)} magic {si.magic} bonus {si.bonus} has {form.Skills[sk.type].Has(false)} range {si.range} area {si.area}";
+                    })));
+                }
                 Click(Combat.Btn_Auto, 1);
                 autoTurns++;
+                if (Trace)
+                {
+                    var list = Combat.AIEngine.MoveList;
+                    var shown = list.Where(m => !m.useless).OrderByDescending(m => m.rating).Take(4)
+                        .Concat(list.Where(m => m.type == CombatMoveDefs.TYPE_SKILL).Take(3)).Distinct().ToList();
+                    Log.Write("campaign:   candidates of " + acting.Ptr_ShapeShift?.name + ": " + list.Count + "; "
+                              + string.Join("; ", shown.Select(m => $"type {m.type} at {m.hex.x},{m.hex.y} -> {m.target.x},{m.target.y} rating {m.rating} useless {m.useless}")));
+                }
                 if (Combat.Status.Phase == CombatEngine.PHASE_MOVEUNIT) autoMisses++;
                 break;
             case CombatEngine.PHASE_VIEWCOMBATRESULTS:
@@ -247,7 +266,8 @@ public sealed class Player
         var f = u.Ptr_ShapeShift;
         if (f == null) return "?";
         var h = f.Skills[SkillLUTClass.HEALTH];
-        return $"{f.name}{(u.alignment == 2 ? "*" : "")} {h.GetCurrent()}/{h.GetMax()} @{u.hex.x},{u.hex.y}";
+        var m = f.Skills[SkillLUTClass.MAGIC];
+        return $"{f.name}{(u.alignment == 2 ? "*" : "")} {h.GetCurrent()}/{h.GetMax()} mp {m.GetCurrent()}/{m.GetMax()} @{u.hex.x},{u.hex.y}";
     }
 
     /// <summary>
@@ -596,8 +616,10 @@ public sealed class Player
         LeaveShop(Menu.Window_Church);
     }
 
+    /// <summary>Anyone fallen, under 70 % health, or under half magic (magic comes back only by rest or the church).</summary>
     private static bool Hurt() => Save.PlayerParty.members.Any(m => !m.IsFlagOn(UnitClass.FLAG_IS_ALIVE)
-                                                                   || m.Skills[SkillLUTClass.HEALTH].GetCurrent() * 10 < m.Skills[SkillLUTClass.HEALTH].GetMax() * 7);
+                                                                   || m.Skills[SkillLUTClass.HEALTH].GetCurrent() * 10 < m.Skills[SkillLUTClass.HEALTH].GetMax() * 7
+                                                                   || m.Skills[SkillLUTClass.MAGIC].GetCurrent() * 2 < m.Skills[SkillLUTClass.MAGIC].GetMax());
 
     /// <summary>
     /// Fights the map's roaming enemies, the nearest by the route first, until the hero has the

@@ -44,6 +44,7 @@ public static partial class Route
     public static readonly Dictionary<int, (int X, int Y)> Churches = new()
     {
         [1] = (18, Slot(1, 12)),
+        [2] = (10, Slot(2, 22)),
     };
 
     private static bool InParty(int id) => Save.PlayerParty.FindMemberWithID(id) >= 0;
