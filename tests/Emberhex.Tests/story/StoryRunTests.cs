@@ -1,0 +1,168 @@
+using Emberhex.Engine;
+using Emberhex.Game;
+using Xunit;
+
+namespace Emberhex.Tests.Story;
+
+/// <summary>
+/// The campaign played once, map after map, at the keyboard: each map's run starts from the game's
+/// own save file made where the previous run arrived on that map, loaded from the title. The file
+/// of each map's start is kept for the next run (and copied to the folder EMBERHEX_STORY_SAVES names,
+/// as map&lt;N&gt;.sav); a run that is asked for before its predecessor plays the predecessor first.
+/// </summary>
+public sealed class StoryChain : IDisposable
+{
+    public readonly string Folder = Path.Combine(Path.GetTempPath(), "emberhex-story-" + Guid.NewGuid().ToString("N"));
+    private readonly Dictionary<int, byte[]> starts = new();
+    private readonly Dictionary<string, Exception?> played = new();
+
+    public StoryChain() => Directory.CreateDirectory(Folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Folder, true); } catch (IOException) { }
+        Rng.Reset();
+    }
+
+    /// <summary>The save file made at the start of a map, playing the runs before it when they have not run yet.</summary>
+    internal byte[] StartOf(int map, Action<int> play)
+    {
+        if (!starts.ContainsKey(map)) play(map - 1);
+        return starts.TryGetValue(map, out var bytes) ? bytes : throw new Xunit.Sdk.XunitException("the run before map " + map + " did not reach it");
+    }
+
+    /// <summary>Keeps the save of a map's start, and copies it out when asked to.</summary>
+    internal void Keep(int map, byte[] bytes)
+    {
+        starts[map] = bytes;
+        var dir = Environment.GetEnvironmentVariable("EMBERHEX_STORY_SAVES");
+        if (string.IsNullOrEmpty(dir)) return;
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(Path.Combine(dir, "map" + map + ".sav"), bytes);
+    }
+
+    /// <summary>Runs a named run once; asking again answers its first outcome.</summary>
+    internal void Once(string name, Action run)
+    {
+        if (played.TryGetValue(name, out var failed))
+        {
+            if (failed != null) throw new Xunit.Sdk.XunitException("run \"" + name + "\" failed before: " + failed.Message);
+            return;
+        }
+        try
+        {
+            run();
+            played[name] = null;
+        }
+        catch (Exception ex)
+        {
+            played[name] = ex;
+            throw;
+        }
+    }
+}
+
+public class StoryRunTests : IClassFixture<StoryChain>
+{
+    private const int WaterJewel = 2, FireJewel = 3, EarthJewel = 4, AirJewel = 5, MindJewel = 6;
+    private const int Ring = 2502, Book = 2600, Potion = 2601, Egg = 2602;
+
+    private readonly StoryChain chain;
+
+    public StoryRunTests(StoryChain chain) => this.chain = chain;
+
+    private StoryKit Kit() => StoryKit.AtTitle(chain.Folder);
+
+    /// <summary>A map's run: the scene at the title, the save of the map's start loaded by keys.</summary>
+    private StoryKit From(int map)
+    {
+        var bytes = chain.StartOf(map, Play);
+        var kit = Kit();
+        Rng.Reset(100 + map);
+        kit.LoadGame(bytes);
+        Assert.Equal(map, kit.Save.currentmap);
+        return kit;
+    }
+
+    private void Play(int map)
+    {
+        switch (map)
+        {
+            case 0: chain.Once("opening", Opening); break;
+            case 1: chain.Once("town", Town); break;
+            default: throw new Xunit.Sdk.XunitException("no run for map " + map);
+        }
+    }
+
+    private static bool Carries(StoryKit kit, int unique) => kit.Map.FindItemOnPlayer(unique, true, false);
+
+    private static bool EventOn(MapClass m, int ev) => m.infolayer.Exists(i => i.mapevent == ev);
+
+    // ---- the runs ----
+
+    /// <summary>The title, a new game, the opening in the castle, the briefing and the captain joining in the town.</summary>
+    private void Opening()
+    {
+        using var kit = Kit();
+        Rng.Reset(100);
+        kit.RunUntil(() => kit.Menu.Window_MainMenu.ActiveSelf, 600);
+        kit.Tap(Key.N, 2);
+        // the opening's boxes are timed; the keys turn them sooner
+        kit.Settle(() => kit.Save.currentmap == MapEventSystem.MAP_TOWN && kit.Idle);
+
+        var town = kit.Save.Maps[MapEventSystem.MAP_TOWN];
+        Assert.True(kit.OnMap(100, 1) && kit.OnMap(101, 1) && kit.OnMap(102, 1), "the goblins hold the town");
+        Assert.False(kit.Save.timepasses);
+        Assert.True(kit.Save.Gold.Count() >= 500);
+        // the castle official's tile keeps its talk, the captain's tile is used up
+        Assert.Equal(5, kit.Save.Maps[MapEventSystem.MAP_CASTLE].GetInfoForPos(13, 1).mapevent);
+        Assert.Equal(0, town.GetInfoForPos(6, 33).mapevent);
+        Assert.True(kit.Save.PlayerParty.FindMemberWithID(103) >= 0, "the captain joined");
+        Assert.False(kit.OnMap(103, 1));
+        chain.Keep(1, kit.SaveGame());
+    }
+
+    /// <summary>The town: the three goblin parties beaten, the town freed, the ring given back, the water jewel.</summary>
+    private void Town()
+    {
+        using var kit = From(1);
+        kit.Train(30);
+        foreach (int id in new[] { 100, 101, 102 }) kit.Meet(id);
+        Assert.True(kit.Save.Quests.Table[1]!.completed);
+        Assert.True(kit.Save.timepasses);
+        Assert.False(kit.OnMap(104, 1), "the gate guard left");
+        Assert.All(Enumerable.Range(200, 14), id => Assert.True(kit.OnMap(id, 1), "townsfolk " + id));
+        Assert.True(kit.Save.PlayerParty.FindMemberWithID(103) < 0, "the captain went back to his watch");
+        Assert.False(kit.Save.Shops.ShopList[2].doorislocked);
+
+        // the ring: its bandit beaten, its chest opened, given back to Ivan
+        kit.Meet(400);
+        Assert.False(kit.OnMap(400, 1));
+        kit.Approach(17, 36);
+        Assert.True(Carries(kit, Ring));
+        kit.Answers.Enqueue(true);
+        kit.Meet(204, () => kit.Save.Quests.Table[2]!.completed);
+        Assert.False(Carries(kit, Ring));
+        Assert.False(kit.OnMap(204, 1) || kit.OnMap(212, 1), "both ring seekers left");
+        Assert.False(kit.Save.Quests.Table[3]!.completed);
+        Assert.Empty(kit.Answers);
+
+        // the water jewel: the band comes out of its camp, is beaten and gives it up
+        kit.Approach(36, 33);
+        Assert.Equal(0, kit.Map.GetCurrentMapPtr().GetInfoForPos(36, 6).mapevent);
+        Assert.False(kit.OnMap(300, 1));
+        Assert.True(Carries(kit, WaterJewel));
+
+        kit.Approach(40, 3);
+        Assert.Equal(MapEventSystem.MAP_CAVERNS, kit.Save.currentmap);
+        chain.Keep(2, kit.SaveGame());
+    }
+
+    // ---- the tests ----
+
+    [Fact]
+    public void The_opening_leads_from_a_new_game_to_the_captain_joining_in_the_town() => Play(0);
+
+    [Fact]
+    public void The_town_is_freed() => Play(1);
+}
