@@ -122,13 +122,18 @@ internal sealed class StoryKit : IDisposable
         throw new Xunit.Sdk.XunitException("the game did not settle in " + max + " frames; " + Where());
     }
 
+    /// <summary>Frame times: battles are stepped in quarter seconds, as the battle tests step them; the map at its usual rate.</summary>
+    public float BattleFrameTime = 0.25f, MapFrameTime = 1f / 30f;
+
     private void Act()
     {
         if (Shown(Menu.Window_Combat))
         {
+            Backend.FixedDeltaTime = BattleFrameTime;
             Battle();
             return;
         }
+        Backend.FixedDeltaTime = MapFrameTime;
         if (Shown(Menu.Window_YesNo))
             throw new Xunit.Sdk.XunitException("an unexpected prompt: " + Where());
         if (Shown(Menu.Window_Unit))
@@ -248,7 +253,15 @@ internal sealed class StoryKit : IDisposable
     }
 
     /// <summary>Put <paramref name="distance"/> free tiles from a tile (map-editor coordinates), then one step towards it by key.</summary>
-    public void Approach(int x, int y, int distance = 1)
+    public void Approach(int x, int y, int distance = 1) => Approach(x, y, distance, null);
+
+    /// <summary>
+    /// Put beside a tile and bump it by key until <paramref name="done"/> holds: a locked chest or
+    /// door takes a bump to open its lock (and a short wait) before the next bump opens it.
+    /// </summary>
+    public void Use(int x, int y, Func<bool> done) => Approach(x, y, 1, done);
+
+    private void Approach(int x, int y, int distance, Func<bool>? done)
     {
         foreach (var (dx, dy, k) in new[] { (0, 1, Key.W), (0, -1, Key.S), (1, 0, Key.A), (-1, 0, Key.D) })
         {
@@ -257,6 +270,12 @@ internal sealed class StoryKit : IDisposable
             if (!free) continue;
             PutPlayer(x + distance * dx, y + distance * dy);
             Step(k);
+            for (int tries = 0; done != null && !done() && tries < 4; tries++)
+            {
+                for (int i = 0; i < 30; i++) EngineHost.RunFrame();
+                Step(k);
+            }
+            if (done != null && !done()) throw new Xunit.Sdk.XunitException("bumping (" + x + ", " + y + ") did not do it; " + Where());
             return;
         }
         throw new Xunit.Sdk.XunitException("no way to (" + x + ", " + y + "); " + Where());
@@ -284,15 +303,33 @@ internal sealed class StoryKit : IDisposable
         throw new Xunit.Sdk.XunitException("party " + id + " was never met; " + Where());
     }
 
-    /// <summary>Makes the party fit for the story's fights: every member levelled to at least the level, and restored.</summary>
+    /// <summary>
+    /// Makes the party fit for the story's fights, as a player who took time to train would be: two
+    /// companions hired if not yet along, and every member but the story's own recruits levelled
+    /// to at least the level, equipped for it and restored.
+    /// </summary>
     public void Train(int level)
     {
         var t = GameTables.UnitTemplates;
-        foreach (var u in Save.PlayerParty.members)
+        var party = Save.PlayerParty;
+        foreach (var (name, cls) in new[] { ("MIRA", "Knight"), ("BREN", "Cleric") })
         {
-            if (u.level < level) t.AutoLevelUnit(u, level - u.level, DifficultyWindow.DIFFICULTY_EASY, true);
+            if (party.members.Exists(u => u.name == name)) continue;
+            var u = new UnitClass();
+            u.Create(name, t.FindClass(cls), 0, true);
+            party.AddMember(u);
+        }
+        foreach (var u in party.members)
+        {
+            if (u.UnitID is 103 or 105) continue;
+            if (u.level < level)
+            {
+                t.AutoLevelUnit(u, level - u.level, DifficultyWindow.DIFFICULTY_EASY, true);
+                t.AutoEquipUnit(u, level / 2, level / 2 + 1, true, false);
+            }
             u.FullRestore();
         }
+        Menu.Ptr_PlayerUnitPanel!.GetComponent<PlayerUnitPanelClass>()!.ReloadPartyButtons();
     }
 
     // ---- the game's own save slots ----

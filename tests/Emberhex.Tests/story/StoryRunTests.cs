@@ -90,6 +90,9 @@ public class StoryRunTests : IClassFixture<StoryChain>
         {
             case 0: chain.Once("opening", Opening); break;
             case 1: chain.Once("town", Town); break;
+            case 2: chain.Once("caverns", Caverns); break;
+            case 3: chain.Once("valley", Valley); break;
+            case 4: chain.Once("kingdom", Kingdom); break;
             default: throw new Xunit.Sdk.XunitException("no run for map " + map);
         }
     }
@@ -138,8 +141,7 @@ public class StoryRunTests : IClassFixture<StoryChain>
         // the ring: its bandit beaten, its chest opened, given back to Ivan
         kit.Meet(400);
         Assert.False(kit.OnMap(400, 1));
-        kit.Approach(17, 36);
-        Assert.True(Carries(kit, Ring));
+        kit.Use(17, 36, () => Carries(kit, Ring));
         kit.Answers.Enqueue(true);
         kit.Meet(204, () => kit.Save.Quests.Table[2]!.completed);
         Assert.False(Carries(kit, Ring));
@@ -158,6 +160,102 @@ public class StoryRunTests : IClassFixture<StoryChain>
         chain.Keep(2, kit.SaveGame());
     }
 
+    /// <summary>The caverns: the commander's passage, King Clobber and the fire jewel, the egg, the book.</summary>
+    private void Caverns()
+    {
+        using var kit = From(2);
+        kit.Train(40);
+        var caverns = kit.Map.GetCurrentMapPtr();
+        // the trigger is the tile north of the arrival
+        kit.Step(Key.W);
+        Assert.False(EventOn(caverns, 30));
+        Assert.False(kit.OnMap(200, 2), "the commander went on");
+        var official = kit.Map.FindPartyByUniqueID(100, MapEventSystem.MAP_CASTLE)!;
+        Assert.Equal(5, official.Dialog);
+        Assert.Equal((13, 2), (official.location.GetTileNowX(), official.location.GetTileNowY()));
+
+        kit.Meet(150);
+        Assert.False(kit.OnMap(150, 2));
+        Assert.True(Carries(kit, FireJewel));
+
+        kit.Approach(25, 6);
+        Assert.True(Carries(kit, Egg));
+        Assert.False(EventOn(caverns, 45));
+        kit.Use(44, 43, () => Carries(kit, Book));
+
+        kit.Approach(4, 0);
+        Assert.Equal(MapEventSystem.MAP_VALLEY, kit.Save.currentmap);
+        chain.Keep(3, kit.SaveGame());
+    }
+
+    /// <summary>The valley: the commander's gift, the gate, the potion and the altar, one overlord host and the earth jewel.</summary>
+    private void Valley()
+    {
+        using var kit = From(3);
+        kit.Train(50);
+        var valley = kit.Map.GetCurrentMapPtr();
+        kit.Meet(100, () => !kit.OnMap(100, 3));
+
+        kit.Approach(48, 55);
+        Assert.False(EventOn(valley, 90));
+        Assert.Equal((49, 54), kit.FileTile(104));
+
+        // the potion seller's price, earned on the way
+        kit.Save.Gold.Give(DialogWindow.POTION_PRICE);
+        int gold = kit.Save.Gold.Count();
+        kit.Answers.Enqueue(true);
+        kit.Meet(101, () => !kit.OnMap(101, 3));
+        Assert.True(Carries(kit, Potion));
+        Assert.Equal(gold - DialogWindow.POTION_PRICE, kit.Save.Gold.Count());
+
+        // the altar takes the book and the potion, and its cast goes to the member picked by key
+        kit.Answers.Enqueue(true);
+        kit.Approach(62, 4);
+        Assert.True(kit.Save.Quests.Table[8]!.completed);
+        Assert.False(Carries(kit, Book) || Carries(kit, Potion));
+        Assert.Empty(kit.Answers);
+
+        // the north approach raises the host and spends the south one with it
+        kit.PutPlayer(76, 7);
+        kit.Tap(Key.D);
+        kit.Settle(() => kit.OnMap(200, 3));
+        Assert.False(EventOn(valley, 100) || EventOn(valley, 102));
+        kit.Settle();
+        Assert.False(kit.OnMap(200, 3));
+        Assert.True(Carries(kit, EarthJewel));
+
+        kit.Approach(70, 0);
+        Assert.Equal(MapEventSystem.MAP_NEIGHBOUR, kit.Save.currentmap);
+        chain.Keep(4, kit.SaveGame());
+    }
+
+    /// <summary>The neighbouring kingdom: the egg hatched and the dragon taken along, the plot, King John and the air jewel.</summary>
+    private void Kingdom()
+    {
+        using var kit = From(4);
+        kit.Train(60);
+        var kingdom = kit.Map.GetCurrentMapPtr();
+        kit.Answers.Enqueue(true);
+        kit.Approach(45, 16);
+        Assert.True(kit.Save.Quests.Table[10]!.completed);
+        Assert.False(Carries(kit, Egg));
+        Assert.Equal((45, 17), kit.FileTile(105));
+        kit.Answers.Enqueue(true);
+        kit.Meet(105, () => !kit.OnMap(105, 4));
+        Assert.True(kit.Save.PlayerParty.FindMemberWithID(105) >= 0, "the dragon came along");
+
+        kit.Approach(68, 31);
+        Assert.False(EventOn(kingdom, 130));
+        kit.Approach(68, 37);
+        Assert.False(EventOn(kingdom, 140));
+        foreach (int id in new[] { 200, 201, 202, 203, 300, 301 }) Assert.False(kit.OnMap(id, 4), "party " + id);
+        Assert.True(Carries(kit, AirJewel));
+
+        kit.Approach(20, 5);
+        Assert.Equal(MapEventSystem.MAP_OUTPOST, kit.Save.currentmap);
+        chain.Keep(5, kit.SaveGame());
+    }
+
     // ---- the tests ----
 
     [Fact]
@@ -165,4 +263,13 @@ public class StoryRunTests : IClassFixture<StoryChain>
 
     [Fact]
     public void The_town_is_freed() => Play(1);
+
+    [Fact]
+    public void The_caverns_give_the_fire_jewel() => Play(2);
+
+    [Fact]
+    public void The_valley_gives_the_earth_jewel() => Play(3);
+
+    [Fact]
+    public void The_neighbouring_kingdom_gives_the_air_jewel() => Play(4);
 }
