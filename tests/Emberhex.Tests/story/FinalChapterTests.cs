@@ -140,4 +140,21 @@ public class FinalChapterTests
         kit.RunUntil(() => menu.Window_MainMenu.ActiveSelf, 600);
         Assert.Equal(0, kit.Save.currentmap);
     }
+
+    [Theory]
+    [InlineData(Key.Return)]
+    [InlineData(Key.Escape)]
+    public void The_ending_card_reached_with_the_credits_skip_offered_closes_on_its_keys(Key key)
+    {
+        using var kit = On(6, 13, 10);
+        // the credits offer their skip; the last king's line then opens the card
+        kit.Map.ShowSkipBtn(true, 2);
+        kit.Events.RunEventSequence(284);
+        EngineHost.RunFrame();
+        Assert.False(kit.Map.Skip_Btn.ActiveSelf);
+        kit.Backend.Tap(key);
+        EngineHost.RunFrame();
+        Assert.Single(kit.Events.Events, e => e.type == MapEventDefs.TYPE_FIN_FUNCTION_FOUT);
+        kit.RunUntil(() => GameEngine.Ptr_MenuControl!.Window_MainMenu.ActiveSelf, 600);
+    }
 }

@@ -116,7 +116,7 @@ internal sealed class StoryKit : IDisposable
     {
         for (int n = 0; n < max; n++)
         {
-            if (until != null ? until() : Idle) return;
+            if (until != null ? until() : Idle || Shown(Menu.Window_End) || Shown(Menu.Window_MainMenu)) return;
             Act();
         }
         throw new Xunit.Sdk.XunitException("the game did not settle in " + max + " frames; " + Where());
@@ -196,7 +196,8 @@ internal sealed class StoryKit : IDisposable
                 int result = c.Combat_Result;
                 BattleResults.Add(result);
                 if (result != CombatEngine.BATTLERESULT_WIN)
-                    throw new Xunit.Sdk.XunitException("a battle ended " + result + " instead of a win; " + Where());
+                    throw new Xunit.Sdk.XunitException("a battle ended " + result + " instead of a win; " + Where() + "\n"
+                        + string.Join("\n", Log.Lines.Where(l => l.Contains("Graveyard", StringComparison.Ordinal)).TakeLast(12)));
                 for (int i = 0; i < 600 && Shown(Menu.Window_Combat); i++) Tap(Key.Return);
                 break;
             default:

@@ -256,6 +256,73 @@ public class StoryRunTests : IClassFixture<StoryChain>
         chain.Keep(5, kit.SaveGame());
     }
 
+    /// <summary>The betrayal at the outpost, one branch or the other, then the fortress, the witch and the ending.</summary>
+    private void Outpost(bool handOver)
+    {
+        using var kit = From(5);
+        kit.Train(80);
+        var outpost = kit.Map.GetCurrentMapPtr();
+        var roland = kit.Map.FindPartyByUniqueID(100, MapEventSystem.MAP_OUTPOST)!;
+        foreach (int jewel in new[] { WaterJewel, FireJewel, EarthJewel, AirJewel }) Assert.True(Carries(kit, jewel), "jewel " + jewel);
+
+        kit.Answers.Enqueue(handOver);
+        kit.Approach(34, 117);
+        if (handOver)
+        {
+            // he takes the four jewels and fights; beaten, he gives back all five, one box after another
+            Assert.False(kit.OnMap(100, 5));
+            Assert.False(EventOn(outpost, 220));
+            Assert.True(kit.OnMap(200, 5) && kit.OnMap(201, 5) && kit.OnMap(202, 5), "the escort stays");
+        }
+        else
+        {
+            // he goes ahead without his escort and waits in the canyon
+            Assert.Equal((35, 89), kit.FileTile(100));
+            Assert.Equal(225, roland.WinEvent);
+            Assert.False(kit.OnMap(200, 5) || kit.OnMap(201, 5) || kit.OnMap(202, 5), "the escort left");
+            Assert.Equal(PartyDefs.ALIGNMENT_FRIEND, roland.alignment);
+            Assert.True(EventOn(outpost, 220));
+            kit.Approach(35, 97);
+            Assert.False(kit.OnMap(100, 5));
+        }
+        Assert.Empty(kit.Answers);
+        foreach (int jewel in new[] { WaterJewel, FireJewel, EarthJewel, AirJewel, MindJewel }) Assert.True(Carries(kit, jewel), "jewel " + jewel);
+
+        kit.Approach(35, 79);
+        Assert.False(kit.OnMap(300, 5), "the dragon fell");
+        kit.Approach(35, 61);
+        Assert.False(EventOn(outpost, 240));
+
+        // the witch's guard: its message first, and no way to flee it
+        int guardTurns = 0;
+        kit.OnPlayerTurn = c =>
+        {
+            if (!c.CannotFlee) return;
+            guardTurns++;
+            Assert.False(c.Btn_Run!.ActiveSelf);
+            kit.Tap(Key.R);
+            Assert.Equal(CombatEngine.PHASE_MOVEUNIT, c.Status.Phase);
+        };
+        // the witch falls before her spellbound king can throw himself on a blade
+        kit.Train(300);
+        Rng.Reset(1);
+        kit.Approach(35, 39);
+        kit.Settle(() => kit.Menu.Window_End.ActiveSelf);
+        Assert.True(guardTurns > 0, "the guard's battle was fought");
+        Assert.Contains(Log.Lines, l => l.StartsWith("CombatDialogWindow Close Phase", StringComparison.Ordinal));
+
+        // home: the castle celebrates without its old guard, and the card waits for a key
+        Assert.Equal(MapEventSystem.MAP_CASTLE, kit.Save.currentmap);
+        foreach (int id in new[] { 200, 201, 202, 203, 204 }) Assert.False(kit.OnMap(id, 6), "party " + id);
+        // ten guests, and each member of the party standing on its own in the hall
+        Assert.Equal(10 + kit.Save.PlayerParty.members.Count, kit.Save.Maps[6].UnitGroups.Count(p => p.UniqueID == 0));
+        Assert.False(kit.OnMap(400, 5) || kit.OnMap(500, 5) || kit.OnMap(501, 5) || kit.OnMap(502, 5));
+        kit.Tap(Key.Return);
+        kit.RunUntil(() => kit.Menu.Window_MainMenu.ActiveSelf, 600);
+        Assert.Equal(0, kit.Save.currentmap);
+        Assert.False(kit.Menu.Window_End.ActiveSelf);
+    }
+
     // ---- the tests ----
 
     [Fact]
@@ -272,4 +339,12 @@ public class StoryRunTests : IClassFixture<StoryChain>
 
     [Fact]
     public void The_neighbouring_kingdom_gives_the_air_jewel() => Play(4);
+
+    [Fact]
+    public void Handing_the_jewels_over_leads_through_the_commanders_fight_to_the_end_and_the_title() =>
+        chain.Once("outpost, jewels handed over", () => Outpost(true));
+
+    [Fact]
+    public void Refusing_the_commander_leads_through_the_canyon_fight_to_the_end_and_the_title() =>
+        chain.Once("outpost, jewels kept", () => Outpost(false));
 }
