@@ -32,6 +32,7 @@ public static class Generator
         UiArt.AddAll(s);
         Tiles.AddSheets(s);
         BattleArt.AddAll(s);
+        EffectArt.AddAll(s);
     }
 
     public static AssetSet All()
@@ -64,7 +65,12 @@ public static class Program
             if (args[i] == "--contact" && i + 1 < args.Length) contact = args[++i];
             else if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
             else if (args[i] == "--contact-only") only = true;
-            else { Console.Error.WriteLine("usage: AssetGen [--out DIR] [--contact FILE.png] [--contact-only]"); return 2; }
+            else if (args[i] == "--effects" && i + 1 < args.Length)
+            {
+                File.WriteAllBytes(args[++i], Png.Encode(EffectArt.Preview()));
+                return 0;
+            }
+            else { Console.Error.WriteLine("usage: AssetGen [--out DIR] [--contact FILE.png] [--contact-only] [--effects FILE.png]"); return 2; }
         }
         if (contact != null)
         {

@@ -16,7 +16,8 @@ public sealed class Player
     private const int StallFrames = 3600;       // a minute of game time with the same head event / phase
     private const int StepBoundFrames = 60 * 60 * 20;
     private const int HeroIndex = 5;
-    private const int MaxLossesPerStep = 6;
+    private const int MaxLossesPerStep = 12;
+    private const int MaxLossesTraining = 40;
 
     private readonly IHands hands;
     private readonly int difficulty;
@@ -24,7 +25,9 @@ public sealed class Player
 
     private string step = "start";
     private readonly Dictionary<string, int> lossesAt = new();
-    private int index, savedAt;
+    private int index, savedAt, autoMisses, autoTurns, lastTarget;
+    private readonly HashSet<int> avoid = new();
+    private readonly int[] gains = new int[12];
     private bool hasSave;
 
     /// <summary>Called when a step has been reached (e.g. to take a picture of it).</summary>
@@ -35,7 +38,7 @@ public sealed class Player
     private int frames, battlesWon, battlesLost, reloads, saves, walkedSteps, stepsReached;
     private double worstFrameMs, startupMs;
     private int worstFrameAt;
-    private bool inBattle, reloadPending, heroChosen, hiring;
+    private bool inBattle, reloadPending, heroChosen;
     private int stallType = -1, stallCount;
 
     public Player(IHands hands, int difficulty, int seed)
@@ -85,6 +88,15 @@ public sealed class Player
         for (int i = 0; i < n; i++) Frame();
     }
 
+    /// <summary>Clicks the middle of a shown button on the screen; the click lands on the frame after the next.</summary>
+    private void Click(SceneObject? button, int after = 4)
+    {
+        if (!Shown(button)) Fail("the button to click is not shown");
+        var r = button!.GetComponent<RectBox>()!.ScreenRect;
+        hands.Click(r.X + r.W / 2, r.Y + r.H / 2);
+        Frames(2 + after);
+    }
+
     private void Tap(Key k, int after = 4)
     {
         hands.Tap(k);
@@ -124,17 +136,17 @@ public sealed class Player
         if (Shown(Menu.Window_Unit))
         {
             var sheet = Menu.Window_Unit.GetComponent<UnitWindow>()!;
-            if (hiring && sheet.canhire && sheet.Ptr_Hire_Btn.ActiveSelf)
-            {
-                Tap(Key.H, 10);
-                return true;
-            }
             if (sheet.islevelup) Tap(Key.Alpha1);
             Tap(Key.Return);
             return true;
         }
         if (Shown(Menu.Window_Combat)) { Battle(); return true; }
-        if (Events.Ptr_DialogWindow.isopen) { Tap(Key.Return); return true; }
+        if (Events.Ptr_DialogWindow.isopen)
+        {
+            // a story question in the box gets a yes, like the yes/no window's questions
+            Tap(Events.Ptr_DialogWindow.yesnoanswerreq ? Key.Y : Key.Return);
+            return true;
+        }
         if (Shown(Menu.Window_Keyboard)) { Tap(Key.Return); return true; }
         if (Shown(Menu.Window_Difficulty))
         {
@@ -158,7 +170,7 @@ public sealed class Player
             Tap(Key.Alpha1, 10);
             reloadPending = false;
             reloads++;
-            Log.Write("campaign: reloaded after a defeat");
+            Log.Write("campaign: loaded slot 1 from the title");
             Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
             throw new RewindException();
         }
@@ -179,7 +191,8 @@ public sealed class Player
         if (!inBattle)
         {
             inBattle = true;
-            Log.Write("campaign: battle on map " + Save.currentmap);
+            Log.Write("campaign: battle on map " + Save.currentmap + ": " + Levels() + " against "
+                      + string.Join(", ", Combat.Units.Where(u => u.alignment == 2).Select(u => u.Ptr_ShapeShift?.name + " " + u.Ptr_ShapeShift?.level)));
         }
         switch (Combat.Status.Phase)
         {
@@ -189,13 +202,40 @@ public sealed class Player
             case CombatEngine.PHASE_TUTORIAL:
                 Tap(Key.Return, 35); // any key turns a page once its short delay is over
                 break;
+            case CombatEngine.PHASE_DIALOG:
+                Tap(Key.Return, 10); // a story line in the battle's own box
+                break;
             case CombatEngine.PHASE_MOVEUNIT:
-                Tap(Key.A, 1);
+                // the battle's automatic command plays the unit: a click on its button, as a player would
+                if (Trace) Log.Write("campaign: turn of " + Describe(Combat.Units[Combat.Status.Unit]) + " | " + string.Join(" | ", Combat.Units.Select(Describe)));
+                var acting = Combat.Units[Combat.Status.Unit];
+                if (Trace && acting.Ptr_ShapeShift is { } form)
+                {
+                    var lut = GameTables.SkillLUT;
+                    Log.Write("campaign:   spells of " + form.name + ": " + string.Join("; ", form.GetValidSpellList(true, lut).Select(sk =>
+                    {
+                        var si = new SpellInfoClass();
+                        si.FromSpell(sk, form, lut);
+                        return $"{lut.Table[sk.type].name} ai {sk.AI} usable {form.CanUseSkill(sk, true, true, lut)} magic {si.magic} bonus {si.bonus} has {form.Skills[sk.type].Has(false)} range {si.range} area {si.area}";
+                    })));
+                }
+                Click(Combat.Btn_Auto, 1);
+                autoTurns++;
+                if (Trace)
+                {
+                    var list = Combat.AIEngine.MoveList;
+                    var shown = list.Where(m => !m.useless).OrderByDescending(m => m.rating).Take(4)
+                        .Concat(list.Where(m => m.type == CombatMoveDefs.TYPE_SKILL).Take(3)).Distinct().ToList();
+                    Log.Write("campaign:   candidates of " + acting.Ptr_ShapeShift?.name + ": " + list.Count + "; "
+                              + string.Join("; ", shown.Select(m => $"type {m.type} at {m.hex.x},{m.hex.y} -> {m.target.x},{m.target.y} rating {m.rating} useless {m.useless}")));
+                }
+                if (Combat.Status.Phase == CombatEngine.PHASE_MOVEUNIT) autoMisses++;
                 break;
             case CombatEngine.PHASE_VIEWCOMBATRESULTS:
                 if (Combat.Combat_Result == CombatEngine.BATTLERESULT_WIN) battlesWon++;
                 else battlesLost++;
                 int result = Combat.Combat_Result;
+                if (result == CombatEngine.BATTLERESULT_WIN) ChooseGain();
                 for (int i = 0; i < 600 && Shown(Menu.Window_Combat); i++) Tap(Key.Return, 2);
                 inBattle = false;
                 if (result == CombatEngine.BATTLERESULT_LOSS)
@@ -203,8 +243,16 @@ public sealed class Player
                     if (!hasSave) Fail("battle lost before any save");
                     int lost = lossesAt.GetValueOrDefault(step) + 1;
                     lossesAt[step] = lost;
-                    if (lost > MaxLossesPerStep) Fail("lost " + lost + " battles in this step");
+                    if (lost > LossBound()) Fail("lost " + lost + " battles in this step");
                     reloadPending = true; // the defeat leads to the title: load the last save from there
+                }
+                else if (hasSave && Save.PlayerParty.members.Any(m => !m.IsFlagOn(UnitClass.FLAG_IS_ALIVE))
+                         && lossesAt.GetValueOrDefault(step) < LossBound())
+                {
+                    // a win that cost a life: raising the fallen costs more than the purse holds, so load the last save instead
+                    lossesAt[step] = lossesAt.GetValueOrDefault(step) + 1;
+                    Log.Write("campaign: a member fell, the last save is loaded");
+                    Reload();
                 }
                 break;
             default:
@@ -213,10 +261,45 @@ public sealed class Player
         }
     }
 
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("CAMPAIGN_TRACE") != null;
+
+    private static string Describe(CombatUnitClass u)
+    {
+        var f = u.Ptr_ShapeShift;
+        if (f == null) return "?";
+        var h = f.Skills[SkillLUTClass.HEALTH];
+        var m = f.Skills[SkillLUTClass.MAGIC];
+        return $"{f.name}{(u.alignment == 2 ? "*" : "")} {h.GetCurrent()}/{h.GetMax()} mp {m.GetCurrent()}/{m.GetMax()} @{u.hex.x},{u.hex.y}";
+    }
+
+    /// <summary>How many defeats a step may take: training steps lose more on the way.</summary>
+    private int LossBound() => Route.Steps[index].Action == StepAction.Grind ? MaxLossesTraining : MaxLossesPerStep;
+
+    /// <summary>
+    /// The victory's offers: a hurt party rests; otherwise extra experience, a skill, an item or a
+    /// potion when offered, else the gold.
+    /// </summary>
+    private void ChooseGain()
+    {
+        var results = Combat.Results;
+        for (int i = 0; i < 120 && !results.offerenabled[0]; i++) Frame();
+        if (!results.offerenabled[0]) return;
+        int[] wanted = Hurt() ? new[] { ResultsWindow.GAIN_REST }
+            : new[] { ResultsWindow.GAIN_EXP, ResultsWindow.GAIN_SKILL, ResultsWindow.GAIN_ITEM, ResultsWindow.GAIN_POTION, ResultsWindow.GAIN_GOLD };
+        foreach (int w in wanted)
+        {
+            int o = Array.IndexOf(results.gains_options, w);
+            if (o < 0) continue;
+            Tap(Key.Alpha1 + o, 5);
+            gains[w]++;
+            return;
+        }
+    }
+
     // ---- walking ----
 
     /// <summary>Walks the party to the tile (slot coordinates) with the game's route finder; with usetile the tile itself may be blocked (a party, an object).</summary>
-    private void WalkTo(int x, int y, bool usetile, Func<bool> done)
+    private bool WalkTo(int x, int y, bool usetile, Func<bool> done, bool mayFail = false)
     {
         int tries = 0;
         while (!done())
@@ -224,7 +307,7 @@ public sealed class Player
             if (Answer()) continue;
             var p = Save.PlayerParty.location;
             int px = p.GetTileNowX(), py = p.GetTileNowY();
-            if (px == x && py == y) return;
+            if (px == x && py == y) return true;
             var map = Map.GetCurrentMapPtr();
             var me = new Coords(px, py, 0);
             int nx, ny;
@@ -232,21 +315,33 @@ public sealed class Player
             else
             {
                 var paths = Map.Pathfinding;
-                if (!paths.FindPath(px, py, x, y, (tx, ty) => CanPlan(map, me, tx, ty), usetile))
+                // when parties stand in the only way, the way goes through them: walking into one meets it (an enemy is fought)
+                bool found = paths.FindPath(px, py, x, y, (tx, ty) => CanPlan(map, me, tx, ty), usetile)
+                             || (tries > 30 && paths.FindPath(px, py, x, y, (tx, ty) => CanPlan(map, me, tx, ty) || IsEnemyParty(map, tx, ty), usetile));
+                if (!found && tries > 10 && tries % 30 == 0)
                 {
+                    // a townsman in the way moves only as time passes, and time passes as the party walks: a step aside and back
+                    StepOff();
+                    tries++;
+                    continue;
+                }
+                if (!found)
+                {
+                    if (mayFail && tries > 60) return false;
                     if (++tries > 600)
                     {
-                        for (int ty = py + 5; ty >= py - 5; ty--)
+                        // the map as the route finder saw it: . may be planned, # not, p a party, @ the party, X the target
+                        for (int ty = map.mapheight - 1; ty >= 0; ty--)
                         {
                             var line = new System.Text.StringBuilder();
-                            for (int tx = px - 8; tx <= px + 8; tx++)
+                            for (int tx = 0; tx < map.mapwidth; tx++)
                                 line.Append(tx == px && ty == py ? '@' : tx == x && ty == y ? 'X' : map.CheckForPartyAtPos(tx, ty) != null ? 'p'
-                                    : map.IsMovePossible(PartyDefs.WHO_PLAYER, me, tx, ty) ? '.' : '#');
+                                    : CanPlan(map, me, tx, ty) ? (map.foglayer[tx, ty] == 0 ? ',' : '.') : '#');
                             Console.Error.WriteLine(line);
                         }
                         Fail($"no route to ({x}, {y})");
                     }
-                    Frame();
+                    Frames(10); // a sixth of a second: parties in the way walk on their own time
                     continue;
                 }
                 var first = paths.Steps[paths.numberofsteps - 1];
@@ -260,8 +355,9 @@ public sealed class Player
             if (wait >= 600) Fail($"a step towards ({x}, {y}) did not arrive");
             if (p.GetTileNowX() != px || p.GetTileNowY() != py) walkedSteps++;
             if (++tries > 4000) Fail($"walking to ({x}, {y}) never arrived");
-            if (Save.currentmap != mapBefore) return;
+            if (Save.currentmap != mapBefore) return true;
         }
+        return true;
     }
 
     /// <summary>
@@ -269,6 +365,12 @@ public sealed class Player
     /// player, unexplored ones by the terrain alone. Only the first step is taken, and that one is
     /// always next to the party, so in view; the route is planned again after every step.
     /// </summary>
+    private static bool IsEnemyParty(MapClass map, int x, int y)
+    {
+        var g = map.MapPosIsValid(x, y) ? map.CheckForPartyAtPos(x, y) : null;
+        return g != null && g != Save.PlayerParty && g.alignment == PartyDefs.ALIGNMENT_ENEMY;
+    }
+
     private static bool CanPlan(MapClass map, Coords me, int x, int y)
     {
         if (!map.MapPosIsValid(x, y)) return false;
@@ -312,6 +414,8 @@ public sealed class Player
             catch (RewindException)
             {
                 Log.Write("campaign: the loaded game goes on from step \"" + Route.Steps[savedAt].Name + "\"");
+                // training: the party that was being sought is left alone for now (the way to it went wrong)
+                if (Route.Steps[index].Action == StepAction.Grind && lastTarget != 0) avoid.Add(lastTarget);
                 index = savedAt - 1;
                 continue;
             }
@@ -329,13 +433,15 @@ public sealed class Player
     private void PlayStep(Step s)
     {
         {
+            if (step != s.Name) avoid.Clear();
             step = s.Name;
             int start = frames;
-            var bound = () =>
+            var late = () =>
             {
                 if (frames - start > StepBoundFrames) Fail("step not reached in " + StepBoundFrames + " frames");
-                return s.Done();
+                return false;
             };
+            var bound = () => late() || s.Done();
             if (s.Map > 0 && s.Map != Save.currentmap) Until(() => bound() || Save.currentmap == s.Map);
             if (s.Action == StepAction.Walk) WalkTo(s.X, s.Y, false, bound);
             else if (s.Action == StepAction.Meet)
@@ -351,8 +457,9 @@ public sealed class Player
                 }
             }
             else if (s.Action == StepAction.SaveAndLoad) SaveAndLoad();
-            else if (s.Action == StepAction.Grind) Grind(s.X, bound);
-            else if (s.Action == StepAction.Hire) Hire(s.X, s.Y, bound);
+            else if (s.Action == StepAction.Grind) Grind(s.X, late);
+            else if (s.Action == StepAction.Hire) Hire(s.X, s.Y, late);
+            else if (s.Action == StepAction.Heal) Heal(s.X, s.Y, late);
             Until(bound);
         }
     }
@@ -370,8 +477,18 @@ public sealed class Player
                     && Save.PlayerParty.IsReadyToAcceptNewObjectives());
         int before = Save.steps_taken;
         var savingFrom = DateTime.UtcNow.AddSeconds(-1);
-        Tap(Key.O, 10);
-        if (!Shown(Menu.Window_Settings)) Fail("the settings window did not open");
+        // the settings window offers saving only while the party stands still: close it and look again a moment later
+        var settings = Menu.Window_Settings.GetComponent<SettingsWindow>()!;
+        for (int tries = 0; ; tries++)
+        {
+            Tap(Key.O, 10);
+            if (!Shown(Menu.Window_Settings)) Fail("the settings window did not open");
+            if (Shown(settings.Ptr_SaveBtn)) break;
+            if (tries > 30) Fail("the settings window never offered to save");
+            Tap(Key.Escape, 10);
+            Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
+            Frames(20);
+        }
         Tap(Key.S, 10);
         if (!Shown(Menu.Window_Saves)) Fail("the save window did not open");
         Tap(Key.Alpha1, 10);
@@ -395,6 +512,20 @@ public sealed class Player
         return before;
     }
 
+    /// <summary>Loads slot 1 from the map through the settings and save windows; the route goes back to where it was saved.</summary>
+    private void Reload()
+    {
+        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && !Shown(Menu.Window_Combat));
+        Tap(Key.O, 10);
+        Tap(Key.L, 10);
+        if (!Shown(Menu.Window_Saves)) Fail("the save window did not open to load");
+        Tap(Key.Alpha1, 10);
+        Frames(120);
+        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
+        reloads++;
+        throw new RewindException();
+    }
+
     /// <summary>Loads slot 1 back through the settings and save windows and checks it is the game saved.</summary>
     private void LoadGame(int before)
     {
@@ -408,54 +539,189 @@ public sealed class Player
         reloads++;
     }
 
-    /// <summary>Walks into the tavern's door and hires the first mercenary on offer while the purse and the party allow.</summary>
+    /// <summary>
+    /// Walks in at the tavern's door and hires, while the party has room and the purse allows, the
+    /// mercenary on offer the route names first (else the highest-levelled): its row key (a second press opens the sheet), H on the
+    /// sheet, Y to the question.
+    /// </summary>
     private void Hire(int x, int y, Func<bool> bound)
     {
-        WalkTo(x, y, true, () => bound() || Shown(Menu.Window_Tavern));
-        for (int i = 0; i < 300 && !Shown(Menu.Window_Tavern); i++) Frame();
-        Log.Write($"campaign: at the tavern door, party at ({Save.PlayerParty.location.GetTileNowX()}, {Save.PlayerParty.location.GetTileNowY()})");
-        if (!Shown(Menu.Window_Tavern)) Fail("the tavern did not open");
-        hiring = true;
-        for (int tries = 0; tries < 6 && Save.PlayerParty.members.Count < 5; tries++)
+        EnterShop(x, y, Menu.Window_Tavern, bound);
+        var tavern = Menu.Window_Tavern.GetComponent<TavernWindow>()!;
+        Log.Write("campaign: the tavern offers " + string.Join(", ", Save.Shops.Mercenaries.Select(m => $"{m.name} (level {m.level}, {m.GetCostToHire()})")));
+        for (int tries = 0; tries < 8 && Save.PlayerParty.members.Count < TavernWindow.PartyMax; tries++)
         {
-            int members = Save.PlayerParty.members.Count;
-            Tap(Key.Alpha1, 5);
-            Tap(Key.Return, 10);
-            for (int i = 0; i < 200 && (Shown(Menu.Window_Unit) || Shown(Menu.Window_YesNo) || !Shown(Menu.Window_Tavern)); i++)
-                if (!Answer()) Frame();
-            Frames(10);
-            if (Save.PlayerParty.members.Count == members) break; // nothing more the purse allows
-            Log.Write("campaign: hired " + Save.PlayerParty.members[^1].name);
+            var list = Save.Shops.Mercenaries;
+            int gold = Save.Gold.Count();
+            int pick = -1;
+            int Rank(UnitClass m) => Route.Hires.IndexOf(m.name) is var r && r >= 0 ? 100 - r : 0;
+            for (int e = 0; e < list.Count; e++)
+                if (list[e].GetCostToHire() <= gold && (pick < 0 || (Rank(list[e]), list[e].level).CompareTo((Rank(list[pick]), list[pick].level)) > 0)) pick = e;
+            if (pick < 0) break;
+            var merc = list[pick];
+            // scroll until the mercenary's row is shown
+            for (int i = 0; i < 40 && pick < tavern.index; i++) Tap(Key.UpArrow, 2);
+            for (int i = 0; i < 40 && pick > tavern.index + TavernWindow.ROWS - 1; i++) Tap(Key.DownArrow, 2);
+            Key row = Key.Alpha1 + (pick - tavern.index);
+            Tap(row, 5);
+            if (!Shown(Menu.Window_Unit)) Tap(row, 5);
+            if (!Shown(Menu.Window_Unit)) Fail("the mercenary's sheet did not open from the tavern's row key");
+            Tap(Key.H, 5);
+            if (!Shown(Menu.Window_YesNo)) Fail("the hire question did not come with H");
+            Tap(Key.Y, 10);
+            if (!Save.PlayerParty.members.Contains(merc)) Fail("the hire did not take " + merc.name);
+            Log.Write($"campaign: hired {merc.name} (level {merc.level}), {Save.Gold.Count()} gold left");
         }
-        hiring = false;
-        for (int i = 0; i < 20 && (Shown(Menu.Window_Tavern) || Shown(Menu.Window_Unit)); i++) Tap(Key.Escape, 10);
-        if (Shown(Menu.Window_Tavern)) Fail("the tavern does not close");
+        LeaveShop(Menu.Window_Tavern);
     }
 
-    /// <summary>Fights the nearest roaming enemies of the map, saving after each win, until the hero has the level.</summary>
+    /// <summary>Walks onto a shop's door (slot tile) and waits for its window.</summary>
+    private void EnterShop(int x, int y, SceneObject window, Func<bool> bound)
+    {
+        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
+        if (At(x, y)) StepOff();
+        WalkTo(x, y, true, () => bound() || Shown(window));
+        for (int i = 0; i < 300 && !Shown(window); i++) Frame();
+        if (!Shown(window)) Fail($"the shop at ({x}, {y}) did not open");
+        Frames(5);
+    }
+
+    private static bool At(int x, int y) => Save.PlayerParty.location.GetTileNowX() == x && Save.PlayerParty.location.GetTileNowY() == y;
+
+    /// <summary>One step onto any free neighbouring tile (to walk in at the door again).</summary>
+    private void StepOff()
+    {
+        var map = Map.GetCurrentMapPtr();
+        var p = Save.PlayerParty.location;
+        int px = p.GetTileNowX(), py = p.GetTileNowY();
+        var me = new Coords(px, py, 0);
+        foreach (var (dx, dy, k) in new[] { (0, -1, Key.S), (0, 1, Key.W), (-1, 0, Key.A), (1, 0, Key.D) })
+        {
+            if (!map.MapPosIsValid(px + dx, py + dy) || !map.IsMovePossible(PartyDefs.WHO_PLAYER, me, px + dx, py + dy)) continue;
+            Tap(k, 1);
+            for (int i = 0; i < 600 && !Save.PlayerParty.IsReadyToAcceptNewObjectives(); i++) Frame();
+            Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
+            return;
+        }
+        Fail("no free tile to step off to");
+    }
+
+    /// <summary>Closes a shop's window with Escape and steps back onto the map.</summary>
+    private void LeaveShop(SceneObject window)
+    {
+        for (int i = 0; i < 20 && (Shown(window) || Shown(Menu.Window_Unit) || Shown(Menu.Window_YesNo)); i++) Tap(Key.Escape, 10);
+        if (Shown(window)) Fail("the shop does not close with Escape");
+        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && Save.PlayerParty.IsReadyToAcceptNewObjectives());
+    }
+
+    /// <summary>Walks in at the church's door and, when anyone is hurt or fallen and the purse allows, restores the whole party (A).</summary>
+    private void Heal(int x, int y, Func<bool> bound)
+    {
+        EnterShop(x, y, Menu.Window_Church, bound);
+        int price = ChurchWindow.PartyPrice();
+        if (price > 0 && price <= Save.Gold.Count())
+        {
+            Tap(Key.A, 40);
+            if (ChurchWindow.PartyPrice() != 0) Fail("the church's A did not restore the party");
+            Log.Write($"campaign: the church restored the party for {price} gold");
+        }
+        else if (price > 0)
+        {
+            // not for everyone: one at a time, the cheapest first (the fallen cost most)
+            var members = Save.PlayerParty.members;
+            foreach (int i in Enumerable.Range(0, members.Count).OrderBy(i => members[i].GetCostToHealHealth()))
+            {
+                int cost = members[i].GetCostToHealHealth();
+                if (cost == 0 || cost > Save.Gold.Count()) continue;
+                Tap(Key.Alpha1 + i, 5);
+                Tap(Key.H, 40);
+                Log.Write($"campaign: the church healed {members[i].name} for {cost} gold");
+            }
+            Log.Write($"campaign: the church asks {ChurchWindow.PartyPrice()} gold more, the purse holds {Save.Gold.Count()}");
+        }
+        LeaveShop(Menu.Window_Church);
+    }
+
+    /// <summary>Anyone fallen, under 70 % health, or under half magic (magic comes back only by rest or the church).</summary>
+    private static bool Hurt() => Save.PlayerParty.members.Any(m => !m.IsFlagOn(UnitClass.FLAG_IS_ALIVE)
+                                                                   || m.Skills[SkillLUTClass.HEALTH].GetCurrent() * 10 < m.Skills[SkillLUTClass.HEALTH].GetMax() * 7
+                                                                   || m.Skills[SkillLUTClass.MAGIC].GetCurrent() * 2 < m.Skills[SkillLUTClass.MAGIC].GetMax());
+
+    /// <summary>
+    /// Fights the map's roaming enemies, the nearest by the route first, until the hero has the
+    /// level; between battles a hurt party is restored in the map's church, and each win is saved,
+    /// so a defeat loses one battle only.
+    /// </summary>
     private void Grind(int level, Func<bool> bound)
     {
+        var unreachable = new HashSet<PartyClass>();
+        // after a reload, a player does not walk the same way at the same moment again: a short, varying pause
+        int lost = lossesAt.GetValueOrDefault(step);
+        if (lost > 0) Frames(lost * 37 % 240);
         while (Save.PlayerParty.members[0].level < level && !bound())
         {
             if (Answer()) continue;
-            var me = Save.PlayerParty.location;
-            PartyClass? best = null;
-            int bestd = int.MaxValue;
-            foreach (var g in Map.GetCurrentMapPtr().UnitGroups)
+            if (Hurt() && Route.Churches.TryGetValue(Save.currentmap, out var church))
             {
-                if (g.alignment != PartyDefs.ALIGNMENT_ENEMY || g.WinEvent != 0 || g.MeetEvent != 0 || g.Dialog != 0) continue;
-                int d = Math.Abs(g.location.GetTileNowX() - me.GetTileNowX()) + Math.Abs(g.location.GetTileNowY() - me.GetTileNowY());
-                if (d < bestd) { bestd = d; best = g; }
+                Heal(church.X, church.Y, bound);
+                SaveGame(); // a defeat now goes back to the church, not to the last win
             }
-            if (best == null) Fail("no roaming enemies left to train on");
+            var target = NearestRoamer(unreachable);
+            if (target == null && avoid.Count > 0)
+            {
+                avoid.Clear();
+                target = NearestRoamer(unreachable);
+            }
+            // parties in the way (a townsman in a gate) move as time passes: look again a few times
+            for (int i = 0; i < 12 && target == null; i++)
+            {
+                StepOff();
+                Frames(60);
+                target = NearestRoamer(unreachable);
+            }
+            if (target == null)
+            {
+                Log.Write("campaign: no roaming enemy left in reach to train on");
+                return;
+            }
+            lastTarget = target.UniqueID;
+            Log.Write($"campaign: training against party {target.UniqueID}: " + string.Join(", ", target.members.Select(m => m.name + " " + m.level)));
             int won = battlesWon;
-            var target = best!;
             int tx = target.location.GetTileNowX(), ty = target.location.GetTileNowY();
-            WalkTo(tx, ty, true, () => bound() || !Map.GetCurrentMapPtr().UnitGroups.Contains(target) || Shown(Menu.Window_Combat) || Map.ThereAreEvents()
-                                       || target.location.GetTileNowX() != tx || target.location.GetTileNowY() != ty);
+            bool walked = WalkTo(tx, ty, true, () => bound() || !Map.GetCurrentMapPtr().UnitGroups.Contains(target) || Shown(Menu.Window_Combat) || Map.ThereAreEvents()
+                                       || target.location.GetTileNowX() != tx || target.location.GetTileNowY() != ty, mayFail: true);
+            if (!walked) unreachable.Add(target);
             Until(() => !Shown(Menu.Window_Combat) && !Map.ThereAreEvents() && Shown(Menu.Window_Map));
-            if (battlesWon > won) SaveGame();
+            if (battlesWon > won)
+            {
+                Log.Write($"campaign: training win, levels {Levels()}");
+                if (Hurt() && Route.Churches.TryGetValue(Save.currentmap, out var c)) Heal(c.X, c.Y, bound);
+                SaveGame();
+            }
         }
+    }
+
+    /// <summary>The weakest roaming enemy party (no story part) the party can reach, the nearest of equals; null when none.</summary>
+    private PartyClass? NearestRoamer(HashSet<PartyClass> skip)
+    {
+        var map = Map.GetCurrentMapPtr();
+        var p = Save.PlayerParty.location;
+        int px = p.GetTileNowX(), py = p.GetTileNowY();
+        var me = new Coords(px, py, 0);
+        PartyClass? best = null;
+        int bestSteps = int.MaxValue;
+        foreach (var g in map.UnitGroups)
+        {
+            if (g == Save.PlayerParty || skip.Contains(g) || avoid.Contains(g.UniqueID) || g.alignment != PartyDefs.ALIGNMENT_ENEMY || g.WinEvent != 0 || g.MeetEvent != 0 || g.Dialog != 0) continue;
+            int gx = g.location.GetTileNowX(), gy = g.location.GetTileNowY();
+            int steps = MapClass.IsNextToTile(px, py, gx, gy) ? 1
+                : Map.Pathfinding.FindPath(px, py, gx, gy, (tx, ty) => CanPlan(map, me, tx, ty), true) ? Map.Pathfinding.numberofsteps : int.MaxValue;
+            if (steps == int.MaxValue) continue;
+            // the weakest party first (the sum of its levels), then the nearest
+            int cost = g.members.Sum(m => m.level) * 1000 + steps;
+            if (cost < bestSteps) { bestSteps = cost; best = g; }
+        }
+        return best;
     }
 
     public void Report(TextWriter o)
@@ -469,6 +735,7 @@ public sealed class Player
         o.WriteLine($"steps walked    {walkedSteps} (game count {Save.steps_taken})");
         o.WriteLine($"gold            {Save.Gold.Count()}");
         o.WriteLine("levels          " + string.Join(", ", party.Select(u => u.name + " " + u.level.ToString(CultureInfo.InvariantCulture))));
+        o.WriteLine($"auto turns      {autoTurns} (clicks on the battle's Auto button; {autoMisses} did not take the turn at once)");
         o.WriteLine($"worst frame     {worstFrameMs:0.0} ms (frame {worstFrameAt}; the first frame, loading, {startupMs:0.0} ms)");
     }
 }

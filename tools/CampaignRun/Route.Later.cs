@@ -1,9 +1,56 @@
+using Emberhex.Game;
+
 namespace Emberhex.Tools.CampaignRun;
 
 public static partial class Route
 {
-    /// <summary>The steps after the caverns: the valley to the ending and back to the title.</summary>
+    private const int JEWEL_FIRE = 3, JEWEL_EARTH = 4, JEWEL_AIR = 5, JEWEL_MIND = 6;
+
+    private static bool HasItem(int unique) => Map.FindItemOnPlayer(unique, true, false);
+
+    private static bool PartyAt(int id, int map, int x, int y)
+    {
+        var p = Save.Maps[map].UnitGroups.FirstOrDefault(g => g.UniqueID == id);
+        return p != null && p.location.GetTileNowX() == x && p.location.GetTileNowY() == y;
+    }
+
+    private static bool Title => GameEngine.Ptr_MenuControl!.Window_MainMenu.ActiveSelf;
+
+    /// <summary>
+    /// The steps after the caverns: the valley of the dead, the neighbouring kingdom, the mountain
+    /// with the betrayal and the witch's fortress, then the ending at the royal castle and back to
+    /// the title. The betrayal's question is answered yes (the jewels are handed over), so the
+    /// commander fights at the outpost and gives all the jewels back.
+    /// </summary>
     private static List<Step> LaterMaps() => new()
     {
+        // the valley (map 3): the commander's gift outside the village, past the gatekeeper, the overlord
+        // from the crypt's north door (the weaker of its two hosts), then north to the kingdom
+        new("commander's gift", 3, StepAction.Meet, () => !OnMap(100, 3) && Idle, Party: 100),
+        new("save in the valley", 3, StepAction.SaveAndLoad, () => Idle),
+        new("the gatekeeper steps aside", 3, StepAction.Walk, () => Idle && At(48, Slot(3, 55)) && PartyAt(104, 3, 49, Slot(3, 54)), 48, Slot(3, 55)),
+        new("the overlord's host", 3, StepAction.Walk, () => OnMap(200, 3) || HasItem(JEWEL_EARTH), 77, Slot(3, 7)),
+        new("the overlord", 3, StepAction.Meet, () => HasItem(JEWEL_EARTH) && !OnMap(200, 3) && Idle, Party: 200),
+        new("to the neighbouring kingdom", 3, StepAction.Walk, () => Save.currentmap == 4 && Idle, 70, Slot(3, 0)),
+
+        // the neighbouring kingdom (map 4): the plot overheard in the keep, the throne room, King John
+        new("save in the kingdom", 4, StepAction.SaveAndLoad, () => Idle),
+        new("the king's plot", 4, StepAction.Walk, () => Idle && At(68, Slot(4, 31)), 68, Slot(4, 31)),
+        new("the throne room", 4, StepAction.Walk, () => !OnMap(301, 4) || !OnMap(300, 4), 68, Slot(4, 37)),
+        new("King John", 4, StepAction.Meet, () => HasItem(JEWEL_AIR) && !OnMap(300, 4) && Idle, Party: 300),
+        new("to the mountain", 4, StepAction.Walk, () => Save.currentmap == 5 && Idle, 20, Slot(4, 5)),
+
+        // the mountain (map 5): up the outpost's road onto the commander's trigger, over the causeway past
+        // the dragon, into the fortress and the witch's hall
+        new("save on the mountain", 5, StepAction.SaveAndLoad, () => Idle),
+        new("the commander's betrayal", 5, StepAction.Meet, () => HasItem(JEWEL_MIND) && HasItem(JEWEL_FIRE) && !OnMap(100, 5) && Idle, Party: 100),
+        new("the Chaos Dragon", 5, StepAction.Meet, () => !OnMap(300, 5) && Idle, Party: 300),
+        new("before the fortress", 5, StepAction.Walk, () => Idle && At(35, Slot(5, 61)), 35, Slot(5, 61)),
+        new("the witch's guard", 5, StepAction.Walk, () => OnMap(500, 5) && Idle, 35, Slot(5, 39)),
+        new("the witch's true form", 5, StepAction.Meet, () => Save.currentmap == 6, Party: 500),
+
+        // the ending (map 6): the celebration and the credits run by themselves, then the ending window
+        new("the ending window", 6, StepAction.Wait, () => GameEngine.Ptr_MenuControl!.Window_End.ActiveSelf),
+        new("back to the title", 0, StepAction.Wait, () => Title),
     };
 }

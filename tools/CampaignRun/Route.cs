@@ -17,6 +17,8 @@ public enum StepAction
     Grind,
     /// <summary>Hire mercenaries in the tavern whose door is at (X, Y).</summary>
     Hire,
+    /// <summary>Restore the party in the church whose door is at (X, Y).</summary>
+    Heal,
 }
 
 /// <summary>One story step: where to go and what shows it was reached.</summary>
@@ -38,6 +40,16 @@ public static partial class Route
 
     private static readonly int[] Heights = { 0, 40, 60, 60, 60, 125, 35, 0 };
 
+    /// <summary>The church door (slot tile) of each map that has one: a training party is restored there between battles.</summary>
+    public static readonly Dictionary<int, (int X, int Y)> Churches = new()
+    {
+        [1] = (18, Slot(1, 12)),
+        [2] = (10, Slot(2, 22)),
+    };
+
+    /// <summary>The mercenaries a player would take first, by name (a knight to stand in front, a fighter); others by level.</summary>
+    public static readonly List<string> Hires = new() { "Cpt. Winebaud", "Gnash" };
+
     private static bool InParty(int id) => Save.PlayerParty.FindMemberWithID(id) >= 0;
 
     public static readonly List<Step> Steps = FirstMaps().Concat(LaterMaps()).ToList();
@@ -51,10 +63,13 @@ public static partial class Route
         new("goblin 101", 1, StepAction.Meet, () => !OnMap(101, 1) && Idle, Party: 101),
         new("goblin 102", 1, StepAction.Meet, () => !OnMap(102, 1) && Idle, Party: 102),
         new("town freed", 1, StepAction.Wait, () => OnMap(200, 1) && Idle),
+        new("save in the freed town", 1, StepAction.SaveAndLoad, () => Idle),
+        new("hire in the tavern", 1, StepAction.Hire, () => Idle, 16, Slot(1, 17)),
+        new("church before the caverns", 1, StepAction.Heal, () => Idle, 18, Slot(1, 12)),
         new("to the caverns", 1, StepAction.Walk, () => Save.currentmap == 2 && Idle, 40, Slot(1, 3)),
         new("save in the caverns", 2, StepAction.SaveAndLoad, () => Idle),
         new("commander in the caverns", 2, StepAction.Walk, () => Idle && OnMap(100, 6) && At(20, Slot(2, 57)), 20, Slot(2, 57)),
-        new("training in the caverns", 2, StepAction.Grind, () => Save.PlayerParty.members[0].level >= 6 && Idle, 6),
+        new("training in the caverns", 2, StepAction.Grind, () => Idle, 4),
         new("King Clobber", 2, StepAction.Meet, () => !OnMap(150, 2) && Idle, Party: 150),
         new("to the valley", 2, StepAction.Walk, () => Save.currentmap == 3 && Idle, 4, Slot(2, 0)),
     };

@@ -295,6 +295,7 @@ public class GameBattleHost : HeadlessBattleHost
             base.OpenSpells(engine, unit);
             return;
         }
+        list.SetPos(0, 0);
         list.Load(true, true, u.Ptr_ShapeShift!, -1, () =>
         {
             CloseChild(menu!.Window_Spells);
@@ -311,6 +312,7 @@ public class GameBattleHost : HeadlessBattleHost
             base.OpenBackpack(engine);
             return;
         }
+        bag.SetPos(System.Numerics.Vector2.Zero);
         bag.Load(0, true, "BACKPACK", true, true, true, false, true, false, false, null, null, () =>
         {
             CloseChild(menu!.Window_Backpack);

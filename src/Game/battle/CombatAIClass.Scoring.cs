@@ -125,7 +125,7 @@ public partial class CombatAIClass
         foreach (var u in units)
         {
             int s = u.GetCurrentStrength(lut);
-            if (u.alignment == alignment)
+            if (u.alignment == alignment || KeptAliveFor(alignment, u))
             {
                 so += s;
                 no++;
@@ -139,6 +139,15 @@ public partial class CombatAIClass
         own = so / Math.Max(no, 1);
         other = sx / Math.Max(nx, 1);
     }
+
+    /// <summary>
+    /// A unit of the other side whose death loses the battle for the player (a spellbound king) is
+    /// one the player's side must keep alive: for that side its strength counts as its own, so
+    /// hurting it is a loss, not a gain.
+    /// </summary>
+    private static bool KeptAliveFor(int alignment, CombatUnitClass u) =>
+        alignment == PartyDefs.ALIGNMENT_ALLY && u.alignment != alignment && u.Ptr_ShapeShift != null
+        && u.Ptr_ShapeShift.IsFlagOn(UnitClass.FLAG_LOSE_IF_KILLED);
 
     private static int Share(int own, int other)
     {

@@ -108,11 +108,16 @@ public static class PartyWindowsBuilder
 
     // ---- unit sheet ---------------------------------------------------------------------------
 
+    /// <summary>The unit sheet's width.</summary>
+    public const float SheetWidth = 940;
+
     private static SceneObject UnitWindowObj(SceneObject gui, MenuClass menu, SceneObject templates)
     {
         var w = Plain(gui, "Window_Unit");
         var uw = w.AddComponent<UnitWindow>();
-        var bg = Frame(w, "Background", new(70, 0, 980, 640));
+        // Centred on the window: the opener places it (SetPos). Narrow enough that on the map, at
+        // (70, 0), it ends left of the map frame's menu and backpack buttons, which stay drawn.
+        var bg = Frame(w, "Background", UiRect.Size(SheetWidth, 640));
         uw.Ptr_Background = bg;
         uw.Ptr_PlayerUnitPanel = menu.Ptr_PlayerUnitPanel;
         uw.AISprite1 = toggleOff;
@@ -123,33 +128,33 @@ public static class PartyWindowsBuilder
         uw.Ptr_LevelUP = banner;
 
         // the unit: picture, name, class and numbers down the left
-        var picBg = Image(bg, "PictureBG", new(-350, 150, 190, 190), UiTheme.Inset, skin: UiTheme.PanelSkin);
+        var picBg = Image(bg, "PictureBG", new(-330, 150, 190, 190), UiTheme.Inset, skin: UiTheme.PanelSkin);
         uw.Ptr_Sprite = Image(picBg.Obj, "Sprite", UiRect.Size(170, 170), clicks: false, keepAspect: true);
         uw.Ptr_Status = Text(picBg.Obj, "Status", new(0, -70, 170, 36), "DEAD", size: TextSize.Heading, color: DeadRed);
-        var nameBtn = Btn(bg, "Name_Btn", new(-350, 20, 260, 52), "", TextSize.Heading);
+        var nameBtn = Btn(bg, "Name_Btn", new(-330, 20, 250, 52), "", TextSize.Heading);
         uw.Ptr_InfoObj = nameBtn;
         uw.Ptr_Name = nameBtn.FindChild("Text")!.GetComponent<UIText>()!;
-        uw.Ptr_Class = Text(bg, "Class", new(-350, -28, 260, 34), size: TextSize.Small, color: UiTheme.Ember);
-        uw.Ptr_Level = Left(bg, "Level", new(-350, -70, 260, 30));
-        uw.Ptr_ExpNow = Left(bg, "ExpNow", new(-350, -102, 260, 30));
-        uw.Ptr_ExpNext = Left(bg, "ExpNext", new(-350, -134, 260, 30));
-        uw.Ptr_Move = Left(bg, "Move", new(-350, -166, 260, 30));
-        uw.Ptr_Kills = Left(bg, "Kills", new(-350, -198, 260, 30));
+        uw.Ptr_Class = Text(bg, "Class", new(-330, -28, 250, 34), size: TextSize.Small, color: UiTheme.Ember);
+        uw.Ptr_Level = Left(bg, "Level", new(-330, -70, 250, 30));
+        uw.Ptr_ExpNow = Left(bg, "ExpNow", new(-330, -102, 250, 30));
+        uw.Ptr_ExpNext = Left(bg, "ExpNext", new(-330, -134, 250, 30));
+        uw.Ptr_Move = Left(bg, "Move", new(-330, -166, 250, 30));
+        uw.Ptr_Kills = Left(bg, "Kills", new(-330, -198, 250, 30));
 
         // nine skill slots in a three by three grid, with arrows for a long level-up list
         uw.Ptr_SkillSLotObj = SkillSlotTemplate(templates, menu);
-        var grid = Box(bg, "SkillSlots", new(80, 120, 3 * 186 + 2 * 8, 3 * 84 + 2 * 8));
+        var grid = Box(bg, "SkillSlots", new(95, 120, 3 * 186 + 2 * 8, 3 * 84 + 2 * 8));
         var layout = grid.AddComponent<UILayout>();
         layout.Mode = UILayout.Kind.Grid;
         layout.Columns = 3;
         layout.CellSize = new Vector2(186, 84);
         layout.Spacing = new Vector2(8, 8);
         uw.Ptr_SkillSlots = grid;
-        uw.Ptr_SkillsUp_Btn = Btn(bg, "SkillsUp_Btn", new(420, 210, 50, 50), "^", 26);
-        uw.Ptr_SkillsDown_Btn = Btn(bg, "SkillsDown_Btn", new(420, 30, 50, 50), "v", 26);
+        uw.Ptr_SkillsUp_Btn = Btn(bg, "SkillsUp_Btn", new(425, 210, 50, 50), "^", 26);
+        uw.Ptr_SkillsDown_Btn = Btn(bg, "SkillsDown_Btn", new(425, 30, 50, 50), "v", 26);
 
         // the effects list under the skills: every effect has its own place in the grid
-        var fx = Image(bg, "Effects", new(80, -118, 574, 150), UiTheme.Inset, skin: UiTheme.PanelSkin).Obj;
+        var fx = Image(bg, "Effects", new(95, -118, 574, 150), UiTheme.Inset, skin: UiTheme.PanelSkin).Obj;
         Text(fx, "Title", new(-220, 58, 120, 26), "EFFECTS", size: TextSize.Tiny, color: UiTheme.DimText);
         var list = Box(fx, "List", new(0, -12, 560, 120));
         var fxLayout = list.AddComponent<UILayout>();
@@ -163,13 +168,13 @@ public static class PartyWindowsBuilder
         uw.Ptr_EffectsWindow = fx;
 
         // the buttons along the foot
-        var buttons = Box(bg, "Buttons", new(0, -260, 940, 64));
+        var buttons = Box(bg, "Buttons", new(0, -260, SheetWidth - 20, 64));
         uw.Ptr_ButtonsObj = buttons;
-        float x = -400;
+        float x = -396;
         SceneObject Foot(string name, string text)
         {
             var b = Btn(buttons, name, new(x, 0, 124, 56), text, TextSize.Small);
-            x += 133;
+            x += 131;
             return b;
         }
         uw.Ptr_Equip_Btn = Foot("Equip_Btn", "EQUIP (E)");
@@ -181,7 +186,7 @@ public static class PartyWindowsBuilder
         uw.Ptr_Hire_Btn = Btn(buttons, "Hire_Btn", new(x, 0, 124, 56), "HIRE (H)", TextSize.Small);
         uw.Ptr_Fire_Btn = Foot("Fire_Btn", "DISMISS (F)");
         uw.Ptr_Back_Btn = Foot("Back_Btn", "BACK (B)");
-        uw.Ptr_Done_Btn = Btn(buttons, "Done_Btn", new(400, 0, 124, 56), "DONE");
+        uw.Ptr_Done_Btn = Btn(buttons, "Done_Btn", new(396, 0, 124, 56), "DONE");
         uw.Bind();
         return w;
     }
@@ -235,7 +240,7 @@ public static class PartyWindowsBuilder
     {
         var w = Plain(gui, "Window_Spells");
         var sw = w.AddComponent<SpellsWindow>();
-        var bg = Frame(w, "Background", new(70, 0, 700, 520));
+        var bg = Frame(w, "Background", UiRect.Size(700, 520)); // placed by the opener (SetPos)
         sw.Ptr_BackgroundObj = bg;
         sw.Ptr_MapEngineObj = map.Obj;
         sw.Ptr_CombatEngineObj = GameEngine.Ptr_CombatEngine?.Obj;

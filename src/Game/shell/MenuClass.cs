@@ -182,6 +182,8 @@ public class MenuClass : Component
                 map?.SetPauseEngine(true);
                 FreezeMap();
                 Show(Window_End);
+                // the skip leads here: left on, it would take the window's Return and open it again
+                map?.ShowSkipBtn(false, 0);
                 Ptr_MapFrame.SetActive(true);
                 break;
             case MenuType.WINDOW_BACKPACK:

@@ -7,14 +7,10 @@ public class EndingWindow : Component
 {
     public SceneObject? OK_Btn;
 
-    /// <summary>
-    /// Opens the window with its sound. The credits' skip button goes: with the card up there is
-    /// nothing left to skip, and its Return would load the card again instead of closing it.
-    /// </summary>
+    /// <summary>Opens the window with its sound.</summary>
     public void Load()
     {
         GameEngine.Ptr_GameEngine!.Sound!.Play(44, false);
-        GameEngine.Ptr_MapEngine?.ShowSkipBtn(false, 0);
         GameEngine.Ptr_MenuControl!.OpenWindow(MenuClass.MenuType.WINDOW_ENDING);
     }
 

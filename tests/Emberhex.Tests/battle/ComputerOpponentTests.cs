@@ -191,6 +191,27 @@ public class ComputerOpponentTests : IDisposable
     }
 
     [Fact]
+    public void The_automatic_command_does_not_strike_an_enemy_whose_death_loses_the_battle()
+    {
+        // the spellbound king fights on the enemy's side, but the battle is lost if he dies: a player's
+        // unit left to the computer must go for the witch instead, even with the king next to it
+        var e = NewEngine();
+        var hero = Place(e, 3, 3, 0, NewUnit("Knight"));
+        var king = Place(e, 4, 3, 2, NewUnit("Soldier", 2));
+        king.Ptr_ShapeShift!.SetFlag(UnitClass.FLAG_LOSE_IF_KILLED);
+        var witch = Place(e, 9, 3, 2, NewUnit("Soldier", 3));
+        var best = e.AIEngine.GetBestMove(0, hero);
+        Assert.False(best.type == CombatMoveDefs.TYPE_ATTACK && best.target.x == king.hex.x && best.target.y == king.hex.y,
+            $"the hero strikes the king from ({best.hex.x}, {best.hex.y})");
+
+        // without the rule the same king is fair game
+        king.Ptr_ShapeShift.RemoveFlag(UnitClass.FLAG_LOSE_IF_KILLED);
+        var plain = e.AIEngine.GetBestMove(0, hero);
+        Assert.Equal((CombatMoveDefs.TYPE_ATTACK, king.hex.x, king.hex.y), (plain.type, plain.target.x, plain.target.y));
+        Assert.NotNull(witch);
+    }
+
+    [Fact]
     public void A_unit_that_can_do_nothing_else_defends_and_the_queue_shows_it()
     {
         var e = NewEngine();

@@ -163,6 +163,35 @@ public class EffectTimingTests : IDisposable
         Assert.Equal(infoText, Shown(ip.Ptr_Hexes, ip.Ptr_Allies, ip.Ptr_Enemies));
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(1)] // a single step: no half steps to divide by
+    public void A_lightning_bolt_is_a_chain_of_line_pieces_from_its_start_down_to_its_end_point(int maxpoints)
+    {
+        Rng.Reset(5);
+        var root = new SceneObject("Bolt");
+        var lb = root.AddComponent<LightningBolt>();
+        var start = new Vector2(0, 2.4f);
+        var end = new Vector2(0.5f, 0.2f);
+        lb.MakeBolt(root, start, end, new Color32(255, 250, 240), new Color32(20, 120, 255), 1, maxpoints, 1, 0, 0, 0);
+        var pieces = root.Children;
+        Assert.Equal(0, (pieces.Count - 2) % 4);
+        var at = start;
+        for (int k = 2; k < pieces.Count; k += 4)
+        {
+            var line = pieces[k];
+            Assert.Equal(at, new Vector2(line.LocalPosition.X, line.LocalPosition.Y));
+            // the line's own y axis, turned and stretched, reaches the cap of the next point
+            float a = line.LocalRotation * MathF.PI / 180;
+            var tip = at + new Vector2(-MathF.Sin(a), MathF.Cos(a)) * line.LocalScale.Y;
+            var cap = pieces[k + 2].LocalPosition;
+            Assert.Equal(cap.X, tip.X, 3);
+            Assert.Equal(cap.Y, tip.Y, 3);
+            at = new Vector2(cap.X, cap.Y);
+        }
+        Assert.Equal(end, at);
+    }
+
     [Fact]
     public void The_area_and_the_rectangle_centre_count_as_the_skill_targets()
     {
@@ -178,5 +207,69 @@ public class EffectTimingTests : IDisposable
         var r = new Area(0, 0, 5, 3);
         Assert.Equal((2, 1), (r.centerx, r.centery));
         Assert.True(r.IsInArea(5, 3) && r.IsInArea(0, 0) && !r.IsInArea(6, 3));
+    }
+}
+
+/// <summary>The effect templates and spell pop-ups as the game's scene builds them.</summary>
+public class EffectSceneTests : IDisposable
+{
+    private readonly string oldRoot = Resources.Root;
+
+    public EffectSceneTests() => Resources.Root = Emberhex.AssetGen.Generator.FindAssetsRoot();
+
+    public void Dispose()
+    {
+        Resources.Root = oldRoot;
+        Rng.Reset();
+    }
+
+    private static readonly int[] Unused = { 24, 26, 32, 33, 42, 45 };
+
+    [Fact]
+    public void Every_effect_the_battle_uses_plays_its_own_animation_once_and_then_leaves_the_screen()
+    {
+        ShellHarness.StartGame(dt: 0.05f);
+        var combat = GameEngine.Ptr_CombatEngine!;
+        var seen = new HashSet<Sprite>();
+        for (int n = 0; n < BattleEffectsBuilder.EFFECT_COUNT; n++)
+        {
+            if (Unused.Contains(n)) continue;
+            var frames = combat.SpecialEffects[n]!.GetChild(0)!.GetComponent<EffectFramesClass>();
+            Assert.True(frames != null && frames.frames.Length == 8, "effect " + n + " has no animation");
+            seen.Add(frames!.frames[0]!);
+        }
+        Assert.True(seen.Count >= 35, "families share drawers but not pictures");
+
+        var fx = combat.MakeEffect(12)!;            // the fire blast: 0.7 s, once
+        fx.InitStatic(0.05f, 1, new SceneObject("Hex"), "Spell", Vector2.Zero);
+        var view = fx.Obj.GetChild(0)!;
+        var sr = view.GetComponent<SpriteRenderer>()!;
+        Assert.False(view.ActiveSelf);
+        EngineHost.RunFrame();
+        Assert.True(view.ActiveSelf);
+        var first = sr.Sprite;
+        for (int i = 0; i < 6; i++) EngineHost.RunFrame();
+        Assert.NotSame(first, sr.Sprite);
+        Assert.True(sr.Enabled);
+        for (int i = 0; i < 10; i++) EngineHost.RunFrame();
+        Assert.False(sr.Enabled);                    // played out, the object waits out its time unseen
+        Assert.False(fx.Obj.Destroyed);
+    }
+
+    [Fact]
+    public void Aiming_shows_the_name_range_and_area_and_the_name_alone_hides_the_rest()
+    {
+        ShellHarness.StartGame();
+        var combat = GameEngine.Ptr_CombatEngine!;
+        var info = new SpellInfoClass { spell = new SkillClass { type = SkillLUTClass.FIRE }, range = 300, area = 200 };
+        combat.ShowSpellPopup(info, true, false);
+        string Texts(SceneObject o) => string.Join("|", o.GetComponentsInChildren<UIText>(true).Where(t => t.Obj.ActiveSelf).Select(t => t.Text));
+        Assert.Equal("FIRE", Texts(combat.Ptr_SpellNamePopup!));
+        Assert.Equal("3 RANGE|2 AREA", Texts(combat.Ptr_SpellAreaPopup!));
+        combat.ShowSpellPopup(info, true, true);
+        Assert.True(combat.Ptr_SpellNamePopup!.ActiveSelf);
+        Assert.False(combat.Ptr_SpellAreaPopup!.ActiveSelf || combat.Ptr_SpellInfoPopup!.ActiveSelf);
+        combat.ShowSpellPopup(info, false, true);
+        Assert.False(combat.Ptr_SpellNamePopup.ActiveSelf);
     }
 }

@@ -94,6 +94,35 @@ public class WindowManagerTests : IDisposable
     }
 
     [Fact]
+    public void Windows_sit_where_their_opener_places_them_and_the_sheet_ends_left_of_the_map_buttons()
+    {
+        ViewsKit.MapWithParty(2);
+        var menu = GameEngine.Ptr_MenuControl!;
+        var map = GameEngine.Ptr_MapEngine!;
+        var sheet = menu.Window_Unit!.GetComponent<UnitWindow>()!;
+        var spells = menu.Window_Spells!.GetComponent<SpellsWindow>()!;
+        RectF Screen(SceneObject o) => o.GetComponent<RectBox>()!.ScreenRect;
+        float Centre(SceneObject o) => Screen(o).X + Screen(o).W / 2 - Emberhex.Engine.Screen.Width / 2f;
+
+        map.OpenPartyMemberWindowFromMap(0);
+        // the frame's buttons stay drawn (only inactive) while the sheet is up: the sheet must not reach under them
+        var frame = Screen(sheet.Ptr_Background);
+        foreach (var b in new[] { menu.Menu_Btn!, menu.Backpack_Btn! })
+        {
+            Assert.True(b.ActiveInHierarchy);
+            var at = Camera.Main!.WorldToScreen(b.Position);
+            float r = 0.35f * Emberhex.Engine.Screen.Height / (2 * Camera.Main.OrthographicSize);
+            Assert.True(frame.X + frame.W <= at.X - r, b.Name + " covers the sheet");
+        }
+        Assert.Equal(70, Centre(sheet.Ptr_Background), 1);
+        sheet.Spell(true);
+        Assert.Equal(70, Centre(spells.Ptr_BackgroundObj), 1);
+
+        sheet.SetPos(System.Numerics.Vector2.Zero); // how a battle opens it
+        Assert.Equal(0, Centre(sheet.Ptr_Background), 1);
+    }
+
+    [Fact]
     public void Freezing_reaches_buttons_sliders_and_scrollbars_in_inactive_children_but_not_toggles()
     {
         EngineHost.Start(new HeadlessBackend());

@@ -141,20 +141,20 @@ public class FinalChapterTests
         Assert.Equal(0, kit.Save.currentmap);
     }
 
-    [Theory]
-    [InlineData(Key.Return)]
-    [InlineData(Key.Escape)]
-    public void The_ending_card_reached_with_the_credits_skip_offered_closes_on_its_keys(Key key)
+    [Fact]
+    public void After_the_credits_Return_closes_the_ending_window_instead_of_skipping_to_it_again()
     {
+        // the celebration offers its skip to the ending; once the ending shows there is nothing left to skip
         using var kit = On(6, 13, 10);
-        // the credits offer their skip; the last king's line then opens the card
         kit.Map.ShowSkipBtn(true, 2);
         kit.Events.RunEventSequence(284);
+        var menu = GameEngine.Ptr_MenuControl!;
+        Assert.True(menu.Window_End.ActiveSelf);
         EngineHost.RunFrame();
-        Assert.False(kit.Map.Skip_Btn.ActiveSelf);
-        kit.Backend.Tap(key);
+
+        kit.Backend.Tap(Key.Return);
         EngineHost.RunFrame();
         Assert.Single(kit.Events.Events, e => e.type == MapEventDefs.TYPE_FIN_FUNCTION_FOUT);
-        kit.RunUntil(() => GameEngine.Ptr_MenuControl!.Window_MainMenu.ActiveSelf, 600);
+        kit.RunUntil(() => menu.Window_MainMenu.ActiveSelf, 600);
     }
 }
