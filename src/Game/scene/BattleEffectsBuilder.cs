@@ -104,8 +104,9 @@ public static class BattleEffectsBuilder
             t.AddComponent<HexEffectClass>().lingerafter = linger;
             var v = new SceneObject("Visible", t);
             var sr = v.AddComponent<SpriteRenderer>();
-            sr.SortingLayer = "Combat";
-            sr.SortingOrder = 5000;
+            // over the battle's screen tint (the spell show darkens the board for its light) and over the map
+            sr.SortingLayer = "CombatFX";
+            sr.SortingOrder = 32005;
             if (sheet != null && sheet.Count > 0)
             {
                 var frames = v.AddComponent<EffectFramesClass>();
@@ -126,5 +127,15 @@ public static class BattleEffectsBuilder
             templates[n] = t;
         }
         combat.SpecialEffects = templates;
+
+        var pieces = Resources.Load<SpriteSheet>("Sprites/Battle/Effects/BoltPieces");
+        var bolt = new SceneObject("Lightning", combat.Obj).AddComponent<LightningBolt>();
+        if (pieces != null && pieces.Count >= 4)
+        {
+            bolt.LBolt1 = pieces[0];
+            bolt.LBolt2 = pieces[1];
+            bolt.LBolt3 = pieces[2];
+            bolt.LBolt4 = pieces[3];
+        }
     }
 }
