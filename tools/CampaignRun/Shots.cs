@@ -17,6 +17,9 @@ public sealed class Shots
     /// <summary>Frames a map is shown before its chapter picture: past the entering and the first words.</summary>
     private const int SettleFrames = 90;
 
+    /// <summary>The mountain map's file row where the fortress's approach begins.</summary>
+    private const int FortressRow = 61;
+
     private static readonly Dictionary<int, string> Chapters = new()
     {
         [MapEventSystem.MAP_CASTLE] = "castle",
@@ -24,13 +27,12 @@ public sealed class Shots
         [MapEventSystem.MAP_CAVERNS] = "caverns",
         [MapEventSystem.MAP_VALLEY] = "valley",
         [MapEventSystem.MAP_NEIGHBOUR] = "neighbour-castle",
-        [MapEventSystem.MAP_OUTPOST] = "fortress",
     };
 
     private readonly RaylibBackend window;
     private readonly string dir;
     private readonly HashSet<string> taken = new();
-    private int chapters, steps, shownMap = -1, shownFrames, endFrames;
+    private int chapters, steps, shownMap = -1, shownFrames;
     private string? provisional;
 
     public Shots(RaylibBackend window, string dir)
@@ -59,7 +61,8 @@ public sealed class Shots
         if (map == null) return;
         if (Shown(Menu.Window_End))
         {
-            if (++endFrames == SettleFrames && taken.Add("ending")) Save("chapter ending", ChapterFile("ending", ++chapters));
+            // the window is whole on its first frame, and a player's key closes it at once
+            if (taken.Add("ending")) Save("chapter ending", ChapterFile("ending", ++chapters));
             return;
         }
         int current = map.SaveData.currentmap;
@@ -82,7 +85,8 @@ public sealed class Shots
             shownMap = now;
             shownFrames = 0;
         }
-        if (now < 0 || !Chapters.TryGetValue(now, out var name) || taken.Contains(name)) return;
+        string? name = now < 0 ? null : ChapterOf(map, now);
+        if (name == null || taken.Contains(name)) return;
         if (++shownFrames < SettleFrames) return;
         var events = MapEventSystem.Current;
         bool speaking = events != null && events.Ptr_DialogWindow.isopen;
@@ -101,6 +105,21 @@ public sealed class Shots
             provisional = name;
             Save("chapter " + name + " (someone speaking)", ChapterFile(name, ++chapters));
         }
+    }
+
+    /// <summary>
+    /// The chapter a map stands for: the mountain's northern part, from the fortress's approach
+    /// (file row 61) on, is the fortress; the castle seen again after its opening is the return.
+    /// </summary>
+    private string? ChapterOf(MapEngine map, int id)
+    {
+        if (id == MapEventSystem.MAP_OUTPOST)
+        {
+            int fileRow = map.GetCurrentMapPtr().mapheight - 1 - map.SaveData.PlayerParty.location.GetTileNowY();
+            return fileRow <= FortressRow ? "fortress" : "mountain";
+        }
+        if (id == MapEventSystem.MAP_CASTLE && taken.Contains("castle")) return "castle-return";
+        return Chapters.TryGetValue(id, out var name) ? name : null;
     }
 
     private static string ChapterFile(string name, int n) => string.Create(CultureInfo.InvariantCulture, $"chapter-{n:00}-{name}.png");
