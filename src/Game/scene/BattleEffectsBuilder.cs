@@ -56,7 +56,7 @@ public static class BattleEffectsBuilder
         8 => ("Casting", 0.25f, false, 1.2f, 1.2f, 0),
         9 => ("Defend", 0.5f, false, 1f, 1f, 0),
         10 => ("FireRing", 0.7f, false, 1.4f, 1.4f, 0),
-        11 => ("Fireball", 0.25f, true, 1.2f, 1.2f, 0),
+        11 => ("Fireball", 0.25f, true, 1.8f, 1.8f, 0),
         12 => ("Explosion", 0.7f, false, 1.8f, 1.8f, 0),
         13 => ("Heal", 1f, false, 1.3f, 1.3f, 0),
         14 => ("Purify", 1f, false, 1.3f, 1.3f, 0),
