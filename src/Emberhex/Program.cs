@@ -7,7 +7,7 @@ namespace Emberhex;
 
 public static class Program
 {
-    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE [--shot-every N]] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--frontend title|hero|difficulty|saves|settings] [--battle SEED] [--battleturn SEED] [--battleauto SEED] [--bench] [--map N [--at X,Y] [--fullmap]] [--dialog portrait|question] [--story SEQ] [--intro] [--ending]";
+    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE [--shot-every N]] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--frontend title|hero|difficulty|saves|settings] [--battle SEED] [--battleturn SEED] [--battleauto SEED] [--battlecast SEED] [--tutorial] [--bench] [--map N [--at X,Y] [--fullmap]] [--dialog portrait|question] [--story SEQ] [--intro] [--ending]";
 
     public static int Main(string[] args)
     {
@@ -46,9 +46,11 @@ public static class Program
             else if (opts.ItemWindows is { } which) ItemWindowGallery.Build(which);
             else if (opts.PartyWindows is { } party) PartyWindowGallery.Build(party);
             else if (opts.FrontEnd is { } front) FrontEndGallery.Build(front);
-            else if (opts.BattleSeed is int seed) BattleStart.Build(seed, opts.BattleMode);
+            else if (opts.BattleSeed is int seed && opts.Map == 0) BattleStart.Build(seed, opts.BattleMode);
             else SceneBuilder.Build();
             if (opts.Map > 0 && !MapStart.Begin(opts.Map, opts.At, opts.FullMap)) return 2;
+            // a battle after a map stands on the ground of the tile the party was put on
+            if (opts.BattleSeed is int onmap && opts.Map > 0) BattleStart.Attach(onmap, opts.BattleMode, true);
             if (opts.Intro) StoryStart.BeginIntroduction();
             if (opts.Story is int sequence) StoryStart.Run(sequence);
             if (opts.Dialog is { } dialog) DialogGallery.Open(dialog);
@@ -148,7 +150,12 @@ public sealed class Options
     /// <summary>Starts a new game with its opening scene, as a player sees it after making the hero.</summary>
     public bool Intro { get; private set; }
 
-    /// <summary>Starts a battle between parties generated from this seed: arranging (--battle), at the first turn (--battleturn), or played by the computer (--battleauto).</summary>
+    /// <summary>
+    /// Starts a battle between parties generated from this seed: arranging (--battle), at the first
+    /// turn (--battleturn), played by the computer (--battleauto, fast; --battlecast, casters at the
+    /// game's pace), or with the combat tutorial (--tutorial). With --map N --at X,Y it stands on
+    /// the ground of that map tile.
+    /// </summary>
     public int? BattleSeed { get; private set; }
     public BattleStart.Mode BattleMode { get; private set; }
 
@@ -200,11 +207,22 @@ public sealed class Options
                 case "--battle":
                 case "--battleturn":
                 case "--battleauto":
+                case "--battlecast":
                     if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var bs))
                     { error = args[i] + " needs a whole-number seed"; return null; }
-                    o.BattleMode = args[i] == "--battleauto" ? BattleStart.Mode.Auto : args[i] == "--battleturn" ? BattleStart.Mode.Turn : BattleStart.Mode.Arrange;
+                    o.BattleMode = args[i] switch
+                    {
+                        "--battleauto" => BattleStart.Mode.Auto,
+                        "--battlecast" => BattleStart.Mode.Cast,
+                        "--battleturn" => BattleStart.Mode.Turn,
+                        _ => BattleStart.Mode.Arrange,
+                    };
                     o.BattleSeed = bs;
                     i++;
+                    break;
+                case "--tutorial":
+                    o.BattleMode = BattleStart.Mode.Tutorial;
+                    o.BattleSeed = 1;
                     break;
                 case "--story":
                     if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var seq) || seq < 1)
@@ -250,6 +268,8 @@ public sealed class Options
             }
         }
         if ((o.At != null || o.FullMap) && o.Map == 0) { error = "--at and --fullmap go with --map"; return null; }
+        if (o.BattleSeed != null && (o.Story != null || o.Intro || o.Dialog != null || o.FullMap))
+        { error = "a battle goes with --map N --at X,Y only (the tile whose ground it stands on)"; return null; }
         if (o.Story != null && o.Map == 0) { error = "--story goes with --map N, the map the sequence plays on"; return null; }
         if (o.Intro && (o.Map > 0 || o.Dialog != null)) { error = "--intro starts a new game at its opening; it does not go with --map, --story or --dialog"; return null; }
         // the dialog box is shown over a map: the first one unless another is named

@@ -316,16 +316,23 @@ public static class EffectArt
     static Image Column(int f, uint core, uint edge)
     {
         var im = new Image(Cell, Cell);
-        float t = f / (Frames - 1f), a = Fade(t, 0.5f), w = 6 + 10 * MathF.Sin(MathF.PI * MathF.Min(1, t * 1.6f));
+        float t = f / (Frames - 1f), a = Fade(t, 0.5f), w = 12 + 16 * MathF.Sin(MathF.PI * MathF.Min(1, t * 1.6f));
         for (int y = 0; y < Cell; y++)
         {
-            float k = y / (float)Cell;
+            // brightest where it meets the hex, fading out toward the top
+            float k = y / (float)Cell, top = MathF.Min(1, k * 4);
             for (int x = 0; x < Cell; x++)
             {
                 float d = MathF.Abs(x + 0.5f - C) / w;
-                if (d < 1) Dot(im, x, y, edge, a * (1 - d) * (0.35f + 0.65f * k));
-                if (d < 0.35f) Dot(im, x, y, core, a * (1 - d / 0.35f) * (0.4f + 0.6f * k));
+                if (d < 1) Dot(im, x, y, edge, a * top * MathF.Sqrt(1 - d) * (0.5f + 0.5f * k));
+                if (d < 0.45f) Dot(im, x, y, core, a * top * (1 - d / 0.45f) * (0.6f + 0.4f * k));
             }
+        }
+        // rays fanning out where the light meets the ground
+        for (int i = 0; i < 7; i++)
+        {
+            float dx = (i - 3) * 9 * (0.5f + t);
+            Stroke(im, C + dx * 0.3f, Cell - 30, C + dx, Cell - 4, 1.2f, core, a * 0.7f);
         }
         Glow(im, C, Cell - 10, 30, edge, a * 0.7f, 10);
         for (int i = 0; i < 6; i++)
@@ -546,8 +553,28 @@ public static class EffectArt
         return im;
     }
 
+    /// <summary>The lightning builder's four white pieces: a thin and a wide line a unit long, a small and a large cap.</summary>
+    static void BoltPieces(AssetSet s)
+    {
+        var im = new Image(64, 32);
+        for (int y = 0; y < 32; y++)
+        {
+            for (int x = 0; x < 4; x++) im.Set(x, y, Image.Rgb(255, 255, 255, x == 0 || x == 3 ? 160 : 255));
+            for (int x = 0; x < 12; x++) im.Set(8 + x, y, Image.Rgb(255, 255, 255, (int)(200 * (1 - MathF.Abs(x - 5.5f) / 6))));
+        }
+        Disc(im, 30, 6, 3, X(0xFFFFFF), 1);
+        Glow(im, 48, 8, 8, X(0xFFFFFF), 1);
+        s.AddPng("Sprites/Battle/Effects/BoltPieces.png", im);
+        s.AddText("Sprites/Battle/Effects/BoltPieces.sheet.json", "{\"pixelsPerUnit\": 32, \"filter\": \"bilinear\", \"cells\": [\n" +
+            "  {\"x\": 0, \"y\": 0, \"w\": 4, \"h\": 32, \"pivotX\": 0.5, \"pivotY\": 0},\n" +
+            "  {\"x\": 8, \"y\": 0, \"w\": 12, \"h\": 32, \"pivotX\": 0.5, \"pivotY\": 0},\n" +
+            "  {\"x\": 26, \"y\": 2, \"w\": 8, \"h\": 8, \"pivotX\": 0.5, \"pivotY\": 0.5},\n" +
+            "  {\"x\": 40, \"y\": 0, \"w\": 16, \"h\": 16, \"pivotX\": 0.5, \"pivotY\": 0.5}\n]}\n");
+    }
+
     public static void AddAll(AssetSet s)
     {
+        BoltPieces(s);
         for (int k = 0; k < Strips.Length; k++)
         {
             var (name, px, py, _) = Strips[k];

@@ -17,6 +17,7 @@ public sealed class Player
     private const int StepBoundFrames = 60 * 60 * 20;
     private const int HeroIndex = 5;
     private const int MaxLossesPerStep = 12;
+    private const int MaxLossesTraining = 40;
 
     private readonly IHands hands;
     private readonly int difficulty;
@@ -24,7 +25,8 @@ public sealed class Player
 
     private string step = "start";
     private readonly Dictionary<string, int> lossesAt = new();
-    private int index, savedAt, autoMisses, autoTurns;
+    private int index, savedAt, autoMisses, autoTurns, lastTarget;
+    private readonly HashSet<int> avoid = new();
     private readonly int[] gains = new int[12];
     private bool hasSave;
 
@@ -241,11 +243,11 @@ public sealed class Player
                     if (!hasSave) Fail("battle lost before any save");
                     int lost = lossesAt.GetValueOrDefault(step) + 1;
                     lossesAt[step] = lost;
-                    if (lost > MaxLossesPerStep) Fail("lost " + lost + " battles in this step");
+                    if (lost > LossBound()) Fail("lost " + lost + " battles in this step");
                     reloadPending = true; // the defeat leads to the title: load the last save from there
                 }
                 else if (hasSave && Save.PlayerParty.members.Any(m => !m.IsFlagOn(UnitClass.FLAG_IS_ALIVE))
-                         && lossesAt.GetValueOrDefault(step) < MaxLossesPerStep)
+                         && lossesAt.GetValueOrDefault(step) < LossBound())
                 {
                     // a win that cost a life: raising the fallen costs more than the purse holds, so load the last save instead
                     lossesAt[step] = lossesAt.GetValueOrDefault(step) + 1;
@@ -269,6 +271,9 @@ public sealed class Player
         var m = f.Skills[SkillLUTClass.MAGIC];
         return $"{f.name}{(u.alignment == 2 ? "*" : "")} {h.GetCurrent()}/{h.GetMax()} mp {m.GetCurrent()}/{m.GetMax()} @{u.hex.x},{u.hex.y}";
     }
+
+    /// <summary>How many defeats a step may take: training steps lose more on the way.</summary>
+    private int LossBound() => Route.Steps[index].Action == StepAction.Grind ? MaxLossesTraining : MaxLossesPerStep;
 
     /// <summary>
     /// The victory's offers: a hurt party rests; otherwise extra experience, a skill, an item or a
@@ -310,22 +315,33 @@ public sealed class Player
             else
             {
                 var paths = Map.Pathfinding;
-                if (!paths.FindPath(px, py, x, y, (tx, ty) => CanPlan(map, me, tx, ty), usetile))
+                // when parties stand in the only way, the way goes through them: walking into one meets it (an enemy is fought)
+                bool found = paths.FindPath(px, py, x, y, (tx, ty) => CanPlan(map, me, tx, ty), usetile)
+                             || (tries > 30 && paths.FindPath(px, py, x, y, (tx, ty) => CanPlan(map, me, tx, ty) || IsEnemyParty(map, tx, ty), usetile));
+                if (!found && tries > 10 && tries % 30 == 0)
+                {
+                    // a townsman in the way moves only as time passes, and time passes as the party walks: a step aside and back
+                    StepOff();
+                    tries++;
+                    continue;
+                }
+                if (!found)
                 {
                     if (mayFail && tries > 60) return false;
                     if (++tries > 600)
                     {
-                        for (int ty = py + 5; ty >= py - 5; ty--)
+                        // the map as the route finder saw it: . may be planned, # not, p a party, @ the party, X the target
+                        for (int ty = map.mapheight - 1; ty >= 0; ty--)
                         {
                             var line = new System.Text.StringBuilder();
-                            for (int tx = px - 8; tx <= px + 8; tx++)
+                            for (int tx = 0; tx < map.mapwidth; tx++)
                                 line.Append(tx == px && ty == py ? '@' : tx == x && ty == y ? 'X' : map.CheckForPartyAtPos(tx, ty) != null ? 'p'
-                                    : map.IsMovePossible(PartyDefs.WHO_PLAYER, me, tx, ty) ? '.' : '#');
+                                    : CanPlan(map, me, tx, ty) ? (map.foglayer[tx, ty] == 0 ? ',' : '.') : '#');
                             Console.Error.WriteLine(line);
                         }
                         Fail($"no route to ({x}, {y})");
                     }
-                    Frame();
+                    Frames(10); // a sixth of a second: parties in the way walk on their own time
                     continue;
                 }
                 var first = paths.Steps[paths.numberofsteps - 1];
@@ -349,6 +365,12 @@ public sealed class Player
     /// player, unexplored ones by the terrain alone. Only the first step is taken, and that one is
     /// always next to the party, so in view; the route is planned again after every step.
     /// </summary>
+    private static bool IsEnemyParty(MapClass map, int x, int y)
+    {
+        var g = map.MapPosIsValid(x, y) ? map.CheckForPartyAtPos(x, y) : null;
+        return g != null && g != Save.PlayerParty && g.alignment == PartyDefs.ALIGNMENT_ENEMY;
+    }
+
     private static bool CanPlan(MapClass map, Coords me, int x, int y)
     {
         if (!map.MapPosIsValid(x, y)) return false;
@@ -392,6 +414,8 @@ public sealed class Player
             catch (RewindException)
             {
                 Log.Write("campaign: the loaded game goes on from step \"" + Route.Steps[savedAt].Name + "\"");
+                // training: the party that was being sought is left alone for now (the way to it went wrong)
+                if (Route.Steps[index].Action == StepAction.Grind && lastTarget != 0) avoid.Add(lastTarget);
                 index = savedAt - 1;
                 continue;
             }
@@ -409,6 +433,7 @@ public sealed class Player
     private void PlayStep(Step s)
     {
         {
+            if (step != s.Name) avoid.Clear();
             step = s.Name;
             int start = frames;
             var late = () =>
@@ -516,7 +541,7 @@ public sealed class Player
 
     /// <summary>
     /// Walks in at the tavern's door and hires, while the party has room and the purse allows, the
-    /// highest-levelled mercenary on offer: its row key (a second press opens the sheet), H on the
+    /// mercenary on offer the route names first (else the highest-levelled): its row key (a second press opens the sheet), H on the
     /// sheet, Y to the question.
     /// </summary>
     private void Hire(int x, int y, Func<bool> bound)
@@ -529,8 +554,9 @@ public sealed class Player
             var list = Save.Shops.Mercenaries;
             int gold = Save.Gold.Count();
             int pick = -1;
+            int Rank(UnitClass m) => Route.Hires.IndexOf(m.name) is var r && r >= 0 ? 100 - r : 0;
             for (int e = 0; e < list.Count; e++)
-                if (list[e].GetCostToHire() <= gold && (pick < 0 || list[e].level > list[pick].level)) pick = e;
+                if (list[e].GetCostToHire() <= gold && (pick < 0 || (Rank(list[e]), list[e].level).CompareTo((Rank(list[pick]), list[pick].level)) > 0)) pick = e;
             if (pick < 0) break;
             var merc = list[pick];
             // scroll until the mercenary's row is shown
@@ -629,16 +655,36 @@ public sealed class Player
     private void Grind(int level, Func<bool> bound)
     {
         var unreachable = new HashSet<PartyClass>();
+        // after a reload, a player does not walk the same way at the same moment again: a short, varying pause
+        int lost = lossesAt.GetValueOrDefault(step);
+        if (lost > 0) Frames(lost * 37 % 240);
         while (Save.PlayerParty.members[0].level < level && !bound())
         {
             if (Answer()) continue;
-            if (Hurt() && Route.Churches.TryGetValue(Save.currentmap, out var church)) Heal(church.X, church.Y, bound);
+            if (Hurt() && Route.Churches.TryGetValue(Save.currentmap, out var church))
+            {
+                Heal(church.X, church.Y, bound);
+                SaveGame(); // a defeat now goes back to the church, not to the last win
+            }
             var target = NearestRoamer(unreachable);
+            if (target == null && avoid.Count > 0)
+            {
+                avoid.Clear();
+                target = NearestRoamer(unreachable);
+            }
+            // parties in the way (a townsman in a gate) move as time passes: look again a few times
+            for (int i = 0; i < 12 && target == null; i++)
+            {
+                StepOff();
+                Frames(60);
+                target = NearestRoamer(unreachable);
+            }
             if (target == null)
             {
                 Log.Write("campaign: no roaming enemy left in reach to train on");
                 return;
             }
+            lastTarget = target.UniqueID;
             Log.Write($"campaign: training against party {target.UniqueID}: " + string.Join(", ", target.members.Select(m => m.name + " " + m.level)));
             int won = battlesWon;
             int tx = target.location.GetTileNowX(), ty = target.location.GetTileNowY();
@@ -655,7 +701,7 @@ public sealed class Player
         }
     }
 
-    /// <summary>The roaming enemy party (no story part) with the shortest route from the party; null when none can be reached.</summary>
+    /// <summary>The weakest roaming enemy party (no story part) the party can reach, the nearest of equals; null when none.</summary>
     private PartyClass? NearestRoamer(HashSet<PartyClass> skip)
     {
         var map = Map.GetCurrentMapPtr();
@@ -666,11 +712,14 @@ public sealed class Player
         int bestSteps = int.MaxValue;
         foreach (var g in map.UnitGroups)
         {
-            if (g == Save.PlayerParty || skip.Contains(g) || g.alignment != PartyDefs.ALIGNMENT_ENEMY || g.WinEvent != 0 || g.MeetEvent != 0 || g.Dialog != 0) continue;
+            if (g == Save.PlayerParty || skip.Contains(g) || avoid.Contains(g.UniqueID) || g.alignment != PartyDefs.ALIGNMENT_ENEMY || g.WinEvent != 0 || g.MeetEvent != 0 || g.Dialog != 0) continue;
             int gx = g.location.GetTileNowX(), gy = g.location.GetTileNowY();
             int steps = MapClass.IsNextToTile(px, py, gx, gy) ? 1
                 : Map.Pathfinding.FindPath(px, py, gx, gy, (tx, ty) => CanPlan(map, me, tx, ty), true) ? Map.Pathfinding.numberofsteps : int.MaxValue;
-            if (steps < bestSteps) { bestSteps = steps; best = g; }
+            if (steps == int.MaxValue) continue;
+            // the weakest party first (the sum of its levels), then the nearest
+            int cost = g.members.Sum(m => m.level) * 1000 + steps;
+            if (cost < bestSteps) { bestSteps = cost; best = g; }
         }
         return best;
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Emberhex.Engine;
+using Emberhex.Engine.Raylib;
 using Emberhex.Game;
 
 namespace Emberhex.Tools.CampaignRun;
@@ -8,16 +9,19 @@ namespace Emberhex.Tools.CampaignRun;
 /// <summary>
 /// Plays the campaign on the headless backend through the game's own input only: the title, a new
 /// game, the introduction, then the story route step by step. Exit code 0 when every step asked for
-/// was reached, 1 when the watchdog stopped the run.
+/// was reached, 1 when the watchdog stopped the run. With --windowed the same run is drawn on the
+/// desktop window (the script's keys and clicks still the only input), and --shots keeps its pictures.
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: CampaignRun [--difficulty 1|2|3] [--seed S] [--until STEP] [--continue SAVEFILE --from STEP] [--keep-saves DIR]";
+    private const string Usage = "usage: CampaignRun [--difficulty 1|2|3] [--seed S] [--until STEP] [--continue SAVEFILE --from STEP] [--keep-saves DIR] [--windowed [--window WxH] [--shots DIR]]";
 
     public static int Main(string[] args)
     {
         int difficulty = DifficultyWindow.DIFFICULTY_EASY, seed = 1;
-        string? until = null, from = null, resume = null, keep = null;
+        string? until = null, from = null, resume = null, keep = null, shotsDir = null;
+        bool windowed = false;
+        int width = 1280, height = 720;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -28,6 +32,9 @@ public static class Program
             else if (a == "--from" && v != null) { from = v; i++; }
             else if (a == "--continue" && v != null) { resume = Path.GetFullPath(v); i++; }
             else if (a == "--keep-saves" && v != null) { keep = Path.GetFullPath(v); i++; }
+            else if (a == "--windowed") windowed = true;
+            else if (a == "--window" && TryParseSize(v, out width, out height)) i++;
+            else if (a == "--shots" && !string.IsNullOrWhiteSpace(v)) { shotsDir = Path.GetFullPath(v); i++; }
             else
             {
                 Console.Error.WriteLine("unknown or bad option: " + a);
@@ -52,6 +59,12 @@ public static class Program
             return 2;
         }
 
+        if ((shotsDir != null || width != 1280 || height != 720) && !windowed)
+        {
+            Console.Error.WriteLine("--shots and --window go with --windowed (pictures are taken of the window)");
+            return 2;
+        }
+
         string data = Path.Combine(Path.GetTempPath(), "emberhex-campaign-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         // a desktop keeps its saves and settings in the working folder: the run's own folder
@@ -69,25 +82,56 @@ public static class Program
         bool trace = Environment.GetEnvironmentVariable("CAMPAIGN_TRACE") != null;
         Log.Sink = line => { if (trace || line.StartsWith("campaign:", StringComparison.Ordinal)) Console.WriteLine(line); };
         GameSetup.Register();
-        var backend = new HeadlessBackend(1280, 720) { FixedDeltaTime = 1f / 60f };
-        var player = new Player(new HeadlessHands(backend), difficulty, seed) { KeepSaves = keep };
+        IBackend backend;
+        HeadlessBackend script;
+        Shots? shots = null;
+        if (windowed)
+        {
+            // uncapped: every frame still lasts 1/60 s of game time, so the run is the headless one, only drawn
+            var window = RaylibBackend.TryCreate(new WindowOptions { Width = width, Height = height, Title = "Emberhex campaign", Uncapped = true });
+            if (window == null)
+            {
+                Console.Error.WriteLine("No window could be opened (no display?); run under xvfb-run, or without --windowed.");
+                return 2;
+            }
+            var scripted = new ScriptedInputBackend(window) { FixedDeltaTime = 1f / 60f };
+            var taking = shotsDir == null ? null : new Shots(window, shotsDir);
+            scripted.AfterDraw = () =>
+            {
+                if (window.ShouldClose) throw new WatchdogException("the window was closed");
+                taking?.AfterFrame();
+            };
+            shots = taking;
+            (backend, script) = (scripted, scripted.Script);
+        }
+        else
+        {
+            script = new HeadlessBackend(1280, 720) { FixedDeltaTime = 1f / 60f };
+            backend = script;
+        }
+        var player = new Player(new HeadlessHands(script), difficulty, seed) { KeepSaves = keep, Reached = shots == null ? null : s => shots.Step(s.Name) };
         try
         {
             EngineHost.Start(backend);
             SceneBuilder.Build();
             player.Play(from, until);
             player.Report(Console.Out);
+            ReportShots(shots);
             return 0;
         }
         catch (WatchdogException e)
         {
+            shots?.Failed();
             player.Report(Console.Out);
+            ReportShots(shots);
             Console.Error.WriteLine("CAMPAIGN FAILED: " + e.Message);
             return 1;
         }
         catch (Exception e)
         {
+            shots?.Failed();
             player.Report(Console.Out);
+            ReportShots(shots);
             Console.Error.WriteLine("CAMPAIGN FAILED: exception " + e + "\n  at " + player.Where());
             return 1;
         }
@@ -103,6 +147,26 @@ public static class Program
             {
             }
         }
+    }
+
+    /// <summary>A window size such as 1280x720, within what the game can lay out.</summary>
+    private static bool TryParseSize(string? v, out int w, out int h)
+    {
+        w = 1280;
+        h = 720;
+        var parts = v?.Split('x', 'X');
+        if (parts is not { Length: 2 } || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int pw)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int ph) || pw < 320 || ph < 240 || pw > 8192 || ph > 8192)
+            return false;
+        (w, h) = (pw, ph);
+        return true;
+    }
+
+    private static void ReportShots(Shots? shots)
+    {
+        if (shots == null) return;
+        Console.WriteLine("---- pictures ----");
+        foreach (var (what, file) in shots.Taken) Console.WriteLine($"{what,-40} {file}");
     }
 }
 

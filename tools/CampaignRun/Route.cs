@@ -50,6 +50,9 @@ public static partial class Route
         [2] = (10, Slot(2, 22)),
     };
 
+    /// <summary>The mercenaries a player would take first, by name (a knight to stand in front, a fighter); others by level.</summary>
+    public static readonly List<string> Hires = new() { "Cpt. Winebaud", "Gnash" };
+
     private static bool InParty(int id) => Save.PlayerParty.FindMemberWithID(id) >= 0;
 
     public static readonly List<Step> Steps = FirstMaps().Concat(LaterMaps()).ToList();

@@ -1,7 +1,8 @@
 // Writes and reads a graph the size of a full save and prints the times and the file size.
-// Usage: dotnet run -c Release --project tools/SaveBench [rounds] [--game]
+// Usage: dotnet run -c Release --project tools/SaveBench [rounds] [--game] [--writes]
 // With --game the graph is the game's own save root late in a game: the six story maps loaded
 // from their files, a full party, every shop stocked, the mercenaries in the taverns.
+// With --writes only the writes are timed (no reads between them).
 using System.Diagnostics;
 using Emberhex.Engine.Serialization;
 
@@ -31,11 +32,13 @@ public class Effect { public int time; public int strength; }
 public static class Program
 {
     private static int units;
+    private static bool writesOnly;
 
     public static void Main(string[] args)
     {
         Emberhex.Game.GameSetup.Register();
         bool game = args.Contains("--game");
+        writesOnly = args.Contains("--writes");
         var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         int rounds = numbers.Length > 0 ? int.Parse(numbers[0], System.Globalization.CultureInfo.InvariantCulture) : 5;
         var (schema, root, read1, describe) = game ? GameSave() : StandIns();
@@ -60,6 +63,7 @@ public static class Program
     // The game's own save root late in a game.
     private static (SaveSchema, object, Func<SaveSchema, byte[], object>, string) GameSave()
     {
+        Emberhex.Engine.Rng.Reset(7); // the same graph every run
         var classes = Emberhex.Game.GameTables.UnitTemplates;
         var root = new Emberhex.Game.MapEngine.SaveDataClass { difficulty = 2, currentmap = 1 };
         root.Shops.Init();
@@ -118,13 +122,14 @@ public static class Program
         var read = new List<double>();
         for (int i = 0; i < rounds; i++)
         {
+            // as the game saves: the whole stream as one array, which then goes to the file
             long wbefore = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
-            var ms = new MemoryStream();
-            schema.Write(ms, root);
+            data = schema.Write(root);
             write.Add(sw.Elapsed.TotalMilliseconds);
             writeAllocated = GC.GetAllocatedBytesForCurrentThread() - wbefore;
-            data = ms.ToArray();
+            if (writesOnly)
+                continue;
             sw.Restart();
             long before = GC.GetAllocatedBytesForCurrentThread();
             readRoot(schema, data);
@@ -136,7 +141,8 @@ public static class Program
         Console.WriteLine($"first write of the run {coldWrite:F1} ms, first read {coldRead:F1} ms");
         Console.WriteLine($"elements the reader counts: {schema.CountElements(root):N0}");
         Console.WriteLine($"write: best {write.Min():F1} ms, median {Median(write):F1} ms over {rounds} rounds, {writeAllocated / 1048576.0:F0} MB allocated per write ({All(write)})");
-        Console.WriteLine($"read:  best {read.Min():F1} ms, median {Median(read):F1} ms over {rounds} rounds, {allocated / 1048576.0:F0} MB allocated per read ({All(read)})");
+        if (read.Count > 0)
+            Console.WriteLine($"read:  best {read.Min():F1} ms, median {Median(read):F1} ms over {rounds} rounds, {allocated / 1048576.0:F0} MB allocated per read ({All(read)})");
     }
 
     private static string All(List<double> v) => string.Join(" ", v.Select(x => x.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)));

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -19,14 +20,14 @@ internal sealed class NrbfSaveWriter
     private const string SystemLibrary = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
 
     private readonly SaveSchema schema;
-    private readonly Stream stream;
+    private readonly Stream? stream;
     private readonly Workspace work;
     private readonly Sink w;
-    private readonly Dictionary<object, int> ids;
+    private readonly RefIds ids;
     private readonly Dictionary<string, int> strings;
-    private readonly Dictionary<SaveClass, int> classRecords = new();
+    private readonly int[] classRecords;
     private readonly Dictionary<Type, int> listRecords = new();
-    private readonly Queue<Pending> pending;
+    private readonly PendingQueue pending;
     private int nextId = 1;
     private int libraryId;
 
@@ -37,7 +38,7 @@ internal sealed class NrbfSaveWriter
 
     private readonly bool checkAllowance;
 
-    public NrbfSaveWriter(SaveSchema schema, Stream stream, bool checkAllowance = true)
+    public NrbfSaveWriter(SaveSchema schema, Stream? stream, bool checkAllowance = true)
     {
         // Saves of one game are much alike: the buffer and tables of the last write are used
         // again, already as large as it needed, so an autosave allocates next to nothing.
@@ -46,6 +47,7 @@ internal sealed class NrbfSaveWriter
         ids = work.Ids;
         strings = work.Strings;
         pending = work.Pending;
+        classRecords = work.ClassRecords(schema.ClassCount);
         this.schema = schema;
         this.checkAllowance = checkAllowance;
         this.stream = stream;
@@ -56,7 +58,7 @@ internal sealed class NrbfSaveWriter
     {
         SaveClass rootClass = schema.ClassOf(root.GetType());
         int rootId = nextId++;
-        ids.Add(root, rootId);
+        ids.GetOrAdd(root, out _) = rootId;
         libraryId = nextId++;
 
         w.Write((byte)RecordType.SerializedStreamHeader);
@@ -83,7 +85,24 @@ internal sealed class NrbfSaveWriter
         // A graph the reader would refuse is not worth writing: it would be a save that cannot be loaded.
         if (checkAllowance && Elements > schema.ElementAllowance)
             throw new SaveFormatException($"The save holds {Elements} elements, more than the {schema.ElementAllowance} a save may hold.");
-        w.CopyTo(stream);
+        if (stream != null)
+            w.CopyTo(stream);
+    }
+
+    /// <summary>The stream written by the last <see cref="WriteGraph"/>, as a new array (a writer made without a stream).</summary>
+    public byte[] ToArray() => w.ToArray();
+
+    /// <summary>Makes the kept buffer and identity table large enough for a graph of this size, and readies every class.</summary>
+    public static void Reserve(SaveSchema schema, int objects, int bytes)
+    {
+        var work = Interlocked.Exchange(ref schema.SpareWorkspace, null) as Workspace ?? new Workspace();
+        work.Ids.Reserve(objects);
+        work.Sink.Reserve(bytes);
+        work.Sink.Reset();
+        schema.SpareWorkspace = work;
+        // and every class's compiled steps, which a first save would otherwise make as it meets them
+        foreach (var cls in schema.Classes)
+            ClassPlan.Of(cls);
     }
 
     /// <summary>Gives the buffer and tables back for the next write, emptied (no object stays referenced).</summary>
@@ -96,9 +115,18 @@ internal sealed class NrbfSaveWriter
     private sealed class Workspace
     {
         public readonly Sink Sink = new(1 << 16);
-        public readonly Dictionary<object, int> Ids = new(ReferenceEqualityComparer.Instance);
+        public readonly RefIds Ids = new();
         public readonly Dictionary<string, int> Strings = new(StringComparer.Ordinal);
-        public readonly Queue<Pending> Pending = new();
+        public readonly PendingQueue Pending = new();
+        private int[] classRecords = [];
+
+        /// <summary>The id of each class's first record in this write, by class index (0: none yet).</summary>
+        public int[] ClassRecords(int classes)
+        {
+            if (classRecords.Length < classes)
+                classRecords = new int[classes];
+            return classRecords;
+        }
 
         public void Clear()
         {
@@ -106,6 +134,7 @@ internal sealed class NrbfSaveWriter
             Ids.Clear();
             Strings.Clear();
             Pending.Clear();
+            Array.Clear(classRecords);
         }
     }
 
@@ -118,7 +147,7 @@ internal sealed class NrbfSaveWriter
                 WriteClass(id, value, shape.Elem.Class!);
                 break;
             case Container.Array:
-                WriteArray(id, (Array)value, shape.Elem, ((Array)value).Length);
+                WriteArray(id, (Array)value, shape.Elem, ((Array)value).Length, ((Array)value).Length);
                 break;
             case Container.Grid:
                 WriteGrid(id, (Array)value, shape.Elem.Primitive!.Value);
@@ -134,7 +163,8 @@ internal sealed class NrbfSaveWriter
     {
         SaveMember[] members = cls.Members;
         Elements += Math.Max(1, members.Length);
-        if (classRecords.TryGetValue(cls, out int metadataId))
+        int metadataId = classRecords[cls.Index];
+        if (metadataId != 0)
         {
             w.Write((byte)RecordType.ClassWithId);
             w.Write(id);
@@ -142,7 +172,7 @@ internal sealed class NrbfSaveWriter
         }
         else
         {
-            classRecords.Add(cls, id);
+            classRecords[cls.Index] = id;
             w.Write((byte)RecordType.ClassWithMembersAndTypes);
             w.Write(id);
             w.Write(cls.StreamName);
@@ -156,9 +186,17 @@ internal sealed class NrbfSaveWriter
             w.Write(libraryId);
         }
 
-        foreach (var m in members)
+        foreach (var step in ClassPlan.Of(cls).Steps)
         {
-            if (m.Shape.IsPrimitiveScalar)
+            if (step.Run != null)
+            {
+                // a run of primitive members, copied by one compiled method
+                int at = w.Reserve(step.Bytes);
+                step.Run(obj, w.Buffer, at);
+                continue;
+            }
+            var m = step.Member!;
+            if (step.Typed)
             {
                 WriteTyped(m, obj);
                 continue;
@@ -240,7 +278,7 @@ internal sealed class NrbfSaveWriter
         }
         CheckExactType(v, declared, where);
         // One hash lookup finds the object's id or makes room for a new one.
-        ref int id = ref CollectionsMarshal.GetValueRefOrAddDefault(ids, v, out bool known);
+        ref int id = ref ids.GetOrAdd(v, out bool known);
         if (!known)
         {
             id = nextId++;
@@ -250,6 +288,7 @@ internal sealed class NrbfSaveWriter
         w.Write(id);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void CheckExactType(object v, ValueShape declared, string where)
     {
         if (v.GetType() != declared.ClrType)
@@ -294,9 +333,13 @@ internal sealed class NrbfSaveWriter
         }
     }
 
-    /// <summary>A one-dimensional array; <paramref name="length"/> may exceed the data (list capacity), the rest is null or zero.</summary>
+    /// <summary>
+    /// A one-dimensional array of <paramref name="length"/> slots of which the first
+    /// <paramref name="count"/> come from <paramref name="data"/> (a list's backing array holds
+    /// its capacity); the rest are written as null or zero whatever the data holds there.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void WriteArray(int id, Array data, ElemType elem, int length)
+    private void WriteArray(int id, Array data, ElemType elem, int length, int count)
     {
         Elements += length;
         if (elem.Primitive is { } p)
@@ -305,8 +348,8 @@ internal sealed class NrbfSaveWriter
             w.Write(id);
             w.Write(length);
             w.Write((byte)p);
-            WriteRaw(data, p);
-            WriteZeros((length - data.Length) * ElemType.SizeOf(p));
+            WriteRaw(data, p, count);
+            WriteZeros((length - count) * ElemType.SizeOf(p));
             return;
         }
 
@@ -332,8 +375,9 @@ internal sealed class NrbfSaveWriter
         string where = elem.SystemName + "[]";
         object?[] items = (object?[])data;
         int nulls = 0;
-        foreach (object? item in items)
+        for (int i = 0; i < count; i++)
         {
+            object? item = items[i];
             if (item == null)
             {
                 nulls++;
@@ -343,7 +387,7 @@ internal sealed class NrbfSaveWriter
             nulls = 0;
             WriteReference(item, elementShape, where);
         }
-        WriteNulls(nulls + length - items.Length);
+        WriteNulls(nulls + length - count);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -377,14 +421,14 @@ internal sealed class NrbfSaveWriter
         w.Write(grid.GetLength(1));
         w.Write((byte)BinaryType.Primitive);
         w.Write((byte)p);
-        WriteRaw(grid, p);
+        WriteRaw(grid, p, grid.Length);
     }
 
     // Rectangular arrays are stored row-major, which is also the stream's element order.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void WriteRaw(Array data, PrimitiveCode p)
+    private void WriteRaw(Array data, PrimitiveCode p, int count)
     {
-        int bytes = data.Length * ElemType.SizeOf(p);
+        int bytes = count * ElemType.SizeOf(p);
         if (bytes == 0)
             return;
         var span = MemoryMarshal.CreateReadOnlySpan(ref MemoryMarshal.GetArrayDataReference(data), bytes);
@@ -393,8 +437,13 @@ internal sealed class NrbfSaveWriter
             w.Write(span);
             return;
         }
+        int n = 0;
         foreach (object v in data)
+        {
+            if (n++ == count)
+                break;
             WritePrimitive(p, v);
+        }
     }
 
     private void WriteZeros(int bytes)
@@ -451,8 +500,9 @@ internal sealed class NrbfSaveWriter
     {
         var access = ListInfo.For(list.GetType());
         int capacity = access.Capacity(list);
+        int count = list.Count;
         Array data = access.Items(list);
-        WriteArray(id, data, elem, Math.Max(capacity, data.Length));
+        WriteArray(id, data, elem, Math.Max(capacity, count), count);
     }
 
     /// <summary>Capacity, contents and change counter of a List&lt;T&gt; without knowing T statically, compiled once per list type.</summary>
@@ -461,6 +511,8 @@ internal sealed class NrbfSaveWriter
         private static readonly Dictionary<Type, ListInfo> known = new();
 
         public required Func<IList, int> Capacity { get; init; }
+
+        /// <summary>An array whose first Count entries are the list's items (the backing array itself when it can be reached).</summary>
         public required Func<IList, Array> Items { get; init; }
         public required Func<IList, int> Version { get; init; }
 
@@ -483,21 +535,241 @@ internal sealed class NrbfSaveWriter
         {
             // The change counter is private; when it cannot be read, 0 is as good (readers ignore it).
             var version = typeof(List<T>).GetField("_version", BindingFlags.NonPublic | BindingFlags.Instance);
-            Func<IList, int> readVersion = version == null ? _ => 0 : CompileVersion<T>(version);
+            Func<IList, int> readVersion = version == null ? _ => 0 : CompileField<T, int>(version);
+            // The backing array spares a copy of every list; without it, a copy of the items does.
+            var items = typeof(List<T>).GetField("_items", BindingFlags.NonPublic | BindingFlags.Instance);
+            Func<IList, Array> readItems = items != null && items.FieldType == typeof(T[])
+                ? CompileField<T, Array>(items)
+                : l => ((List<T>)l).ToArray();
             return new ListInfo
             {
                 Capacity = l => ((List<T>)l).Capacity,
-                // The counted items only: slots past the count are written as null or zero.
-                Items = l => ((List<T>)l).ToArray(),
+                Items = readItems,
                 Version = readVersion,
             };
         }
 
-        private static Func<IList, int> CompileVersion<T>(FieldInfo f)
+        private static Func<IList, TResult> CompileField<T, TResult>(FieldInfo f)
         {
             var l = System.Linq.Expressions.Expression.Parameter(typeof(IList), "l");
-            var body = System.Linq.Expressions.Expression.Field(System.Linq.Expressions.Expression.Convert(l, typeof(List<T>)), f);
-            return System.Linq.Expressions.Expression.Lambda<Func<IList, int>>(body, l).Compile();
+            System.Linq.Expressions.Expression body = System.Linq.Expressions.Expression.Field(System.Linq.Expressions.Expression.Convert(l, typeof(List<T>)), f);
+            if (body.Type != typeof(TResult))
+                body = System.Linq.Expressions.Expression.Convert(body, typeof(TResult));
+            return System.Linq.Expressions.Expression.Lambda<Func<IList, TResult>>(body, l).Compile();
+        }
+    }
+
+    /// <summary>
+    /// How one class's members are written, in member order: runs of primitive members are
+    /// copied into the buffer by one compiled method each (the stream's little-endian layout is
+    /// the machine's own), the other members one by one.
+    /// </summary>
+    private sealed class ClassPlan
+    {
+        public required Step[] Steps { get; init; }
+
+        public readonly record struct Step(Action<object, byte[], int>? Run, int Bytes, SaveMember? Member, bool Typed);
+
+        public static ClassPlan Of(SaveClass cls)
+        {
+            if (cls.WriterPlan is ClassPlan known)
+                return known;
+            var plan = Make(cls);
+            cls.WriterPlan = plan;
+            return plan;
+        }
+
+        private static ClassPlan Make(SaveClass cls)
+        {
+            var steps = new List<Step>();
+            var run = new List<SaveMember>();
+            void EndRun()
+            {
+                if (run.Count == 0)
+                    return;
+                int bytes = 0;
+                foreach (var m in run)
+                    bytes += ElemType.SizeOf(m.Shape.Elem.Primitive!.Value);
+                steps.Add(new Step(CompileRun(cls.Type, run), bytes, null, false));
+                run.Clear();
+            }
+            foreach (var m in cls.Members)
+            {
+                if (m.Shape.IsPrimitiveScalar && BitConverter.IsLittleEndian)
+                {
+                    run.Add(m);
+                    continue;
+                }
+                EndRun();
+                steps.Add(new Step(null, 0, m, m.Shape.IsPrimitiveScalar));
+            }
+            EndRun();
+            return new ClassPlan { Steps = steps.ToArray() };
+        }
+
+        private static readonly MethodInfo WriteUnaligned = typeof(Unsafe).GetMethods()
+            .Single(m => m.Name == nameof(Unsafe.WriteUnaligned) && m.GetParameters()[0].ParameterType == typeof(byte).MakeByRefType());
+
+        // (object o, byte[] buffer, int at): each field of the run in turn at its offset from at.
+        private static Action<object, byte[], int> CompileRun(Type type, List<SaveMember> run)
+        {
+            var dm = new DynamicMethod("WriteRun_" + type.Name, typeof(void), [typeof(object), typeof(byte[]), typeof(int)], typeof(NrbfSaveWriter).Module, skipVisibility: true);
+            var il = dm.GetILGenerator();
+            var typed = il.DeclareLocal(type);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Stloc, typed);
+            int offset = 0;
+            foreach (var m in run)
+            {
+                var p = m.Shape.Elem.Primitive!.Value;
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Ldc_I4, offset);
+                il.Emit(OpCodes.Add);
+                il.Emit(OpCodes.Ldelema, typeof(byte));
+                il.Emit(OpCodes.Ldloc, typed);
+                il.Emit(OpCodes.Ldfld, m.Field);
+                Type stored = m.Field.FieldType;
+                if (p == PrimitiveCode.Boolean)
+                {
+                    // true is written as 1 whatever byte the field holds
+                    il.Emit(OpCodes.Ldc_I4_0);
+                    il.Emit(OpCodes.Cgt_Un);
+                    stored = typeof(byte);
+                }
+                il.Emit(OpCodes.Call, WriteUnaligned.MakeGenericMethod(stored));
+                offset += ElemType.SizeOf(p);
+            }
+            il.Emit(OpCodes.Ret);
+            return dm.CreateDelegate<Action<object, byte[], int>>();
+        }
+    }
+
+    /// <summary>
+    /// The records still to write, first in first out. (A queue of our own: the framework's,
+    /// made for this element type, would start as unoptimised code in every run, and a save
+    /// passes every object through it.)
+    /// </summary>
+    private sealed class PendingQueue
+    {
+        private Pending[] items = new Pending[1 << 10];
+        private int head;
+        private int tail;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Enqueue(Pending p)
+        {
+            if (tail == items.Length)
+                MakeRoom();
+            items[tail++] = p;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool TryDequeue(out Pending p)
+        {
+            if (head == tail)
+            {
+                p = default;
+                return false;
+            }
+            p = items[head];
+            items[head++] = default;
+            return true;
+        }
+
+        private void MakeRoom()
+        {
+            int n = tail - head;
+            if (n > items.Length / 2)
+                Array.Resize(ref items, items.Length * 2);
+            Array.Copy(items, head, items, 0, n);
+            Array.Clear(items, n, items.Length - n);
+            head = 0;
+            tail = n;
+        }
+
+        public void Clear()
+        {
+            Array.Clear(items, head, tail - head);
+            head = tail = 0;
+        }
+    }
+
+    /// <summary>
+    /// Object identity to record id: open addressing over the objects' identity hashes, kept
+    /// between writes at the size the last one needed.
+    /// </summary>
+    private sealed class RefIds
+    {
+        // key and id side by side: one look at memory per probe
+        private struct Entry
+        {
+            public object? Key;
+            public int Id;
+        }
+
+        private Entry[] entries = new Entry[1 << 12];
+        private int count;
+        private int shift = 32 - 12;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public ref int GetOrAdd(object o, out bool known)
+        {
+            if (count >= entries.Length >> 1)
+                Grow();
+            var e = entries;
+            int mask = e.Length - 1;
+            int i = (int)(((uint)RuntimeHelpers.GetHashCode(o) * 2654435769u) >> shift);
+            while (true)
+            {
+                ref Entry slot = ref e[i];
+                if (slot.Key == null)
+                {
+                    slot.Key = o;
+                    slot.Id = 0;
+                    count++;
+                    known = false;
+                    return ref slot.Id;
+                }
+                if (ReferenceEquals(slot.Key, o))
+                {
+                    known = true;
+                    return ref slot.Id;
+                }
+                i = (i + 1) & mask;
+            }
+        }
+
+        /// <summary>Room for this many objects without growing (the table is empty).</summary>
+        public void Reserve(int objects)
+        {
+            while (entries.Length >> 1 <= objects)
+            {
+                entries = new Entry[entries.Length * 2];
+                shift--;
+            }
+        }
+
+        private void Grow()
+        {
+            var old = entries;
+            entries = new Entry[old.Length * 2];
+            shift--;
+            count = 0;
+            foreach (var x in old)
+            {
+                if (x.Key != null)
+                    GetOrAdd(x.Key, out _) = x.Id;
+            }
+        }
+
+        public void Clear()
+        {
+            if (count == 0)
+                return;
+            Array.Clear(entries);
+            count = 0;
         }
     }
 
@@ -515,7 +787,20 @@ internal sealed class NrbfSaveWriter
 
         public int Length => length;
 
+        /// <summary>The buffer written into; valid until the next write that grows it.</summary>
+        public byte[] Buffer => buffer;
+
         public void Reset() => length = 0;
+
+        /// <summary>Makes room for n bytes and returns where they start in <see cref="Buffer"/>.</summary>
+        public int Reserve(int n)
+        {
+            if (buffer.Length - length < n)
+                Grow(n);
+            int at = length;
+            length += n;
+            return at;
+        }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private Span<byte> Take(int n)
@@ -545,6 +830,7 @@ internal sealed class NrbfSaveWriter
         public void Write(ReadOnlySpan<byte> bytes) => bytes.CopyTo(Take(bytes.Length));
 
         /// <summary>A length-prefixed UTF-8 string: the byte count in 7-bit groups, then the bytes.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Write(string s)
         {
             int bytes = Strict.GetByteCount(s);
@@ -559,5 +845,7 @@ internal sealed class NrbfSaveWriter
         }
 
         public void CopyTo(Stream target) => target.Write(buffer, 0, length);
+
+        public byte[] ToArray() => buffer.AsSpan(0, length).ToArray();
     }
 }

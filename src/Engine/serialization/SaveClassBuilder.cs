@@ -113,6 +113,12 @@ internal sealed class SaveClass
 
     public Type Type { get; }
     public string StreamName { get; }
+
+    /// <summary>The class's place in its schema (0 to the number of classes − 1), given when the schema is frozen.</summary>
+    public int Index { get; set; }
+
+    /// <summary>The writer's compiled steps for this class, made on its first write.</summary>
+    internal object? WriterPlan;
     public SaveMember[] Members { get; private set; } = [];
     public Dictionary<string, SaveMember> ByName { get; } = new(StringComparer.Ordinal);
     public IReadOnlyList<Func<object, string?>> Checks => checks;

@@ -119,6 +119,18 @@ public sealed class SaveSchema
             throw new SaveFormatException($"The save takes {stream.Position - start} bytes, more than the {MaxStreamBytes} a save may take.");
     }
 
+    /// <summary>
+    /// Readies the writer for graphs of about this many objects and bytes, so that the first
+    /// large write does not grow its buffer and identity table step by step (they are kept
+    /// between writes anyway).
+    /// </summary>
+    public void ReserveWriteSpace(int objects, int bytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(objects);
+        ArgumentOutOfRangeException.ThrowIfNegative(bytes);
+        NrbfSaveWriter.Reserve(this, objects, bytes);
+    }
+
     /// <summary>How many elements of <see cref="ElementAllowance"/> reading this graph back would spend.</summary>
     public long CountElements(object root)
     {
@@ -136,11 +148,25 @@ public sealed class SaveSchema
         return writer.Elements;
     }
 
+    /// <summary>The stream of the graph reachable from <paramref name="root"/>, as an array of its exact length.</summary>
     public byte[] Write(object root)
     {
-        var ms = new MemoryStream();
-        Write(ms, root);
-        return ms.ToArray();
+        ArgumentNullException.ThrowIfNull(root);
+        Freeze();
+        var writer = new NrbfSaveWriter(this, null);
+        byte[] data;
+        try
+        {
+            writer.WriteGraph(root);
+            data = writer.ToArray();
+        }
+        finally
+        {
+            writer.Release();
+        }
+        if (data.Length > MaxStreamBytes)
+            throw new SaveFormatException($"The save takes {data.Length} bytes, more than the {MaxStreamBytes} a save may take.");
+        return data;
     }
 
     /// <summary>
@@ -194,10 +220,23 @@ public sealed class SaveSchema
     internal ValueShape[] GridShapes { get; private set; } = [];
     internal ElemType[] PrimitiveElements { get; private set; } = [];
 
+    /// <summary>The number of registered classes; known once the schema is first used.</summary>
+    internal int ClassCount { get; private set; }
+
     /// <summary>The writer's buffer and tables between writes (one spare; a concurrent write makes its own).</summary>
     internal object? SpareWorkspace;
 
     internal SaveClass? FindByName(string name) => byName.GetValueOrDefault(name);
+
+    /// <summary>Every registered class (the schema is frozen first).</summary>
+    internal IEnumerable<SaveClass> Classes
+    {
+        get
+        {
+            Freeze();
+            return byType.Values;
+        }
+    }
 
     internal SaveClass ClassOf(Type type) =>
         byType.TryGetValue(type, out var c) ? c : throw new SaveFormatException($"{type} is not a registered save class.");
@@ -224,8 +263,13 @@ public sealed class SaveSchema
                 ShapeOf(t, t.Name);
             foreach (var cls in byType.Values)
                 ShapeOf(cls.Type, cls.StreamName);
+            int index = 0;
             foreach (var cls in byType.Values)
+            {
+                cls.Index = index++;
                 cls.Resolve(this);
+            }
+            ClassCount = index;
             ListShapes = shapes.Values.Where(v => v.Container == Container.List).ToArray();
             GridShapes = shapes.Values.Where(v => v.Container == Container.Grid).ToArray();
             PrimitiveElements = shapes.Values.Where(v => v.IsPrimitiveScalar).Select(v => v.Elem).ToArray();

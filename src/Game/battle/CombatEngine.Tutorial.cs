@@ -29,7 +29,8 @@ public class CombatTutoral : Component
         HideAll();
         var menu = GameEngine.Ptr_MenuControl;
         if (menu != null && menu.Window_Combat != null) MenuClass.SetWindowEnabled(menu.Window_Combat, true, false);
-        foreach (var p in Pages) if (p != null) MenuClass.SetWindowEnabled(p, true, true);
+        // the pages' buttons are enabled, the pages themselves stay hidden behind the question
+        foreach (var p in Pages) if (p != null) MenuClass.SetWindowEnabled(p, p.ActiveSelf, true);
         if (AskYesNo != null) AskYesNo("SHOW THE COMBAT TUTORIAL?", TutorialYes, TutorialNo);
         else TutorialYes();
     }

@@ -56,7 +56,7 @@ public static class BattleEffectsBuilder
         8 => ("Casting", 0.25f, false, 1.2f, 1.2f, 0),
         9 => ("Defend", 0.5f, false, 1f, 1f, 0),
         10 => ("FireRing", 0.7f, false, 1.4f, 1.4f, 0),
-        11 => ("Fireball", 0.25f, true, 1.2f, 1.2f, 0),
+        11 => ("Fireball", 0.25f, true, 1.8f, 1.8f, 0),
         12 => ("Explosion", 0.7f, false, 1.8f, 1.8f, 0),
         13 => ("Heal", 1f, false, 1.3f, 1.3f, 0),
         14 => ("Purify", 1f, false, 1.3f, 1.3f, 0),
@@ -104,8 +104,9 @@ public static class BattleEffectsBuilder
             t.AddComponent<HexEffectClass>().lingerafter = linger;
             var v = new SceneObject("Visible", t);
             var sr = v.AddComponent<SpriteRenderer>();
-            sr.SortingLayer = "Combat";
-            sr.SortingOrder = 5000;
+            // over the battle's screen tint (the spell show darkens the board for its light) and over the map
+            sr.SortingLayer = "CombatFX";
+            sr.SortingOrder = 32005;
             if (sheet != null && sheet.Count > 0)
             {
                 var frames = v.AddComponent<EffectFramesClass>();
@@ -126,5 +127,15 @@ public static class BattleEffectsBuilder
             templates[n] = t;
         }
         combat.SpecialEffects = templates;
+
+        var pieces = Resources.Load<SpriteSheet>("Sprites/Battle/Effects/BoltPieces");
+        var bolt = new SceneObject("Lightning", combat.Obj).AddComponent<LightningBolt>();
+        if (pieces != null && pieces.Count >= 4)
+        {
+            bolt.LBolt1 = pieces[0];
+            bolt.LBolt2 = pieces[1];
+            bolt.LBolt3 = pieces[2];
+            bolt.LBolt4 = pieces[3];
+        }
     }
 }

@@ -42,6 +42,9 @@ public class DifficultyWindow : Component
             Medium();
         else if (Input.GetKeyDown(Key.Alpha3) || Input.GetKeyDown(Key.Keypad3) || Input.GetKeyDown(Key.H))
             Hard();
+        // the respawning switch has its key too, so the whole window can be used without a pointer
+        else if (Input.GetKeyDown(Key.R) && Ptr_Respawning != null && Ptr_Respawning.Interactable)
+            Ptr_Respawning.IsOn = !Ptr_Respawning.IsOn;
     }
 
     public void Easy() => Start(DIFFICULTY_EASY);

@@ -52,6 +52,8 @@ public static class SaveFiles
             blank.Shops.ShopList[i] = new ShopsClass.Shop();
         blank.PlayerParty.members.Add(new UnitClass());
         Saves.Read<MapEngine.SaveDataClass>(Saves.Write(blank));
+        // a late-game save holds about 60,000 objects in 2.3 MB
+        Saves.ReserveWriteSpace(64_000, 4 << 20);
         Settings.Read<SettingsWindow.GameSettingsClass>(Settings.Write(new SettingsWindow.GameSettingsClass()));
     }
 

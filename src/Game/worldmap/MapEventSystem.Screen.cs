@@ -284,6 +284,9 @@ public partial class MapEventSystem
             var fx = MapEngine.MakeCopyOfObj(templates[n]!);
             fx.SetActive(true);
             fx.GetComponent<HexEffectClass>()!.InitStatic(0, w.time, w.objects[i], "SPELL", w.positions[i]);
+            // the event names the layer of what it stands on ("GUI" for the party buttons), so that it shows over it
+            if (w.strings.Count > 0 && SortingLayers.Names.Contains(w.strings[0]))
+                foreach (var r in fx.GetComponentsInChildren<SpriteRenderer>(true)) r.SortingLayer = w.strings[0];
         }
     }
 

@@ -55,6 +55,12 @@ public class BattleTutorialTests
         Assert.False(tut2.isactive);
         Assert.All(pages2, p => Assert.False(p.ActiveSelf));
         Assert.NotEqual(CombatEngine.PHASE_TUTORIAL, engine2.Status.Phase);
+
+        // while the question waits for its answer no page shows behind it
+        var (tut3, _, pages3) = Make();
+        tut3.AskYesNo = (q, yes, no) => { };
+        tut3.BeginTutorial();
+        Assert.All(pages3, p => Assert.False(p.ActiveSelf));
     }
 
     [Fact]

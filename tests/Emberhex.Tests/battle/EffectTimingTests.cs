@@ -163,6 +163,35 @@ public class EffectTimingTests : IDisposable
         Assert.Equal(infoText, Shown(ip.Ptr_Hexes, ip.Ptr_Allies, ip.Ptr_Enemies));
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(1)] // a single step: no half steps to divide by
+    public void A_lightning_bolt_is_a_chain_of_line_pieces_from_its_start_down_to_its_end_point(int maxpoints)
+    {
+        Rng.Reset(5);
+        var root = new SceneObject("Bolt");
+        var lb = root.AddComponent<LightningBolt>();
+        var start = new Vector2(0, 2.4f);
+        var end = new Vector2(0.5f, 0.2f);
+        lb.MakeBolt(root, start, end, new Color32(255, 250, 240), new Color32(20, 120, 255), 1, maxpoints, 1, 0, 0, 0);
+        var pieces = root.Children;
+        Assert.Equal(0, (pieces.Count - 2) % 4);
+        var at = start;
+        for (int k = 2; k < pieces.Count; k += 4)
+        {
+            var line = pieces[k];
+            Assert.Equal(at, new Vector2(line.LocalPosition.X, line.LocalPosition.Y));
+            // the line's own y axis, turned and stretched, reaches the cap of the next point
+            float a = line.LocalRotation * MathF.PI / 180;
+            var tip = at + new Vector2(-MathF.Sin(a), MathF.Cos(a)) * line.LocalScale.Y;
+            var cap = pieces[k + 2].LocalPosition;
+            Assert.Equal(cap.X, tip.X, 3);
+            Assert.Equal(cap.Y, tip.Y, 3);
+            at = new Vector2(cap.X, cap.Y);
+        }
+        Assert.Equal(end, at);
+    }
+
     [Fact]
     public void The_area_and_the_rectangle_centre_count_as_the_skill_targets()
     {

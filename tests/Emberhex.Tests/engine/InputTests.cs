@@ -50,6 +50,38 @@ public class InputTests
     }
 
     [Fact]
+    public void A_scripted_run_on_a_window_sees_only_the_scripts_keys_and_time_while_the_window_draws()
+    {
+        var window = new HeadlessBackend();              // stands for the desktop window: its own keys and mouse are pressed
+        window.Hold(Key.Escape);
+        window.MouseButton(0, true);
+        window.QueueDeltaTimes(0.5f, 0.5f);
+        var scripted = new ScriptedInputBackend(window) { FixedDeltaTime = 1f / 60f };
+        EngineHost.Start(scripted);
+        int drawn = 0;
+        scripted.AfterDraw = () => drawn = window.FramesDrawn;
+        scripted.Script.Tap(Key.Return);
+        scripted.Script.Hold(Key.A);
+        scripted.Script.Click(30, 40);
+        EngineHost.RunFrame();
+        Assert.Equal((true, true, false), State(Key.Return));
+        Assert.True(Input.GetKey(Key.A));
+        Assert.False(Input.GetKey(Key.Escape));
+        Assert.True(Input.GetMouseButtonDown(0));
+        Assert.Equal(new System.Numerics.Vector2(30, 40), Input.MousePosition);
+        Assert.Equal(1f / 60f, Time.DeltaTime);
+        Assert.Equal(1, drawn);                          // called once the window has drawn the frame
+        scripted.Script.Release(Key.A);
+        EngineHost.RunFrame();
+        Assert.Equal((false, false, true), State(Key.Return));
+        Assert.Equal((false, false, true), State(Key.A));
+        Assert.False(Input.GetMouseButton(0));           // the script's click is over, the window's held button never came through
+        Assert.Equal(1f / 60f, Time.DeltaTime);
+        Assert.Equal(2, window.FramesDrawn);
+        Assert.Same(window.Audio, scripted.Audio);
+    }
+
+    [Fact]
     public void Mouse_buttons_go_down_held_and_up_by_frame()
     {
         var hb = new HeadlessBackend();

@@ -190,6 +190,30 @@ public class FrontEndWindowTests
     }
 
     [Fact]
+    public void The_respawning_switch_has_a_key_of_its_own()
+    {
+        using var kit = new FrontEndKit();
+        var difficulty = kit.Menu.Window_Difficulty!.GetComponent<DifficultyWindow>()!;
+        short knight = GameTables.UnitTemplates.FindClass("Knight");
+        difficulty.Load("Aldric", knight);
+
+        void Press(Key k)
+        {
+            kit.Tap(k);
+            EngineHost.RunFrame(); // the key up again before the next press
+        }
+        Press(Key.R);
+        Assert.True(difficulty.Ptr_Respawning!.IsOn);
+        Press(Key.R);
+        Assert.False(difficulty.Ptr_Respawning.IsOn);
+        Press(Key.R);
+        Press(Key.E);
+
+        var root = kit.Map.SaveData;
+        Assert.Equal((DifficultyWindow.DIFFICULTY_EASY, true), (root.difficulty, root.enemyrespawning));
+    }
+
+    [Fact]
     public void A_load_chosen_in_the_window_runs_through_the_map_events_into_the_loaded_game()
     {
         using var kit = new FrontEndKit();

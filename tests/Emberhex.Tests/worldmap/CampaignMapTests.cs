@@ -67,6 +67,55 @@ public class CampaignMapTests : IDisposable
         return m.infolayer.Where(i => i.locx == x && i.locy == y);
     }
 
+    /// <summary>
+    /// A townsman wanders where he likes, and the party cannot walk through him; where his leash covers
+    /// the only way between two parts of a map (a one-tile gate), he can shut it for as long as he stands
+    /// there, and a party walking up to him drives him further into it. Enemies may guard such ways:
+    /// walking into them is a fight.
+    /// </summary>
+    [Fact]
+    public void No_wandering_townsman_can_stand_in_a_way_that_is_the_only_one()
+    {
+        var found = new List<string>();
+        for (int n = 1; n <= 6; n++)
+        {
+            var m = Load(n);
+            var parties = m.UnitGroups;
+            m.UnitGroups = new List<PartyClass>();
+            bool Open(int x, int y) => m.MapPosIsValid(x, y) && m.IsMovePossible(PartyDefs.WHO_PLAYER, new Coords(-10, -10, 0), x, y);
+            int Reach(int fx, int fy, (int x, int y) shut)
+            {
+                var seen = new HashSet<(int, int)> { (fx, fy) };
+                var todo = new Queue<(int x, int y)>();
+                todo.Enqueue((fx, fy));
+                while (todo.Count > 0)
+                {
+                    var (x, y) = todo.Dequeue();
+                    foreach (var (nx, ny) in new[] { (x + 1, y), (x - 1, y), (x, y + 1), (x, y - 1) })
+                        if ((nx, ny) != shut && Open(nx, ny) && seen.Add((nx, ny))) todo.Enqueue((nx, ny));
+                }
+                return seen.Count;
+            }
+            foreach (var p in parties.Where(p => p.AI != PartyDefs.AI_NONE && p.distance > 0 && p.alignment != PartyDefs.ALIGNMENT_ENEMY))
+            {
+                var a = p.location.anchor;
+                for (int x = a.x - p.distance; x <= a.x + p.distance; x++)
+                    for (int y = a.y - p.distance; y <= a.y + p.distance; y++)
+                    {
+                        if (!Open(x, y)) continue;
+                        var sides = new[] { (x + 1, y), (x - 1, y), (x, y + 1), (x, y - 1) }.Where(t => Open(t.Item1, t.Item2)).ToList();
+                        if (sides.Count < 2) continue;
+                        int whole = Reach(sides[0].Item1, sides[0].Item2, (-1, -1));
+                        // a shop door or a nook behind him is only a wait; a gate between two parts of the map is a wall
+                        if (sides.Any(t => Reach(t.Item1, t.Item2, (x, y)) is int r && r >= 10 && r < whole - 10))
+                            found.Add($"{Names[n]}: party {p.UniqueID} (anchored at file ({a.x},{m.mapheight - 1 - a.y})) can stand on ({x},{m.mapheight - 1 - y}), the only way through");
+                    }
+            }
+            m.UnitGroups = parties;
+        }
+        Assert.True(found.Count == 0, string.Join("\n", found));
+    }
+
     [Fact]
     public void Every_shipped_map_loads_through_the_game_loader_and_the_validator_finds_nothing()
     {

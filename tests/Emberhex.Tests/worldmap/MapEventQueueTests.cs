@@ -313,11 +313,13 @@ public class MapEventQueueTests : IDisposable
         e.objects.AddRange(new[] { a, b });
         e.positions.AddRange(new[] { new Vector2(0.1f, 0.2f), new Vector2(0, -0.3f) });
         e.time = 0.5f;
+        e.strings.Add("GUI");
 
         Assert.True(kit.Events.HandleEvents(EventKit.Dt));
         var fa = a.FindChild("SPELL")!;
         var fb = b.FindChild("SPELL")!;
         Assert.True(fa.ActiveSelf && fb.ActiveSelf);
+        Assert.Equal("GUI", fa.GetComponentInChildren<SpriteRenderer>()!.SortingLayer); // over the party buttons it stands on
         Assert.Equal(new Vector3(0.1f, 0.2f, 0), fa.LocalPosition);
         Assert.Equal(-0.3f, fb.LocalPosition.Y);
         Assert.False(template.ActiveSelf);

@@ -38,6 +38,43 @@ public class SaveSerializerTests
     }
 
     [Fact]
+    public void Slots_past_a_lists_count_are_written_empty_whatever_they_held()
+    {
+        // a list of numbers that shrank keeps the old values past its count in its storage; the
+        // stream must show the same empty slots as for a list that held zeros there
+        var schema = SaveTestModel.Schema();
+        Holder Shrunk(int stale)
+        {
+            var h = new Holder { numbers = new List<int>(7) { 5, 6, stale, stale } };
+            h.numbers.RemoveRange(2, 2);
+            return h;
+        }
+
+        Assert.Equal(schema.Write(Shrunk(0)), schema.Write(Shrunk(99)));
+        Assert.Equal([5, 6], schema.Read<Holder>(schema.Write(Shrunk(99))).numbers!);
+    }
+
+    [Fact]
+    public void A_graph_of_many_objects_keeps_every_shared_one_once_after_the_writer_grew()
+    {
+        var schema = SaveTestModel.Schema();
+        var leaves = new Leaf?[20_000];
+        for (int i = 0; i < leaves.Length; i++)
+            leaves[i] = i % 2 == 1 ? new Leaf { x = i, next = leaves[i - 1] } : new Leaf { x = i };
+        var original = new Holder { leaves = leaves };
+
+        for (int round = 0; round < 2; round++) // the second write starts from the kept table
+        {
+            Holder copy = schema.Read<Holder>(schema.Write(original));
+            for (int i = 1; i < leaves.Length; i += 2)
+            {
+                Assert.Same(copy.leaves![i - 1], copy.leaves[i]!.next);
+                Assert.Equal(i, copy.leaves[i]!.x);
+            }
+        }
+    }
+
+    [Fact]
     public void Nulls_everywhere_round_trip()
     {
         var schema = SaveTestModel.Schema();
