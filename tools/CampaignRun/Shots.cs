@@ -17,6 +17,9 @@ public sealed class Shots
     /// <summary>Frames a map is shown before its chapter picture: past the entering and the first words.</summary>
     private const int SettleFrames = 90;
 
+    /// <summary>The mountain map's file row where the fortress's approach begins.</summary>
+    private const int FortressRow = 61;
+
     private static readonly Dictionary<int, string> Chapters = new()
     {
         [MapEventSystem.MAP_CASTLE] = "castle",
@@ -24,13 +27,13 @@ public sealed class Shots
         [MapEventSystem.MAP_CAVERNS] = "caverns",
         [MapEventSystem.MAP_VALLEY] = "valley",
         [MapEventSystem.MAP_NEIGHBOUR] = "neighbour-castle",
-        [MapEventSystem.MAP_OUTPOST] = "fortress",
     };
 
     private readonly RaylibBackend window;
     private readonly string dir;
     private readonly HashSet<string> taken = new();
-    private int chapters, steps, shownMap = -1, shownFrames, endFrames;
+    private int chapters, steps, shownMap = -1, shownFrames;
+    private string? provisional;
 
     public Shots(RaylibBackend window, string dir)
     {
@@ -47,9 +50,10 @@ public sealed class Shots
     private static bool Shown(SceneObject? w) => w != null && w.ActiveSelf;
 
     /// <summary>
-    /// After each frame: a chapter picture when a map (or the ending) is first seen settled, that is
-    /// once its entering is over and someone speaks or the party is free to walk (so an opening scene
-    /// is caught at its first words, not mid-walk); and the first battle of each map at its first turn.
+    /// After each frame: a chapter picture when a map (or the ending) is first seen settled: once its
+    /// entering is over, the party free to walk on it; until then (an opening scene) the first frame
+    /// someone speaks over it stands in, and is replaced under the same number when the map frees.
+    /// Also the first battle of each map, as the party is arranged and at the first turn.
     /// </summary>
     public void AfterFrame()
     {
@@ -57,39 +61,68 @@ public sealed class Shots
         if (map == null) return;
         if (Shown(Menu.Window_End))
         {
-            if (++endFrames == SettleFrames) Chapter("ending", "chapter ending");
+            // the window is whole on its first frame, and a player's key closes it at once
+            if (taken.Add("ending")) Save("chapter ending", ChapterFile("ending", ++chapters));
             return;
         }
         int current = map.SaveData.currentmap;
         if (Shown(Menu.Window_Combat))
         {
-            // the first battle of a map: as the player arranges the party, and at the first turn
             int phase = GameEngine.Ptr_CombatEngine!.Status.Phase;
-            string battle = string.Create(CultureInfo.InvariantCulture, $"battle-map-{current}")
-                            + (phase == CombatEngine.PHASE_PLAYERSETUNITS ? "-arranging" : "");
-            if ((phase == CombatEngine.PHASE_MOVEUNIT || phase == CombatEngine.PHASE_PLAYERSETUNITS) && taken.Add(battle))
-                Save(string.Create(CultureInfo.InvariantCulture, $"first battle on map {current}") + (phase == CombatEngine.PHASE_MOVEUNIT ? ", first turn" : ", arranging"), battle + ".png");
+            bool turn = phase == CombatEngine.PHASE_MOVEUNIT;
+            string battle = string.Create(CultureInfo.InvariantCulture, $"battle-map-{current}") + (turn ? "" : "-arranging");
+            if ((turn || phase == CombatEngine.PHASE_PLAYERSETUNITS) && taken.Add(battle))
+                Save(string.Create(CultureInfo.InvariantCulture, $"first battle on map {current}, ") + (turn ? "first turn" : "arranging"), battle + ".png");
         }
         // a map counts as on screen with its own window up and no battle or title over it
         bool onMap = Shown(Menu.Window_Map) && !Shown(Menu.Window_Combat) && !Shown(Menu.Window_MainMenu);
         int now = onMap ? current : -1;
         if (now != shownMap)
         {
+            // a map left while still in its opening keeps the picture of someone speaking
+            if (provisional != null) taken.Add(provisional);
+            provisional = null;
             shownMap = now;
             shownFrames = 0;
         }
-        if (now < 0 || !Chapters.TryGetValue(now, out var name) || taken.Contains(name)) return;
-        shownFrames++;
+        string? name = now < 0 ? null : ChapterOf(map, now);
+        if (name == null || taken.Contains(name)) return;
+        if (++shownFrames < SettleFrames) return;
         var events = MapEventSystem.Current;
-        bool settled = (events != null && events.Ptr_DialogWindow.isopen) || (!map.ThereAreEvents() && !map.IsPaused);
-        if ((shownFrames >= SettleFrames && settled) || shownFrames >= SettleFrames * 10) Chapter(name, "chapter " + name);
+        bool speaking = events != null && events.Ptr_DialogWindow.isopen;
+        bool free = !speaking && !map.ThereAreEvents() && !map.IsPaused && map.SaveData.PlayerParty.IsReadyToAcceptNewObjectives()
+                    && !Shown(Menu.Window_Unit) && !Shown(Menu.Window_YesNo);
+        if (free)
+        {
+            taken.Add(name);
+            if (provisional == name) Taken.RemoveAll(t => t.What == "chapter " + name + " (someone speaking)");
+            else chapters++;
+            provisional = null;
+            Save("chapter " + name, ChapterFile(name, chapters));
+        }
+        else if (speaking && provisional == null)
+        {
+            provisional = name;
+            Save("chapter " + name + " (someone speaking)", ChapterFile(name, ++chapters));
+        }
     }
 
-    private void Chapter(string name, string what)
+    /// <summary>
+    /// The chapter a map stands for: the mountain's northern part, from the fortress's approach
+    /// (file row 61) on, is the fortress; the castle seen again after its opening is the return.
+    /// </summary>
+    private string? ChapterOf(MapEngine map, int id)
     {
-        if (!taken.Add(name)) return;
-        Save(what, string.Create(CultureInfo.InvariantCulture, $"chapter-{++chapters:00}-{name}.png"));
+        if (id == MapEventSystem.MAP_OUTPOST)
+        {
+            int fileRow = map.GetCurrentMapPtr().mapheight - 1 - map.SaveData.PlayerParty.location.GetTileNowY();
+            return fileRow <= FortressRow ? "fortress" : "mountain";
+        }
+        if (id == MapEventSystem.MAP_CASTLE && taken.Contains("castle")) return "castle-return";
+        return Chapters.TryGetValue(id, out var name) ? name : null;
     }
+
+    private static string ChapterFile(string name, int n) => string.Create(CultureInfo.InvariantCulture, $"chapter-{n:00}-{name}.png");
 
     /// <summary>The frame a route step is reached.</summary>
     public void Step(string name) => Save("step " + name, string.Create(CultureInfo.InvariantCulture, $"step-{++steps:00}-{FileName(name)}.png"));

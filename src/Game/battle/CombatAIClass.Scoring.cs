@@ -257,6 +257,20 @@ public partial class CombatAIClass
             move.rating = 1;
             move.positioning = 1;
         }
+        // The automatic command plays for the player: a move that kills a unit whose death loses
+        // the battle (a hostage fighting on the other side) is worth less than standing still.
+        if (u.alignment != PartyDefs.ALIGNMENT_ENEMY && KillsAUnitThatLosesTheBattle(units))
+        {
+            move.rating = -1;
+            move.positioning = 0;
+        }
+    }
+
+    private static bool KillsAUnitThatLosesTheBattle(List<CombatUnitClass> units)
+    {
+        foreach (var v in units)
+            if (v.IsDisabled() && v.Ptr_ShapeShift!.IsFlagOn(UnitClass.FLAG_LOSE_IF_KILLED)) return true;
+        return false;
     }
 
     /// <summary>A buff is worth less the further apart the sides stand: from 8 hexes a tenth less per hex, down to a tenth from 16.</summary>

@@ -34,6 +34,30 @@ public class HeadlessBattleTests : IDisposable
         Assert.True(won > 0 && lost > 0);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void The_automatic_command_spares_a_hostage_whose_death_loses_the_battle(int seed)
+    {
+        // the witch's battle: she falls to win it, the spellbound king beside her must live
+        Rng.Reset(seed);
+        var h = new BattleHarness();
+        var classes = GameTables.UnitTemplates;
+        var mine = BattleHarness.MakeParty(new[] { classes.FindClass("Knight"), classes.FindClass("Archer") }, 25, 2, true, 0);
+        var witch = BattleHarness.MakeUnit(classes.FindClass("Sorcerer"), 12, 2, false, "Witch");
+        var king = BattleHarness.MakeUnit(classes.FindClass("Knight"), 1, 2, false, "King");
+        witch.SetFlag(UnitClass.FLAG_WIN_IF_KILLED);
+        king.SetFlag(UnitClass.FLAG_LOSE_IF_KILLED);
+        var theirs = new PartyClass { alignment = 2 };
+        theirs.members.Add(king);
+        theirs.members.Add(witch);
+        h.Start(mine, theirs, CombatEngine.DIRECTION_UP);
+        Assert.True(h.Run(maxFrames: 60000, maxTurns: 1500));
+        Assert.Equal(CombatEngine.BATTLERESULT_WIN, h.Engine.Combat_Result);
+        Assert.DoesNotContain(h.Engine.Graveyard, u => u.Ptr_ShapeShift!.name == "King");
+    }
+
     [Fact]
     public void The_same_seed_plays_the_same_battle()
     {
