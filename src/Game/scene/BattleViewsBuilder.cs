@@ -209,19 +209,21 @@ public static class BattleViewsBuilder
         var rw = r.AddComponent<ResultsWindow>();
         rw.Ptr_CombatEngine = combat.Obj;
         rw.Ptr_Cover = FullScreen(r, "Cover", UiTheme.Backdrop);
-        var f = Frame(r, "Panel", UiRect.Size(720, 560));
-        rw.Ptr_WhatHappened = Text(f, "WhatHappened", new(0, 230, 600, 60), "", size: TextSize.Screen, color: UiTheme.Ember).Obj;
+        // the offers stay on the window (only disabled) once a gain is taken, so the gain's
+        // message, the gold or item found and OK each have a row of their own below them
+        var f = Frame(r, "Panel", UiRect.Size(720, 660));
+        rw.Ptr_WhatHappened = Text(f, "WhatHappened", new(0, 275, 600, 60), "", size: TextSize.Screen, color: UiTheme.Ember).Obj;
         SceneObject Figure(string name, float y, string label, out SceneObject number)
         {
             var box = Text(f, name + "_Box", new(-120, y, 300, 40), label, align: TextAlign.MiddleRight).Obj;
             number = Text(f, name + "_Number", new(130, y, 200, 40), "0", color: UiTheme.Gold, align: TextAlign.MiddleLeft).Obj;
             return box;
         }
-        rw.Ptr_Enemies_Box = Figure("Enemies", 165, "ENEMIES: ", out rw.Ptr_Enemies_Number!);
-        rw.Ptr_Experience_Box = Figure("Experience", 125, "EXPERIENCE: ", out rw.Ptr_Experience_Number!);
-        rw.Ptr_GoldWon_Box = Figure("GoldWon", 85, "GOLD: ", out rw.Ptr_GoldWon_Number!);
-        rw.Ptr_GoldLost_Box = Figure("GoldLost", 85, "GOLD LOST: ", out rw.Ptr_GoldLost_Number!);
-        var opts = Box(f, "Options", new(0, -70, 660, 260), clicks: false);
+        rw.Ptr_Enemies_Box = Figure("Enemies", 220, "ENEMIES: ", out rw.Ptr_Enemies_Number!);
+        rw.Ptr_Experience_Box = Figure("Experience", 180, "EXPERIENCE: ", out rw.Ptr_Experience_Number!);
+        rw.Ptr_GoldWon_Box = Figure("GoldWon", 140, "GOLD: ", out rw.Ptr_GoldWon_Number!);
+        rw.Ptr_GoldLost_Box = Figure("GoldLost", 140, "GOLD LOST: ", out rw.Ptr_GoldLost_Number!);
+        var opts = Box(f, "Options", new(0, -10, 660, 260), clicks: false);
         rw.Ptr_Options_Box = opts;
         var btns = new SceneObject[4];
         for (int i = 0; i < 4; i++)
@@ -235,14 +237,14 @@ public static class BattleViewsBuilder
         rw.Ptr_Option2Btn = btns[1];
         rw.Ptr_Option3Btn = btns[2];
         rw.Ptr_Option4Btn = btns[3];
-        rw.Ptr_Text = Text(f, "Text", new(0, -170, 640, 44), "", color: UiTheme.Gold).Obj;
-        rw.Ptr_Gold = Text(f, "Gold", new(0, -130, 300, 40), "", color: UiTheme.Gold).Obj;
-        rw.Ptr_Item = Panel(f, "Item", new(0, -110, 420, 60), UiTheme.Inset);
+        rw.Ptr_Text = Text(f, "Text", new(0, -155, 640, 40), "", color: UiTheme.Gold).Obj;
+        rw.Ptr_Gold = Text(f, "Gold", new(0, -203, 300, 40), "", color: UiTheme.Gold).Obj;
+        rw.Ptr_Item = Panel(f, "Item", new(0, -208, 420, 56), UiTheme.Inset);
         rw.Ptr_Item_Icon = Image(rw.Ptr_Item, "Icon", new(-170, 0, 48, 48), keepAspect: true).Obj;
         rw.Ptr_Item_Name = Text(rw.Ptr_Item, "Name", new(40, 0, 320, 44), "", align: TextAlign.MiddleLeft).Obj;
-        rw.Ptr_DefeatOKBtn = Button(f, "DefeatOK_Btn", new(0, -230, 220, 60), "OK", rw.DefeatOK, skin: UiTheme.ButtonSkin);
-        rw.Ptr_Gains = Button(f, "Gains_Btn", new(0, -230, 220, 60), "OK", rw.GainsOK, skin: UiTheme.ButtonSkin);
-        rw.Ptr_FledOKBtn = Button(f, "FledOK_Btn", new(0, -230, 220, 60), "OK", rw.FledOK, skin: UiTheme.ButtonSkin);
+        rw.Ptr_DefeatOKBtn = Button(f, "DefeatOK_Btn", new(0, -280, 220, 56), "OK", rw.DefeatOK, skin: UiTheme.ButtonSkin);
+        rw.Ptr_Gains = Button(f, "Gains_Btn", new(0, -280, 220, 56), "OK", rw.GainsOK, skin: UiTheme.ButtonSkin);
+        rw.Ptr_FledOKBtn = Button(f, "FledOK_Btn", new(0, -280, 220, 56), "OK", rw.FledOK, skin: UiTheme.ButtonSkin);
         combat.Ptr_Results = r;
         r.SetActive(false);
     }

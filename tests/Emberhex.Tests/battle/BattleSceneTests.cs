@@ -50,6 +50,40 @@ public class BattleSceneTests : IDisposable
     }
 }
 
+public class ResultsLayoutTests
+{
+    [Fact]
+    public void No_part_of_the_results_covers_another_that_can_show_with_it()
+    {
+        ShellHarness.StartGame();
+        var rw = GameEngine.Ptr_CombatEngine!.Ptr_Results!.GetComponent<ResultsWindow>()!;
+        // parts in one group never show together (or sit side by side in one row)
+        SceneObject?[][] groups =
+        {
+            new[] { rw.Ptr_WhatHappened },
+            new[] { rw.Ptr_Enemies_Box, rw.Ptr_Enemies_Number },
+            new[] { rw.Ptr_Experience_Box, rw.Ptr_Experience_Number },
+            new[] { rw.Ptr_GoldWon_Box, rw.Ptr_GoldWon_Number, rw.Ptr_GoldLost_Box, rw.Ptr_GoldLost_Number },
+            new[] { rw.Ptr_Option1Btn }, new[] { rw.Ptr_Option2Btn }, new[] { rw.Ptr_Option3Btn }, new[] { rw.Ptr_Option4Btn },
+            new[] { rw.Ptr_Text },
+            new[] { rw.Ptr_Gold, rw.Ptr_Item },
+            new[] { rw.Ptr_DefeatOKBtn, rw.Ptr_Gains, rw.Ptr_FledOKBtn },
+        };
+        var panel = rw.Ptr_WhatHappened!.Parent!.GetComponent<RectBox>()!.Rect;
+        var parts = groups.SelectMany((g, i) => g.Select(o => (i, o!.Name, r: o.GetComponent<RectBox>()!.Rect))).ToList();
+        foreach (var a in parts)
+        {
+            Assert.True(a.r.X >= panel.X && a.r.X + a.r.W <= panel.X + panel.W && a.r.Y >= panel.Y && a.r.Y + a.r.H <= panel.Y + panel.H, a.Name + " leaves the panel");
+            foreach (var b in parts)
+            {
+                if (a.i >= b.i) continue;
+                bool apart = a.r.X + a.r.W <= b.r.X || b.r.X + b.r.W <= a.r.X || a.r.Y + a.r.H <= b.r.Y || b.r.Y + b.r.H <= a.r.Y;
+                Assert.True(apart, a.Name + " covers " + b.Name);
+            }
+        }
+    }
+}
+
 public class BattleKeyTests : IDisposable
 {
     public void Dispose() => Rng.Reset();
