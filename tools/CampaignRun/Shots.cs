@@ -32,8 +32,8 @@ public sealed class Shots
     private readonly RaylibBackend window;
     private readonly string dir;
     private readonly HashSet<string> taken = new();
-    private int chapters, steps, shownMap = -1, shownFrames;
-    private string? provisional;
+    private int chapters, steps, shownFrames;
+    private string? provisional, shownChapter;
 
     public Shots(RaylibBackend window, string dir)
     {
@@ -75,17 +75,18 @@ public sealed class Shots
                 Save(string.Create(CultureInfo.InvariantCulture, $"first battle on map {current}, ") + (turn ? "first turn" : "arranging"), battle + ".png");
         }
         // a map counts as on screen with its own window up and no battle or title over it
+        // (frames under a battle, a menu or the title neither count nor start the chapter again)
         bool onMap = Shown(Menu.Window_Map) && !Shown(Menu.Window_Combat) && !Shown(Menu.Window_MainMenu);
-        int now = onMap ? current : -1;
-        if (now != shownMap)
+        if (!onMap) return;
+        string? name = ChapterOf(map, current);
+        if (name != shownChapter)
         {
-            // a map left while still in its opening keeps the picture of someone speaking
+            // a chapter left while still in its opening keeps the picture of someone speaking
             if (provisional != null) taken.Add(provisional);
             provisional = null;
-            shownMap = now;
+            shownChapter = name;
             shownFrames = 0;
         }
-        string? name = now < 0 ? null : ChapterOf(map, now);
         if (name == null || taken.Contains(name)) return;
         if (++shownFrames < SettleFrames) return;
         var events = MapEventSystem.Current;
@@ -109,7 +110,7 @@ public sealed class Shots
 
     /// <summary>
     /// The chapter a map stands for: the mountain's northern part, from the fortress's approach
-    /// (file row 61) on, is the fortress; the castle seen again after its opening is the return.
+    /// (file row 61) on, is the fortress; the castle seen again after the mountain is the return.
     /// </summary>
     private string? ChapterOf(MapEngine map, int id)
     {
@@ -118,7 +119,8 @@ public sealed class Shots
             int fileRow = map.GetCurrentMapPtr().mapheight - 1 - map.SaveData.PlayerParty.location.GetTileNowY();
             return fileRow <= FortressRow ? "fortress" : "mountain";
         }
-        if (id == MapEventSystem.MAP_CASTLE && taken.Contains("castle")) return "castle-return";
+        // (the opening itself goes back and forth between the castle and the town)
+        if (id == MapEventSystem.MAP_CASTLE && (taken.Contains("mountain") || taken.Contains("fortress"))) return "castle-return";
         return Chapters.TryGetValue(id, out var name) ? name : null;
     }
 

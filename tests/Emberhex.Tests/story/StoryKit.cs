@@ -337,10 +337,11 @@ internal sealed class StoryKit : IDisposable
 
     public const int SLOT = 1;
 
-    /// <summary>Writes the running game into the save slot through the save window and answers the file's bytes.</summary>
-    public byte[] SaveGame()
+    /// <summary>Writes the running game into the save slot, under a name, through the save window, and answers the file's bytes.</summary>
+    public byte[] SaveGame(string name)
     {
         Settle();
+        Saves.Ptr_Names[SLOT]!.Text = name;
         if (!Saves.SaveGame(SLOT)) throw new Xunit.Sdk.XunitException("the save failed: " + Saves.ErrorMessage);
         return File.ReadAllBytes(SaveWindowClass.GetFileName(SLOT));
     }

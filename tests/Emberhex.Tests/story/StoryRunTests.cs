@@ -122,7 +122,7 @@ public class StoryRunTests : IClassFixture<StoryChain>
         Assert.Equal(0, town.GetInfoForPos(6, 33).mapevent);
         Assert.True(kit.Save.PlayerParty.FindMemberWithID(103) >= 0, "the captain joined");
         Assert.False(kit.OnMap(103, 1));
-        chain.Keep(1, kit.SaveGame());
+        chain.Keep(1, kit.SaveGame("MAP 1 START"));
     }
 
     /// <summary>The town: the three goblin parties beaten, the town freed, the ring given back, the water jewel.</summary>
@@ -157,7 +157,7 @@ public class StoryRunTests : IClassFixture<StoryChain>
 
         kit.Approach(40, 3);
         Assert.Equal(MapEventSystem.MAP_CAVERNS, kit.Save.currentmap);
-        chain.Keep(2, kit.SaveGame());
+        chain.Keep(2, kit.SaveGame("MAP 2 START"));
     }
 
     /// <summary>The caverns: the commander's passage, King Clobber and the fire jewel, the egg, the book.</summary>
@@ -185,7 +185,7 @@ public class StoryRunTests : IClassFixture<StoryChain>
 
         kit.Approach(4, 0);
         Assert.Equal(MapEventSystem.MAP_VALLEY, kit.Save.currentmap);
-        chain.Keep(3, kit.SaveGame());
+        chain.Keep(3, kit.SaveGame("MAP 3 START"));
     }
 
     /// <summary>The valley: the commander's gift, the gate, the potion and the altar, one overlord host and the earth jewel.</summary>
@@ -226,7 +226,7 @@ public class StoryRunTests : IClassFixture<StoryChain>
 
         kit.Approach(70, 0);
         Assert.Equal(MapEventSystem.MAP_NEIGHBOUR, kit.Save.currentmap);
-        chain.Keep(4, kit.SaveGame());
+        chain.Keep(4, kit.SaveGame("MAP 4 START"));
     }
 
     /// <summary>The neighbouring kingdom: the egg hatched and the dragon taken along, the plot, King John and the air jewel.</summary>
@@ -253,7 +253,7 @@ public class StoryRunTests : IClassFixture<StoryChain>
 
         kit.Approach(20, 5);
         Assert.Equal(MapEventSystem.MAP_OUTPOST, kit.Save.currentmap);
-        chain.Keep(5, kit.SaveGame());
+        chain.Keep(5, kit.SaveGame("MAP 5 START"));
     }
 
     /// <summary>The betrayal at the outpost, one branch or the other, then the fortress, the witch and the ending.</summary>
@@ -266,10 +266,16 @@ public class StoryRunTests : IClassFixture<StoryChain>
         foreach (int jewel in new[] { WaterJewel, FireJewel, EarthJewel, AirJewel }) Assert.True(Carries(kit, jewel), "jewel " + jewel);
 
         kit.Answers.Enqueue(handOver);
-        kit.Approach(34, 117);
         if (handOver)
         {
-            // he takes the four jewels and fights; beaten, he gives back all five, one box after another
+            // he takes the four jewels, worn or carried, and turns on the party
+            kit.PutPlayer(34, 118);
+            kit.Tap(Key.W);
+            kit.Settle(() => roland.alignment == PartyDefs.ALIGNMENT_ENEMY);
+            foreach (int jewel in new[] { WaterJewel, FireJewel, EarthJewel, AirJewel }) Assert.False(Carries(kit, jewel), "jewel " + jewel);
+            Assert.False(EventOn(outpost, 220));
+            // beaten, he gives back all five, one box after another
+            kit.Settle();
             Assert.False(kit.OnMap(100, 5));
             Assert.False(EventOn(outpost, 220));
             Assert.True(kit.OnMap(200, 5) && kit.OnMap(201, 5) && kit.OnMap(202, 5), "the escort stays");
@@ -277,6 +283,7 @@ public class StoryRunTests : IClassFixture<StoryChain>
         else
         {
             // he goes ahead without his escort and waits in the canyon
+            kit.Approach(34, 117);
             Assert.Equal((35, 89), kit.FileTile(100));
             Assert.Equal(225, roland.WinEvent);
             Assert.False(kit.OnMap(200, 5) || kit.OnMap(201, 5) || kit.OnMap(202, 5), "the escort left");
