@@ -27,6 +27,8 @@ public sealed class Player
     private readonly Dictionary<string, int> lossesAt = new();
     private int index, savedAt, autoMisses, autoTurns, lastTarget;
     private readonly HashSet<int> avoid = new();
+    private readonly HashSet<(int, int, int)> lootSkip = new();
+    private (int, int, int)? lastChest;
     private readonly int[] gains = new int[12];
     private bool hasSave;
 
@@ -316,8 +318,10 @@ public sealed class Player
             {
                 var paths = Map.Pathfinding;
                 // when parties stand in the only way, the way goes through them: walking into one meets it (an enemy is fought)
-                bool found = paths.FindPath(px, py, x, y, (tx, ty) => CanPlan(map, me, tx, ty), usetile)
-                             || (tries > 30 && paths.FindPath(px, py, x, y, (tx, ty) => CanPlan(map, me, tx, ty) || IsEnemyParty(map, tx, ty), usetile));
+                // story triggers are walked round (a player who knows the way does not set off a scene by the way), the target apart
+                bool Plan(int tx, int ty) => (tx == x && ty == y) || (CanPlan(map, me, tx, ty) && !IsTrigger(map, tx, ty));
+                bool found = paths.FindPath(px, py, x, y, Plan, usetile)
+                             || (tries > 30 && paths.FindPath(px, py, x, y, (tx, ty) => Plan(tx, ty) || IsEnemyParty(map, tx, ty), usetile));
                 if (!found && tries > 10 && tries % 30 == 0)
                 {
                     // a townsman in the way moves only as time passes, and time passes as the party walks: a step aside and back
@@ -365,6 +369,13 @@ public sealed class Player
     /// player, unexplored ones by the terrain alone. Only the first step is taken, and that one is
     /// always next to the party, so in view; the route is planned again after every step.
     /// </summary>
+    private static bool IsTrigger(MapClass map, int x, int y)
+    {
+        foreach (var info in map.infolayer)
+            if (info.locx == x && info.locy == y && info.type == 0 && info.mapevent > 0) return true;
+        return false;
+    }
+
     private static bool IsEnemyParty(MapClass map, int x, int y)
     {
         var g = map.MapPosIsValid(x, y) ? map.CheckForPartyAtPos(x, y) : null;
@@ -416,6 +427,8 @@ public sealed class Player
                 Log.Write("campaign: the loaded game goes on from step \"" + Route.Steps[savedAt].Name + "\"");
                 // training: the party that was being sought is left alone for now (the way to it went wrong)
                 if (Route.Steps[index].Action == StepAction.Grind && lastTarget != 0) avoid.Add(lastTarget);
+                // looting: the chest whose way cost the battle is left
+                if (Route.Steps[index].Action == StepAction.Loot && lastChest.HasValue) lootSkip.Add(lastChest.Value);
                 index = savedAt - 1;
                 continue;
             }
@@ -460,6 +473,7 @@ public sealed class Player
             else if (s.Action == StepAction.Grind) Grind(s.X, late);
             else if (s.Action == StepAction.Hire) Hire(s.X, s.Y, late);
             else if (s.Action == StepAction.Heal) Heal(s.X, s.Y, late);
+            else if (s.Action == StepAction.Loot) Loot(late);
             Until(bound);
         }
     }
@@ -603,7 +617,7 @@ public sealed class Player
             Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
             return;
         }
-        Fail("no free tile to step off to");
+        Frames(30); // hemmed in: wait for the others to move
     }
 
     /// <summary>Closes a shop's window with Escape and steps back onto the map.</summary>
@@ -612,6 +626,46 @@ public sealed class Player
         for (int i = 0; i < 20 && (Shown(window) || Shown(Menu.Window_Unit) || Shown(Menu.Window_YesNo)); i++) Tap(Key.Escape, 10);
         if (Shown(window)) Fail("the shop does not close with Escape");
         Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && Save.PlayerParty.IsReadyToAcceptNewObjectives());
+    }
+
+    /// <summary>
+    /// Opens every chest of the map the party can reach, the nearest first: a walk up to it and a
+    /// bump (a lock is tried by the bump too; a chest that stays shut after a few tries is left).
+    /// </summary>
+    private void Loot(Func<bool> bound)
+    {
+        var tried = new HashSet<(int, int)>();
+        while (!bound())
+        {
+            Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && Save.PlayerParty.IsReadyToAcceptNewObjectives());
+            var map = Map.GetCurrentMapPtr();
+            var p = Save.PlayerParty.location;
+            int px = p.GetTileNowX(), py = p.GetTileNowY();
+            var me = new Coords(px, py, 0);
+            MapClass.InfoLayerClass? chest = null;
+            int best = int.MaxValue;
+            foreach (var info in map.infolayer)
+            {
+                if (info.type != MapClass.INFO_CHEST || tried.Contains((info.locx, info.locy)) || lootSkip.Contains((Save.currentmap, info.locx, info.locy))) continue;
+                int steps = MapClass.IsNextToTile(px, py, info.locx, info.locy) ? 1
+                    : Map.Pathfinding.FindPath(px, py, info.locx, info.locy, (tx, ty) => CanPlan(map, me, tx, ty) || IsEnemyParty(map, tx, ty), true)
+                        ? Map.Pathfinding.numberofsteps : int.MaxValue;
+                if (steps < best) { best = steps; chest = info; }
+            }
+            if (chest == null)
+            {
+                lastChest = null;
+                return;
+            }
+            tried.Add((chest.locx, chest.locy));
+            lastChest = (Save.currentmap, chest.locx, chest.locy);
+            int gold = Save.Gold.Count(), items = Save.Backpack.itemlist.Count, give = frames + 3000;
+            var c = chest;
+            WalkTo(c.locx, c.locy, true, () => bound() || c.type != MapClass.INFO_CHEST || frames > give, mayFail: true);
+            Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && !Events.Ptr_DialogWindow.isopen);
+            Log.Write(c.type == MapClass.INFO_CHEST ? $"campaign: the chest at ({c.locx}, {c.locy}) stays shut"
+                : $"campaign: opened the chest at ({c.locx}, {c.locy}): {Save.Gold.Count() - gold} gold, {Save.Backpack.itemlist.Count - items} new items");
+        }
     }
 
     /// <summary>Walks in at the church's door and, when anyone is hurt or fallen and the purse allows, restores the whole party (A).</summary>
@@ -657,6 +711,11 @@ public sealed class Player
         var unreachable = new HashSet<PartyClass>();
         // after a reload, a player does not walk the same way at the same moment again: a short, varying pause
         int lost = lossesAt.GetValueOrDefault(step);
+        if (lost >= MaxLossesTraining)
+        {
+            Log.Write($"campaign: {lost} defeats in training: the party goes on as it is");
+            return;
+        }
         if (lost > 0) Frames(lost * 37 % 240);
         while (Save.PlayerParty.members[0].level < level && !bound())
         {

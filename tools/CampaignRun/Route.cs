@@ -19,6 +19,8 @@ public enum StepAction
     Hire,
     /// <summary>Restore the party in the church whose door is at (X, Y).</summary>
     Heal,
+    /// <summary>Open every chest of the map the party can reach.</summary>
+    Loot,
 }
 
 /// <summary>One story step: where to go and what shows it was reached.</summary>
@@ -68,10 +70,14 @@ public static partial class Route
         new("town freed", 1, StepAction.Wait, () => OnMap(200, 1) && Idle),
         new("save in the freed town", 1, StepAction.SaveAndLoad, () => Idle),
         new("hire in the tavern", 1, StepAction.Hire, () => Idle, 16, Slot(1, 17)),
+        new("the town's chests", 1, StepAction.Loot, () => Idle),
+        new("hire with the chests' gold", 1, StepAction.Hire, () => Idle, 16, Slot(1, 17)),
         new("church before the caverns", 1, StepAction.Heal, () => Idle, 18, Slot(1, 12)),
         new("to the caverns", 1, StepAction.Walk, () => Save.currentmap == 2 && Idle, 40, Slot(1, 3)),
         new("save in the caverns", 2, StepAction.SaveAndLoad, () => Idle),
         new("commander in the caverns", 2, StepAction.Walk, () => Idle && OnMap(100, 6) && At(20, Slot(2, 57)), 20, Slot(2, 57)),
+        new("the caverns' chests", 2, StepAction.Loot, () => Idle),
+        new("hire in Stonehold", 2, StepAction.Hire, () => Idle, 20, Slot(2, 22)),
         new("training in the caverns", 2, StepAction.Grind, () => Idle, 4),
         new("King Clobber", 2, StepAction.Meet, () => !OnMap(150, 2) && Idle, Party: 150),
         new("to the valley", 2, StepAction.Walk, () => Save.currentmap == 3 && Idle, 4, Slot(2, 0)),
