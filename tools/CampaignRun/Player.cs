@@ -635,6 +635,7 @@ public sealed class Player
     private void Loot(Func<bool> bound)
     {
         var tried = new HashSet<(int, int)>();
+        int waits = 0;
         while (!bound())
         {
             Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && Save.PlayerParty.IsReadyToAcceptNewObjectives());
@@ -652,6 +653,13 @@ public sealed class Player
                         ? Map.Pathfinding.numberofsteps : int.MaxValue;
                 if (steps < best) { best = steps; chest = info; }
             }
+            if (chest == null && waits++ < 10 && map.infolayer.Any(i => i.type == MapClass.INFO_CHEST && !tried.Contains((i.locx, i.locy))))
+            {
+                // no way now: a party in a narrow passage moves on as time passes, and time passes as the party walks
+                StepOff();
+                Frames(60);
+                continue;
+            }
             if (chest == null)
             {
                 lastChest = null;
@@ -663,8 +671,13 @@ public sealed class Player
             var c = chest;
             WalkTo(c.locx, c.locy, true, () => bound() || c.type != MapClass.INFO_CHEST || frames > give, mayFail: true);
             Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && !Events.Ptr_DialogWindow.isopen);
-            Log.Write(c.type == MapClass.INFO_CHEST ? $"campaign: the chest at ({c.locx}, {c.locy}) stays shut"
-                : $"campaign: opened the chest at ({c.locx}, {c.locy}): {Save.Gold.Count() - gold} gold, {Save.Backpack.itemlist.Count - items} new items");
+            if (c.type == MapClass.INFO_CHEST)
+            {
+                Log.Write($"campaign: the chest at ({c.locx}, {c.locy}) stays shut");
+                continue;
+            }
+            Log.Write($"campaign: opened the chest at ({c.locx}, {c.locy}): {Save.Gold.Count() - gold} gold, {Save.Backpack.itemlist.Count - items} new items");
+            SaveGame(); // what was found is kept whatever the way to the next chest brings
         }
     }
 
