@@ -248,10 +248,11 @@ public sealed class Player
                     if (lost > LossBound()) Fail("lost " + lost + " battles in this step");
                     reloadPending = true; // the defeat leads to the title: load the last save from there
                 }
-                else if (hasSave && Save.PlayerParty.members.Any(m => !m.IsFlagOn(UnitClass.FLAG_IS_ALIVE))
+                else if (hasSave && Route.Steps[index].Action == StepAction.Grind && Save.PlayerParty.members.Any(m => !m.IsFlagOn(UnitClass.FLAG_IS_ALIVE))
                          && lossesAt.GetValueOrDefault(step) < LossBound())
                 {
-                    // a win that cost a life: raising the fallen costs more than the purse holds, so load the last save instead
+                    // a training win that cost a life: raising the fallen costs more than the purse holds, so load the last save
+                    // instead (never after a story win: its sequence, often the next battle, is already running)
                     lossesAt[step] = lossesAt.GetValueOrDefault(step) + 1;
                     Log.Write("campaign: a member fell, the last save is loaded");
                     Reload();
@@ -529,7 +530,7 @@ public sealed class Player
     /// <summary>Loads slot 1 from the map through the settings and save windows; the route goes back to where it was saved.</summary>
     private void Reload()
     {
-        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && !Shown(Menu.Window_Combat));
+        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && !Shown(Menu.Window_Combat) && !Events.Ptr_DialogWindow.isopen && !Map.IsPaused);
         Tap(Key.O, 10);
         Tap(Key.L, 10);
         if (!Shown(Menu.Window_Saves)) Fail("the save window did not open to load");
@@ -784,7 +785,8 @@ public sealed class Player
         int bestSteps = int.MaxValue;
         foreach (var g in map.UnitGroups)
         {
-            if (g == Save.PlayerParty || skip.Contains(g) || avoid.Contains(g.UniqueID) || g.alignment != PartyDefs.ALIGNMENT_ENEMY || g.WinEvent != 0 || g.MeetEvent != 0 || g.Dialog != 0) continue;
+            // story parties (the maps number them from 100: the witch and the spellbound king have no win event of their own) are no quarry
+            if (g == Save.PlayerParty || g.UniqueID >= 100 || skip.Contains(g) || avoid.Contains(g.UniqueID) || g.alignment != PartyDefs.ALIGNMENT_ENEMY || g.WinEvent != 0 || g.MeetEvent != 0 || g.Dialog != 0) continue;
             int gx = g.location.GetTileNowX(), gy = g.location.GetTileNowY();
             int steps = MapClass.IsNextToTile(px, py, gx, gy) ? 1
                 : Map.Pathfinding.FindPath(px, py, gx, gy, (tx, ty) => CanPlan(map, me, tx, ty), true) ? Map.Pathfinding.numberofsteps : int.MaxValue;

@@ -85,10 +85,11 @@ public static class Program
         IBackend backend;
         HeadlessBackend script;
         Shots? shots = null;
+        RaylibBackend? window = null;
         if (windowed)
         {
             // uncapped: every frame still lasts 1/60 s of game time, so the run is the headless one, only drawn
-            var window = RaylibBackend.TryCreate(new WindowOptions { Width = width, Height = height, Title = "Emberhex campaign", Uncapped = true });
+            window = RaylibBackend.TryCreate(new WindowOptions { Width = width, Height = height, Title = "Emberhex campaign", Uncapped = true });
             if (window == null)
             {
                 Console.Error.WriteLine("No window could be opened (no display?); run under xvfb-run, or without --windowed.");
@@ -116,14 +117,14 @@ public static class Program
             SceneBuilder.Build();
             player.Play(from, until);
             player.Report(Console.Out);
-            ReportShots(shots);
+            ReportWindow(window, shots);
             return 0;
         }
         catch (WatchdogException e)
         {
             shots?.Failed();
             player.Report(Console.Out);
-            ReportShots(shots);
+            ReportWindow(window, shots);
             Console.Error.WriteLine("CAMPAIGN FAILED: " + e.Message);
             return 1;
         }
@@ -131,7 +132,7 @@ public static class Program
         {
             shots?.Failed();
             player.Report(Console.Out);
-            ReportShots(shots);
+            ReportWindow(window, shots);
             Console.Error.WriteLine("CAMPAIGN FAILED: exception " + e + "\n  at " + player.Where());
             return 1;
         }
@@ -162,8 +163,11 @@ public static class Program
         return true;
     }
 
-    private static void ReportShots(Shots? shots)
+    private static void ReportWindow(RaylibBackend? window, Shots? shots)
     {
+        if (window == null) return;
+        var t = window.Timing;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window draw     {t.MeanMs:0.00} ms a frame on average, worst {t.WorstMs:0.0} ms ({t.Frames} frames drawn)"));
         if (shots == null) return;
         Console.WriteLine("---- pictures ----");
         foreach (var (what, file) in shots.Taken) Console.WriteLine($"{what,-40} {file}");

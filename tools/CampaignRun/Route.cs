@@ -46,7 +46,6 @@ public static partial class Route
     public static readonly Dictionary<int, (int X, int Y)> Churches = new()
     {
         [1] = (18, Slot(1, 12)),
-        [3] = (13, Slot(3, 38)),
         [4] = (11, Slot(4, 35)),
         [5] = (30, Slot(5, 106)),
         [2] = (10, Slot(2, 22)),

@@ -184,7 +184,7 @@ public class GameBattleHost : HeadlessBattleHost
         map.CheckForMapForDeadParties();
         if (!won) return;
         Log.Write("BATTLERESULT_WIN");
-        var events = map.MapEventSystemObj == null ? null : map.MapEventSystemObj.GetComponent<MapEventSystem>();
+        var events = MapEvents;
         if (engine.WinEvent > 0 && events != null) events.RunEventSequence(engine.WinEvent);
         // This runs inside the leaving fade, which is still at the head of the map's queue: anything
         // behind it was queued by the win sequence, and a sequence with events of its own is not
@@ -200,8 +200,7 @@ public class GameBattleHost : HeadlessBattleHost
     /// </summary>
     public override void Fade(Action midpoint)
     {
-        var map = Map;
-        var events = map == null || map.MapEventSystemObj == null ? null : map.MapEventSystemObj.GetComponent<MapEventSystem>();
+        var events = MapEvents;
         if (events == null)
         {
             midpoint();
@@ -375,11 +374,39 @@ public class GameBattleHost : HeadlessBattleHost
         yn.Load("RUN?", engine.RunYes, engine.RunNo);
     }
 
+    /// <summary>
+    /// The battle screen opens behind a black fade on the map's queue; once the fade is over the
+    /// map engine's object sleeps until the battle is left. Without the map it opens at once.
+    /// </summary>
     public override void OpenCombatWindow(CombatEngine engine)
+    {
+        var ge = GameEngine.Ptr_GameEngine;
+        var mapObj = ge == null ? null : ge.Obj_MapEngine;
+        var events = MapEvents;
+        if (events == null || mapObj == null || !mapObj.ActiveInHierarchy)
+        {
+            OpenBattleScreen();
+            if (mapObj != null) mapObj.SetActive(false);
+            return;
+        }
+        events.FinFunctionFout(new Color(0, 0, 0, 1), OpenBattleScreen);
+        var sleep = new MapEventClass(MapEventDefs.TYPE_SETOBJECTACTIVE) { truefalse = false };
+        sleep.objects.Add(mapObj);
+        events.AddEvent(sleep);
+    }
+
+    private static void OpenBattleScreen()
     {
         var menu = GameEngine.Ptr_MenuControl;
         if (menu != null) menu.OpenWindow(MenuClass.MenuType.WINDOW_COMBAT);
-        var ge = GameEngine.Ptr_GameEngine;
-        if (ge != null && ge.Obj_MapEngine != null) ge.Obj_MapEngine.SetActive(false);
+    }
+
+    private static MapEventSystem? MapEvents
+    {
+        get
+        {
+            var map = Map;
+            return map == null || map.MapEventSystemObj == null ? null : map.MapEventSystemObj.GetComponent<MapEventSystem>();
+        }
     }
 }

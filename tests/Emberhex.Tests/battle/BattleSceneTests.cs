@@ -25,6 +25,7 @@ public class BattleSceneTests : IDisposable
         ((GameBattleHost)combat.Host).AutoLevelUp = true;
         combat.AddToCombatCue(BattleHarness.RandomParty(2, 1, 2, false, 2), CombatEngine.DIRECTION_RIGHT);
         Assert.True(combat.DoWaitingCombat());
+        EngineHost.RunFrame(); // the battle screen opens at the midpoint of the start fade
         Assert.True(ge.Obj_CombatEngine!.ActiveSelf);
         Assert.All(combat.Units, u => Assert.NotNull(u.GetView()));
         // The view stands where the unit's hex is: the hex position lifted by 0.15 of the hex height.
@@ -247,8 +248,7 @@ public class LeavingBattleTests : IDisposable
         Rng.Reset(5);
         Combat.AddToCombatCue(BattleHarness.RandomParty(2, 1, 2, false, 2), CombatEngine.DIRECTION_RIGHT);
         Assert.True(Combat.DoWaitingCombat());
-        Assert.False(kit.Map.Obj.ActiveSelf); // the map engine sleeps through the battle
-        EngineHost.RunFrame();
+        kit.RunUntil(() => !kit.Map.Obj.ActiveSelf, 60); // the map engine sleeps through the battle
         Combat.WinEvent = winEvent;
         Combat.Combat_Result = result;
         Combat.SetPhase(CombatEngine.PHASE_VIEWCOMBATRESULTS, -1);
@@ -264,6 +264,23 @@ public class LeavingBattleTests : IDisposable
         Assert.True(FadeImage.ActiveSelf);
         Assert.True(FadeImage.GetComponent<UIImage>()!.Color.A > 0.95f);
         Assert.False(Menu.Window_Combat.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_battle_opens_behind_the_fade_and_the_map_engine_sleeps_once_it_is_over()
+    {
+        Combat.AddToCombatCue(BattleHarness.RandomParty(2, 1, 2, false, 2), CombatEngine.DIRECTION_RIGHT);
+        Assert.True(Combat.DoWaitingCombat());
+        Assert.Equal(new[] { MapEventDefs.TYPE_FIN_FUNCTION_FOUT, MapEventDefs.TYPE_SETOBJECTACTIVE }, kit.Events.Events.Select(e => e.type));
+        Assert.False(Menu.Window_Combat!.ActiveSelf);
+        kit.RunUntil(() => Menu.Window_Combat.ActiveSelf, 60);
+        Assert.True(FadeImage.ActiveSelf);
+        Assert.True(FadeImage.GetComponent<UIImage>()!.Color.A > 0.95f);
+        Assert.True(kit.Map.Obj.ActiveSelf); // it still runs the fade's second half
+        kit.RunUntil(() => !kit.Map.Obj.ActiveSelf, 60);
+        Assert.False(FadeImage.ActiveSelf);
+        Assert.Empty(kit.Events.Events);
+        Assert.True(GameEngine.Ptr_GameEngine!.Obj_CombatEngine!.ActiveSelf);
     }
 
     [Theory]

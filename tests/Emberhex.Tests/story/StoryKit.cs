@@ -253,6 +253,20 @@ internal sealed class StoryKit : IDisposable
         return free;
     }
 
+    /// <summary>The information object of a tile of the current map (map-editor coordinates).</summary>
+    public MapClass.InfoLayerClass InfoAt(int x, int y)
+    {
+        var m = Map.GetCurrentMapPtr();
+        var slot = m.ConvertFromTiledCoords(new Coords(x, y, 0));
+        return m.GetInfoForPos(slot.x, slot.y);
+    }
+
+    /// <summary>Bumps a locked door until it opens (picked, or bashed by the strongest member).</summary>
+    public void OpenDoor(int x, int y) => Use(x, y, () => InfoAt(x, y).type != MapClass.INFO_DOOR);
+
+    /// <summary>Whether a mercenary of this name waits in the taverns.</summary>
+    public bool InTavern(string name) => Save.Shops.Mercenaries.Exists(u => u.name == name);
+
     /// <summary>Put <paramref name="distance"/> free tiles from a tile (map-editor coordinates), then one step towards it by key.</summary>
     public void Approach(int x, int y, int distance = 1) => Approach(x, y, distance, null);
 

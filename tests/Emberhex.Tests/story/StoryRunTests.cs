@@ -65,7 +65,7 @@ public sealed class StoryChain : IDisposable
 public class StoryRunTests : IClassFixture<StoryChain>
 {
     private const int WaterJewel = 2, FireJewel = 3, EarthJewel = 4, AirJewel = 5, MindJewel = 6;
-    private const int Ring = 2502, Book = 2600, Potion = 2601, Egg = 2602;
+    private const int Ring = 2502, Book = 2600, Potion = 2601, Egg = 2602, Shield = 2500;
 
     private readonly StoryChain chain;
 
@@ -183,6 +183,13 @@ public class StoryRunTests : IClassFixture<StoryChain>
         Assert.False(EventOn(caverns, 45));
         kit.Use(44, 43, () => Carries(kit, Book));
 
+        // the rescue: Nori's cell opened, Nori freed (quest 4), then his brother thanked
+        kit.OpenDoor(33, 20);
+        kit.Meet(101, () => !kit.OnMap(101, 2));
+        Assert.True(kit.Save.Quests.Table[4]!.completed);
+        kit.Meet(102, () => !kit.OnMap(102, 2));
+        Assert.True(kit.InTavern("Olav"));
+
         kit.Approach(4, 0);
         Assert.Equal(MapEventSystem.MAP_VALLEY, kit.Save.currentmap);
         chain.Keep(3, kit.SaveGame("MAP 3 START"));
@@ -195,6 +202,14 @@ public class StoryRunTests : IClassFixture<StoryChain>
         kit.Train(50);
         var valley = kit.Map.GetCurrentMapPtr();
         kit.Meet(100, () => !kit.OnMap(100, 3));
+
+        // the shield found and given back to Albert, who leaves for the tavern
+        kit.Use(13, 8, () => Carries(kit, Shield));
+        kit.Answers.Enqueue(true);
+        kit.Meet(102, () => !kit.OnMap(102, 3));
+        Assert.True(kit.Save.Quests.Table[6]!.completed);
+        Assert.False(Carries(kit, Shield));
+        Assert.True(kit.InTavern("Albert"));
 
         kit.Approach(48, 55);
         Assert.False(EventOn(valley, 90));
@@ -243,6 +258,18 @@ public class StoryRunTests : IClassFixture<StoryChain>
         kit.Answers.Enqueue(true);
         kit.Meet(105, () => !kit.OnMap(105, 4));
         Assert.True(kit.Save.PlayerParty.FindMemberWithID(105) >= 0, "the dragon came along");
+
+        // the prisoners: the farmer freed (quest 9) and his child's reward, Evan freed to the tavern
+        kit.OpenDoor(58, 47);
+        kit.Meet(101, () => !kit.OnMap(101, 4));
+        Assert.True(kit.Save.Quests.Table[9]!.completed);
+        int Books() => kit.Save.Backpack.itemlist.Count(i => i.item?.type == ItemClass.TYPE_BOOK);
+        int books = Books();
+        kit.Meet(100, () => !kit.OnMap(100, 4));
+        Assert.Equal(books + 1, Books());
+        kit.OpenDoor(58, 50);
+        kit.Meet(103, () => !kit.OnMap(103, 4));
+        Assert.True(kit.InTavern("Evan"));
 
         kit.Approach(68, 31);
         Assert.False(EventOn(kingdom, 130));

@@ -125,6 +125,8 @@ public class MapJourneyTests : MapKit
         Assert.True(queued);
         Assert.Equal((3, 1), PlayerTile);
         Run(2);
+        // the battle screen opens behind a short black fade
+        for (int f = 0; f < 30 && !GameEngine.Ptr_MenuControl!.Window_Combat!.ActiveSelf; f++) Run(1);
         Assert.True(GameEngine.Ptr_MenuControl!.Window_Combat!.ActiveSelf);
     }
 }
