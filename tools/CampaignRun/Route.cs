@@ -46,7 +46,6 @@ public static partial class Route
     public static readonly Dictionary<int, (int X, int Y)> Churches = new()
     {
         [1] = (18, Slot(1, 12)),
-        [3] = (13, Slot(3, 38)),
         [4] = (11, Slot(4, 35)),
         [5] = (30, Slot(5, 106)),
         [2] = (10, Slot(2, 22)),
@@ -76,7 +75,6 @@ public static partial class Route
         new("to the caverns", 1, StepAction.Walk, () => Save.currentmap == 2 && Idle, 40, Slot(1, 3)),
         new("save in the caverns", 2, StepAction.SaveAndLoad, () => Idle),
         new("commander in the caverns", 2, StepAction.Walk, () => Idle && OnMap(100, 6) && At(20, Slot(2, 57)), 20, Slot(2, 57)),
-        new("the caverns' chests", 2, StepAction.Loot, () => Idle),
         new("hire in Stonehold", 2, StepAction.Hire, () => Idle, 20, Slot(2, 22)),
         new("training in the caverns", 2, StepAction.Grind, () => Idle, 4),
         new("King Clobber", 2, StepAction.Meet, () => !OnMap(150, 2) && Idle, Party: 150),
