@@ -113,7 +113,8 @@ public static class BattleViewsBuilder
         Bind(buttons[7], combat.Run_Btn);
         Bind(buttons[8], combat.Spell_Btn);
 
-        var banner = Panel(w, "Message", new UiRect(-60, 322, 760, 56), new Color(0, 0, 0, 0.55f));
+        // dark enough that the board's trees and pillars under it do not read as standing on it
+        var banner = Panel(w, "Message", new UiRect(-60, 322, 760, 56), new Color(0.02f, 0.02f, 0.05f, 0.85f));
         Text(banner, "Text", new UiRect(0, 0, 740, 50), "", size: TextSize.Heading);
         banner.SetActive(false);
         banner.AddComponent<CombatMessage>();
