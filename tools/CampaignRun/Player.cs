@@ -248,10 +248,11 @@ public sealed class Player
                     if (lost > LossBound()) Fail("lost " + lost + " battles in this step");
                     reloadPending = true; // the defeat leads to the title: load the last save from there
                 }
-                else if (hasSave && Save.PlayerParty.members.Any(m => !m.IsFlagOn(UnitClass.FLAG_IS_ALIVE))
+                else if (hasSave && Route.Steps[index].Action == StepAction.Grind && Save.PlayerParty.members.Any(m => !m.IsFlagOn(UnitClass.FLAG_IS_ALIVE))
                          && lossesAt.GetValueOrDefault(step) < LossBound())
                 {
-                    // a win that cost a life: raising the fallen costs more than the purse holds, so load the last save instead
+                    // a training win that cost a life: raising the fallen costs more than the purse holds, so load the last save
+                    // instead (never after a story win: its sequence, often the next battle, is already running)
                     lossesAt[step] = lossesAt.GetValueOrDefault(step) + 1;
                     Log.Write("campaign: a member fell, the last save is loaded");
                     Reload();
@@ -448,6 +449,9 @@ public sealed class Player
         {
             if (step != s.Name) avoid.Clear();
             step = s.Name;
+            // after a reload, a player does not walk the same way at the same moment again: a short, varying pause
+            int lostHere = lossesAt.GetValueOrDefault(step);
+            if (lostHere > 0) Frames(lostHere * 37 % 240);
             int start = frames;
             var late = () =>
             {
@@ -529,7 +533,7 @@ public sealed class Player
     /// <summary>Loads slot 1 from the map through the settings and save windows; the route goes back to where it was saved.</summary>
     private void Reload()
     {
-        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && !Shown(Menu.Window_Combat));
+        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && !Shown(Menu.Window_Combat) && !Events.Ptr_DialogWindow.isopen && !Map.IsPaused);
         Tap(Key.O, 10);
         Tap(Key.L, 10);
         if (!Shown(Menu.Window_Saves)) Fail("the save window did not open to load");
@@ -635,6 +639,7 @@ public sealed class Player
     private void Loot(Func<bool> bound)
     {
         var tried = new HashSet<(int, int)>();
+        int waits = 0;
         while (!bound())
         {
             Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && Save.PlayerParty.IsReadyToAcceptNewObjectives());
@@ -652,6 +657,13 @@ public sealed class Player
                         ? Map.Pathfinding.numberofsteps : int.MaxValue;
                 if (steps < best) { best = steps; chest = info; }
             }
+            if (chest == null && waits++ < 10 && map.infolayer.Any(i => i.type == MapClass.INFO_CHEST && !tried.Contains((i.locx, i.locy))))
+            {
+                // no way now: a party in a narrow passage moves on as time passes, and time passes as the party walks
+                StepOff();
+                Frames(60);
+                continue;
+            }
             if (chest == null)
             {
                 lastChest = null;
@@ -663,8 +675,14 @@ public sealed class Player
             var c = chest;
             WalkTo(c.locx, c.locy, true, () => bound() || c.type != MapClass.INFO_CHEST || frames > give, mayFail: true);
             Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && !Events.Ptr_DialogWindow.isopen);
-            Log.Write(c.type == MapClass.INFO_CHEST ? $"campaign: the chest at ({c.locx}, {c.locy}) stays shut"
-                : $"campaign: opened the chest at ({c.locx}, {c.locy}): {Save.Gold.Count() - gold} gold, {Save.Backpack.itemlist.Count - items} new items");
+            if (c.type == MapClass.INFO_CHEST)
+            {
+                Log.Write($"campaign: the chest at ({c.locx}, {c.locy}) stays shut");
+                continue;
+            }
+            Log.Write($"campaign: opened the chest at ({c.locx}, {c.locy}): {Save.Gold.Count() - gold} gold, {Save.Backpack.itemlist.Count - items} new items");
+            if (Hurt() && Route.Churches.TryGetValue(Save.currentmap, out var church)) Heal(church.X, church.Y, bound);
+            SaveGame(); // what was found is kept whatever the way to the next chest brings
         }
     }
 
@@ -716,7 +734,7 @@ public sealed class Player
             Log.Write($"campaign: {lost} defeats in training: the party goes on as it is");
             return;
         }
-        if (lost > 0) Frames(lost * 37 % 240);
+
         while (Save.PlayerParty.members[0].level < level && !bound())
         {
             if (Answer()) continue;
@@ -771,7 +789,8 @@ public sealed class Player
         int bestSteps = int.MaxValue;
         foreach (var g in map.UnitGroups)
         {
-            if (g == Save.PlayerParty || skip.Contains(g) || avoid.Contains(g.UniqueID) || g.alignment != PartyDefs.ALIGNMENT_ENEMY || g.WinEvent != 0 || g.MeetEvent != 0 || g.Dialog != 0) continue;
+            // story parties (the maps number them from 100: the witch and the spellbound king have no win event of their own) are no quarry
+            if (g == Save.PlayerParty || g.UniqueID >= 100 || skip.Contains(g) || avoid.Contains(g.UniqueID) || g.alignment != PartyDefs.ALIGNMENT_ENEMY || g.WinEvent != 0 || g.MeetEvent != 0 || g.Dialog != 0) continue;
             int gx = g.location.GetTileNowX(), gy = g.location.GetTileNowY();
             int steps = MapClass.IsNextToTile(px, py, gx, gy) ? 1
                 : Map.Pathfinding.FindPath(px, py, gx, gy, (tx, ty) => CanPlan(map, me, tx, ty), true) ? Map.Pathfinding.numberofsteps : int.MaxValue;

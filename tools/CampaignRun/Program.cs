@@ -14,14 +14,14 @@ namespace Emberhex.Tools.CampaignRun;
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: CampaignRun [--difficulty 1|2|3] [--seed S] [--until STEP] [--continue SAVEFILE --from STEP] [--keep-saves DIR] [--windowed [--window WxH] [--shots DIR]]";
+    private const string Usage = "usage: CampaignRun [--difficulty 1|2|3] [--seed S] [--until STEP] [--continue SAVEFILE --from STEP] [--keep-saves DIR] [--windowed [--window WxH] [--shots DIR] [--draw-every N]]";
 
     public static int Main(string[] args)
     {
         int difficulty = DifficultyWindow.DIFFICULTY_EASY, seed = 1;
         string? until = null, from = null, resume = null, keep = null, shotsDir = null;
         bool windowed = false;
-        int width = 1280, height = 720;
+        int width = 1280, height = 720, drawEvery = 1;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -33,6 +33,7 @@ public static class Program
             else if (a == "--continue" && v != null) { resume = Path.GetFullPath(v); i++; }
             else if (a == "--keep-saves" && v != null) { keep = Path.GetFullPath(v); i++; }
             else if (a == "--windowed") windowed = true;
+            else if (a == "--draw-every" && int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 600) { drawEvery = n; i++; }
             else if (a == "--window" && TryParseSize(v, out width, out height)) i++;
             else if (a == "--shots" && !string.IsNullOrWhiteSpace(v)) { shotsDir = Path.GetFullPath(v); i++; }
             else
@@ -59,9 +60,9 @@ public static class Program
             return 2;
         }
 
-        if ((shotsDir != null || width != 1280 || height != 720) && !windowed)
+        if ((shotsDir != null || width != 1280 || height != 720 || drawEvery != 1) && !windowed)
         {
-            Console.Error.WriteLine("--shots and --window go with --windowed (pictures are taken of the window)");
+            Console.Error.WriteLine("--shots, --window and --draw-every go with --windowed (pictures are taken of the window)");
             return 2;
         }
 
@@ -95,8 +96,8 @@ public static class Program
                 Console.Error.WriteLine("No window could be opened (no display?); run under xvfb-run, or without --windowed.");
                 return 2;
             }
-            var scripted = new ScriptedInputBackend(window) { FixedDeltaTime = 1f / 60f };
-            var taking = shotsDir == null ? null : new Shots(window, shotsDir);
+            var scripted = new ScriptedInputBackend(window) { FixedDeltaTime = 1f / 60f, DrawEvery = drawEvery };
+            var taking = shotsDir == null ? null : new Shots(window, scripted, shotsDir);
             scripted.AfterDraw = () =>
             {
                 if (window.ShouldClose) throw new WatchdogException("the window was closed");

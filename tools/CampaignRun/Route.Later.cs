@@ -14,6 +14,9 @@ public static partial class Route
         return p != null && p.location.GetTileNowX() == x && p.location.GetTileNowY() == y;
     }
 
+    private static bool StoryEnemy(int id, int map) =>
+        Save.Maps[map].UnitGroups.Any(g => g.UniqueID == id && g.alignment == PartyDefs.ALIGNMENT_ENEMY);
+
     private static bool Title => GameEngine.Ptr_MenuControl!.Window_MainMenu.ActiveSelf;
 
     /// <summary>
@@ -35,8 +38,8 @@ public static partial class Route
         new("the overlord", 3, StepAction.Meet, () => HasItem(JEWEL_EARTH) && !OnMap(200, 3) && Idle, Party: 200),
         // most of the valley's roaming dead are east of the gate, some in the crypt: only once the overlord is
         // beaten can training walk there without stepping onto one of his two approaches
+        // (Gloomhollow's church is left out: a villager's leash covers the one tile before its door)
         new("training in the valley", 3, StepAction.Grind, () => Idle, 14),
-        new("church in Gloomhollow", 3, StepAction.Heal, () => Idle, 13, Slot(3, 38)),
         new("to the neighbouring kingdom", 3, StepAction.Walk, () => Save.currentmap == 4 && Idle, 70, Slot(3, 0)),
 
         // the neighbouring kingdom (map 4): the plot overheard in the keep, the throne room, King John
@@ -52,11 +55,13 @@ public static partial class Route
         // the mountain (map 5): up the outpost's road onto the commander's trigger, over the causeway past
         // the dragon, into the fortress and the witch's hall
         new("save on the mountain", 5, StepAction.SaveAndLoad, () => Idle),
+        new("the commander's question", 5, StepAction.Walk, () => StoryEnemy(100, 5) || HasItem(JEWEL_MIND), 34, Slot(5, 117)),
         new("the commander's betrayal", 5, StepAction.Meet, () => HasItem(JEWEL_MIND) && HasItem(JEWEL_FIRE) && !OnMap(100, 5) && Idle, Party: 100),
         // the outpost's town lies behind the commander's trigger, so its tavern and church come after him;
         // training waits for the dragon, whose trigger lies on the way to most of the mountain's roamers
         new("hire at Last Watch", 5, StepAction.Hire, () => Idle, 30, Slot(5, 110)),
         new("church at Last Watch", 5, StepAction.Heal, () => Idle, 30, Slot(5, 106)),
+        new("the dragon stomps out", 5, StepAction.Walk, () => !OnMap(300, 5) || Idle && PartyAt(300, 5, 35, Slot(5, 78)), 35, Slot(5, 79)),
         new("the Chaos Dragon", 5, StepAction.Meet, () => !OnMap(300, 5) && Idle, Party: 300),
         new("training on the mountain", 5, StepAction.Grind, () => Idle, 30),
         new("church before the fortress", 5, StepAction.Heal, () => Idle, 30, Slot(5, 106)),

@@ -46,7 +46,6 @@ public static partial class Route
     public static readonly Dictionary<int, (int X, int Y)> Churches = new()
     {
         [1] = (18, Slot(1, 12)),
-        [3] = (13, Slot(3, 38)),
         [4] = (11, Slot(4, 35)),
         [5] = (30, Slot(5, 106)),
         [2] = (10, Slot(2, 22)),
@@ -71,12 +70,13 @@ public static partial class Route
         new("save in the freed town", 1, StepAction.SaveAndLoad, () => Idle),
         new("hire in the tavern", 1, StepAction.Hire, () => Idle, 16, Slot(1, 17)),
         new("the town's chests", 1, StepAction.Loot, () => Idle),
+        // the bandit's chest held the ring: Ivan takes it (a yes to his question) for experience, and waits in the tavern
+        new("Ivan's ring", 1, StepAction.Meet, () => Idle && (!OnMap(204, 1) || !Map.FindItemOnPlayer(2502, true, false)), Party: 204),
         new("hire with the chests' gold", 1, StepAction.Hire, () => Idle, 16, Slot(1, 17)),
         new("church before the caverns", 1, StepAction.Heal, () => Idle, 18, Slot(1, 12)),
         new("to the caverns", 1, StepAction.Walk, () => Save.currentmap == 2 && Idle, 40, Slot(1, 3)),
         new("save in the caverns", 2, StepAction.SaveAndLoad, () => Idle),
         new("commander in the caverns", 2, StepAction.Walk, () => Idle && OnMap(100, 6) && At(20, Slot(2, 57)), 20, Slot(2, 57)),
-        new("the caverns' chests", 2, StepAction.Loot, () => Idle),
         new("hire in Stonehold", 2, StepAction.Hire, () => Idle, 20, Slot(2, 22)),
         new("training in the caverns", 2, StepAction.Grind, () => Idle, 4),
         new("King Clobber", 2, StepAction.Meet, () => !OnMap(150, 2) && Idle, Party: 150),

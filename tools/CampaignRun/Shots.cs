@@ -30,14 +30,16 @@ public sealed class Shots
     };
 
     private readonly RaylibBackend window;
+    private readonly ScriptedInputBackend frames;
     private readonly string dir;
     private readonly HashSet<string> taken = new();
     private int chapters, steps, shownFrames;
     private string? provisional, shownChapter;
 
-    public Shots(RaylibBackend window, string dir)
+    public Shots(RaylibBackend window, ScriptedInputBackend frames, string dir)
     {
         this.window = window;
+        this.frames = frames;
         this.dir = dir;
         Directory.CreateDirectory(dir);
     }
@@ -135,6 +137,7 @@ public sealed class Shots
     private void Save(string what, string file)
     {
         string path = Path.Combine(dir, file);
+        frames.DrawNow(); // a frame the window skipped is drawn before its picture
         if (window.SaveScreenshot(path)) Taken.Add((what, path));
         else Console.Error.WriteLine("campaign: no picture for " + what + " (" + path + ")");
     }

@@ -9,6 +9,8 @@ public sealed class ScriptedInputBackend : IBackend
 {
     private readonly IBackend inner;
     private readonly InputFrame ignored = new();
+    private RenderList? skipped;
+    private long frames;
 
     public ScriptedInputBackend(IBackend inner)
     {
@@ -21,6 +23,12 @@ public sealed class ScriptedInputBackend : IBackend
 
     /// <summary>Called after each frame is drawn (a scripted run takes its pictures here).</summary>
     public Action? AfterDraw { get; set; }
+
+    /// <summary>
+    /// The window draws every this many frames (1: every frame). A long scripted run goes faster;
+    /// the game itself runs every frame the same, and <see cref="DrawNow"/> catches a skipped frame up.
+    /// </summary>
+    public int DrawEvery { get; set; } = 1;
 
     /// <summary>The length of every frame.</summary>
     public float FixedDeltaTime { get => Script.FixedDeltaTime; set => Script.FixedDeltaTime = value; }
@@ -36,8 +44,21 @@ public sealed class ScriptedInputBackend : IBackend
 
     public void Draw(RenderList list)
     {
-        inner.Draw(list);
+        if (DrawEvery <= 1 || frames++ % DrawEvery == 0)
+        {
+            skipped = null;
+            inner.Draw(list);
+        }
+        else skipped = list;
         AfterDraw?.Invoke();
+    }
+
+    /// <summary>Draws the frame now if it was skipped (before a picture of it is taken).</summary>
+    public void DrawNow()
+    {
+        if (skipped == null) return;
+        inner.Draw(skipped);
+        skipped = null;
     }
 
     public void Shutdown() => inner.Shutdown();

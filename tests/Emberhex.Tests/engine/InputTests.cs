@@ -82,6 +82,25 @@ public class InputTests
     }
 
     [Fact]
+    public void A_scripted_run_drawing_every_third_frame_catches_a_skipped_frame_up_before_its_picture()
+    {
+        var window = new HeadlessBackend();
+        var scripted = new ScriptedInputBackend(window) { DrawEvery = 3 };
+        EngineHost.Start(scripted);
+        int after = 0;
+        scripted.AfterDraw = () => after++;
+        EngineHost.Run(6);
+        Assert.Equal(6, after);                          // the game and the pictures still see every frame
+        Assert.Equal(2, window.FramesDrawn);             // frames 1 and 4
+        scripted.DrawNow();                              // frame 6 was skipped: drawn now, once
+        scripted.DrawNow();
+        Assert.Equal(3, window.FramesDrawn);
+        EngineHost.RunFrame();                           // frame 7 is drawn anyway: nothing to catch up
+        scripted.DrawNow();
+        Assert.Equal(4, window.FramesDrawn);
+    }
+
+    [Fact]
     public void Mouse_buttons_go_down_held_and_up_by_frame()
     {
         var hb = new HeadlessBackend();
