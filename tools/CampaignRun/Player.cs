@@ -449,6 +449,9 @@ public sealed class Player
         {
             if (step != s.Name) avoid.Clear();
             step = s.Name;
+            // after a reload, a player does not walk the same way at the same moment again: a short, varying pause
+            int lostHere = lossesAt.GetValueOrDefault(step);
+            if (lostHere > 0) Frames(lostHere * 37 % 240);
             int start = frames;
             var late = () =>
             {
@@ -678,6 +681,7 @@ public sealed class Player
                 continue;
             }
             Log.Write($"campaign: opened the chest at ({c.locx}, {c.locy}): {Save.Gold.Count() - gold} gold, {Save.Backpack.itemlist.Count - items} new items");
+            if (Hurt() && Route.Churches.TryGetValue(Save.currentmap, out var church)) Heal(church.X, church.Y, bound);
             SaveGame(); // what was found is kept whatever the way to the next chest brings
         }
     }
@@ -730,7 +734,7 @@ public sealed class Player
             Log.Write($"campaign: {lost} defeats in training: the party goes on as it is");
             return;
         }
-        if (lost > 0) Frames(lost * 37 % 240);
+
         while (Save.PlayerParty.members[0].level < level && !bound())
         {
             if (Answer()) continue;

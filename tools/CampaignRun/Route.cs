@@ -70,6 +70,8 @@ public static partial class Route
         new("save in the freed town", 1, StepAction.SaveAndLoad, () => Idle),
         new("hire in the tavern", 1, StepAction.Hire, () => Idle, 16, Slot(1, 17)),
         new("the town's chests", 1, StepAction.Loot, () => Idle),
+        // the bandit's chest held the ring: Ivan takes it (a yes to his question) for experience, and waits in the tavern
+        new("Ivan's ring", 1, StepAction.Meet, () => Idle && (!OnMap(204, 1) || !Map.FindItemOnPlayer(2502, true, false)), Party: 204),
         new("hire with the chests' gold", 1, StepAction.Hire, () => Idle, 16, Slot(1, 17)),
         new("church before the caverns", 1, StepAction.Heal, () => Idle, 18, Slot(1, 12)),
         new("to the caverns", 1, StepAction.Walk, () => Save.currentmap == 2 && Idle, 40, Slot(1, 3)),
