@@ -95,7 +95,8 @@ public sealed class Shots
         var events = MapEventSystem.Current;
         bool speaking = events != null && events.Ptr_DialogWindow.isopen;
         bool free = !speaking && !map.ThereAreEvents() && !map.IsPaused && map.SaveData.PlayerParty.IsReadyToAcceptNewObjectives()
-                    && !Shown(Menu.Window_Unit) && !Shown(Menu.Window_YesNo);
+                    && !Shown(Menu.Window_Unit) && !Shown(Menu.Window_YesNo)
+                    && !Shown(map.Global_Message_Text); // not under the save's or load's passing notice
         if (free)
         {
             taken.Add(name);
