@@ -5,20 +5,28 @@ using Emberhex.Game;
 
 // Headless computer-against-computer battles on terrain dressed from the shipped maps. Run in Release:
 //   dotnet run -c Release --project tools/BattleSoak [-- N]
+// With --campaign it measures the campaign's party against the first maps' roamers instead (Campaign.cs).
 // Every class takes part in turn (casters and summoners included). Reports battles, turns,
 // exceptions, invariant breaks (the harness's per-frame checks, stalls, battles without a result,
 // a dressed board whose free hexes are not all connected) and the managed memory at the start and
 // the end. Exits 1 when an exception or an invariant break was seen.
 
-int battles = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 50;
+bool campaign = args.Contains("--campaign");
+int battles = args.Length > 0 && !campaign ? int.Parse(args[0], CultureInfo.InvariantCulture) : 50;
 string root = FindAssets();
 var maps = new List<MapClass>();
+var numbered = new Dictionary<int, MapClass>();
 for (int m = 1; m <= 6; m++)
 {
     string path = Path.Combine(root, "Maps", "Map" + m + ".json");
     var map = new MapClass();
-    if (File.Exists(path) && map.InitFromText(path, File.ReadAllText(path), 0)) maps.Add(map);
+    if (File.Exists(path) && map.InitFromText(path, File.ReadAllText(path), 0))
+    {
+        maps.Add(map);
+        numbered[m] = map;
+    }
 }
+if (campaign) return CampaignTable.Run(args, numbered);
 if (maps.Count == 0)
 {
     Console.WriteLine("BattleSoak: no maps found under " + root);

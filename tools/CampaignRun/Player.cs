@@ -18,6 +18,7 @@ public sealed class Player
     private const int HeroIndex = 5;
     private const int MaxLossesPerStep = 12;
     private const int MaxLossesTraining = 40;
+    private const int MaxLossesOptional = 3;
 
     private readonly IHands hands;
     private readonly int difficulty;
@@ -27,6 +28,7 @@ public sealed class Player
     private readonly Dictionary<string, int> lossesAt = new();
     private int index, savedAt, autoMisses, autoTurns, lastTarget;
     private readonly HashSet<int> avoid = new();
+    private readonly List<string> skipped = new();
     private readonly HashSet<(int, int, int)> lootSkip = new();
     private (int, int, int)? lastChest;
     private readonly int[] gains = new int[12];
@@ -245,7 +247,7 @@ public sealed class Player
                     if (!hasSave) Fail("battle lost before any save");
                     int lost = lossesAt.GetValueOrDefault(step) + 1;
                     lossesAt[step] = lost;
-                    if (lost > LossBound()) Fail("lost " + lost + " battles in this step");
+                    if (lost > LossBound() && !Route.Steps[index].Optional) Fail("lost " + lost + " battles in this step");
                     reloadPending = true; // the defeat leads to the title: load the last save from there
                 }
                 else if (hasSave && Route.Steps[index].Action == StepAction.Grind && Save.PlayerParty.members.Any(m => !m.IsFlagOn(UnitClass.FLAG_IS_ALIVE))
@@ -276,7 +278,8 @@ public sealed class Player
     }
 
     /// <summary>How many defeats a step may take: training steps lose more on the way.</summary>
-    private int LossBound() => Route.Steps[index].Action == StepAction.Grind ? MaxLossesTraining : MaxLossesPerStep;
+    private int LossBound() => Route.Steps[index].Action == StepAction.Grind ? MaxLossesTraining
+        : Route.Steps[index].Optional ? MaxLossesOptional : MaxLossesPerStep;
 
     /// <summary>
     /// The victory's offers: a hurt party rests; otherwise extra experience, a skill, an item or a
@@ -451,6 +454,12 @@ public sealed class Player
             step = s.Name;
             // after a reload, a player does not walk the same way at the same moment again: a short, varying pause
             int lostHere = lossesAt.GetValueOrDefault(step);
+            if (s.Optional && lostHere >= MaxLossesOptional)
+            {
+                Log.Write($"campaign: \"{step}\" is left for later after {lostHere} defeats");
+                skipped.Add(step);
+                return;
+            }
             if (lostHere > 0) Frames(lostHere * 37 % 240);
             int start = frames;
             var late = () =>
@@ -806,7 +815,7 @@ public sealed class Player
     {
         var party = Save.PlayerParty.members;
         o.WriteLine("---- campaign report ----");
-        o.WriteLine($"steps reached   {stepsReached} of {Route.Steps.Count} (last: {step})");
+        o.WriteLine($"steps reached   {stepsReached} of {Route.Steps.Count} (last: {step})" + (skipped.Count > 0 ? "; left: " + string.Join(", ", skipped) : ""));
         o.WriteLine($"frames          {frames}  (game time {Time.TotalTime:0} s, wall {clock.Elapsed.TotalSeconds:0.0} s)");
         o.WriteLine($"battles         {battlesWon} won, {battlesLost} lost");
         o.WriteLine($"saves / reloads {saves} / {reloads}");

@@ -23,8 +23,11 @@ public enum StepAction
     Loot,
 }
 
-/// <summary>One story step: where to go and what shows it was reached.</summary>
-public sealed record Step(string Name, int Map, StepAction Action, Func<bool> Done, int X = 0, int Y = 0, int Party = 0);
+/// <summary>
+/// One story step: where to go and what shows it was reached. An optional step (a boss the party is not yet strong
+/// enough for) is left after a few defeats, as a player would go on and come back later.
+/// </summary>
+public sealed record Step(string Name, int Map, StepAction Action, Func<bool> Done, int X = 0, int Y = 0, int Party = 0, bool Optional = false);
 
 /// <summary>The story in the order a player meets it: maps 1-2 here, the later maps in Route.Later.cs.</summary>
 public static partial class Route
@@ -79,7 +82,8 @@ public static partial class Route
         new("commander in the caverns", 2, StepAction.Walk, () => Idle && OnMap(100, 6) && At(20, Slot(2, 57)), 20, Slot(2, 57)),
         new("hire in Stonehold", 2, StepAction.Hire, () => Idle, 20, Slot(2, 22)),
         new("training in the caverns", 2, StepAction.Grind, () => Idle, 4),
-        new("King Clobber", 2, StepAction.Meet, () => !OnMap(150, 2) && Idle, Party: 150),
+        // King Clobber (level 16, a health floor of 3000) is more than the party can take yet: tried, then left
+        new("King Clobber", 2, StepAction.Meet, () => !OnMap(150, 2) && Idle, Party: 150, Optional: true),
         new("to the valley", 2, StepAction.Walk, () => Save.currentmap == 3 && Idle, 4, Slot(2, 0)),
     };
 }

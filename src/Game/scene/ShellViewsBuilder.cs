@@ -143,6 +143,10 @@ public static class ShellViewsBuilder
         var b = Part(cont.Obj, name + "Bar", "Sprites/UnitView/" + name + "Bar", 0, 0, 1f);
         b.Sprite = b.Sprite!.WithPivot(px, py);
         b.Size = vertical ? new Vector2(0.05f, length) : new Vector2(length, 0.045f);
+        var clip = b.Obj.AddComponent<BarClip>();
+        clip.vertical = vertical;
+        clip.length = length;
+        clip.pieces = BarClip.MakePieces(b.Sprite, vertical);
         bar = b.Obj;
         return cont.Obj;
     }

@@ -166,6 +166,53 @@ public class UnitViewTests : IDisposable
         Assert.Equal(Color.White, turn.Color);
     }
 
+    /// <summary>The span a bar is drawn over along its length, in its container's units.</summary>
+    private static (float from, float to, bool drawn) DrawnSpan(SceneObject bar)
+    {
+        bar.GetComponent<BarClip>()!.Refresh();
+        var clip = bar.GetComponent<BarClip>()!;
+        var r = bar.GetComponent<SpriteRenderer>()!;
+        float at = clip.vertical ? bar.LocalPosition.Y : bar.LocalPosition.X;
+        float pivot = clip.vertical ? r.Sprite!.PivotY : r.Sprite!.PivotX;
+        float len = clip.vertical ? r.Size!.Value.Y : r.Size!.Value.X;
+        return (at - pivot * len, at + (1 - pivot) * len, r.Enabled);
+    }
+
+    [Theory]
+    [InlineData(100, 100)]
+    [InlineData(50, 50)]
+    [InlineData(10, 90)]
+    [InlineData(0, 1)]
+    [InlineData(0, 0)]
+    public void Emptying_bars_shorten_inside_their_containers_instead_of_sliding_out(int healthPercent, int turnPercent)
+    {
+        ShellHarness.StartGame();
+        var v = ViewsKit.NewView();
+        var u = ViewsKit.NewUnit("Warrior");
+        v.SetForCombat(u, Color.Blue);
+        var h = u.Skills[SkillLUTClass.HEALTH];
+        h.SetDamage(h.GetMax() * (100 - healthPercent) / 100);
+        u.experience = UnitClass.GetExpForNextLevel(u.level) * healthPercent / 100;
+        v.UpdateBars();
+        v.UpdateTurnIndicator(turnPercent, false);
+
+        // vertical bars fill up from the container's floor, horizontal ones from its left edge
+        foreach (var (bar, length, floor) in new[]
+        {
+            (v.Ptr_HealthBar!, 0.33f, 0f), (v.Ptr_ExperienceBar!, 0.33f, -0.165f), (v.Ptr_TurnBar!, 0.39f, -0.195f),
+        })
+        {
+            float slide = bar.GetComponent<BarClip>()!.vertical ? bar.LocalPosition.Y : bar.LocalPosition.X;
+            float shown = length + slide;
+            var (from, to, drawn) = DrawnSpan(bar);
+            Assert.Equal(MathF.Round(shown / length * BarClip.Steps) > 0, drawn);
+            if (!drawn) continue;
+            // within a step of the drawn lengths
+            Assert.InRange(from, floor - 0.005f, floor + 0.005f);
+            Assert.InRange(to, floor + shown - 0.005f, floor + shown + 0.005f);
+        }
+    }
+
     [Fact]
     public void Frames_come_from_the_sprite_table_the_fourth_mirrored_and_the_view_walks_with_the_shared_frame()
     {
