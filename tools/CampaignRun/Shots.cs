@@ -33,6 +33,7 @@ public sealed class Shots
     private readonly ScriptedInputBackend frames;
     private readonly string dir;
     private readonly HashSet<string> taken = new();
+    private readonly Dictionary<string, string> stepFiles = new();
     private int chapters, steps, shownFrames;
     private string? provisional, shownChapter;
 
@@ -94,7 +95,8 @@ public sealed class Shots
         var events = MapEventSystem.Current;
         bool speaking = events != null && events.Ptr_DialogWindow.isopen;
         bool free = !speaking && !map.ThereAreEvents() && !map.IsPaused && map.SaveData.PlayerParty.IsReadyToAcceptNewObjectives()
-                    && !Shown(Menu.Window_Unit) && !Shown(Menu.Window_YesNo);
+                    && !Shown(Menu.Window_Unit) && !Shown(Menu.Window_YesNo)
+                    && !Shown(map.Global_Message_Text); // not under the save's or load's passing notice
         if (free)
         {
             taken.Add(name);
@@ -128,8 +130,21 @@ public sealed class Shots
 
     private static string ChapterFile(string name, int n) => string.Create(CultureInfo.InvariantCulture, $"chapter-{n:00}-{name}.png");
 
-    /// <summary>The frame a route step is reached.</summary>
-    public void Step(string name) => Save("step " + name, string.Create(CultureInfo.InvariantCulture, $"step-{++steps:00}-{FileName(name)}.png"));
+    /// <summary>
+    /// The frame a route step is reached. A step reached again (the run went back to a save after a
+    /// defeat) keeps its number and file, with the picture of the latest time.
+    /// </summary>
+    public void Step(string name)
+    {
+        string what = "step " + name;
+        if (!stepFiles.TryGetValue(name, out var file))
+        {
+            file = string.Create(CultureInfo.InvariantCulture, $"step-{++steps:00}-{FileName(name)}.png");
+            stepFiles[name] = file;
+        }
+        else Taken.RemoveAll(t => t.What == what);
+        Save(what, file);
+    }
 
     /// <summary>The frame the run stopped on, when it failed.</summary>
     public void Failed() => Save("failed", "failed.png");
