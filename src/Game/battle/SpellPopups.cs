@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Emberhex.Engine;
 
 namespace Emberhex.Game;
@@ -34,12 +35,40 @@ public class InfoPopupClass : Component
     public UIText? Ptr_Allies;
     public UIText? Ptr_Enemies;
 
+    // the lines' places as built, top first; the shown lines take them in order
+    private Vector2 slot0, slot1, slot2;
+    private bool slotsKept;
+
     public void SetInfo(int hexes, int allies, int enemies)
     {
         SpellPopupLine.Set(Ptr_Hexes, hexes, " HEXES");
         SpellPopupLine.Set(Ptr_Allies, allies, " ALLIES");
         SpellPopupLine.Set(Ptr_Enemies, enemies, " ENEMIES");
+        Stack();
     }
+
+    /// <summary>Closes up the shown lines so that a hidden one leaves no gap between them.</summary>
+    private void Stack()
+    {
+        RectBox? a = Box(Ptr_Hexes), b = Box(Ptr_Allies), c = Box(Ptr_Enemies);
+        if (a == null || b == null || c == null) return;
+        if (!slotsKept)
+        {
+            slot0 = a.AnchoredPosition;
+            slot1 = b.AnchoredPosition;
+            slot2 = c.AnchoredPosition;
+            slotsKept = true;
+        }
+        int n = 0;
+        foreach (var box in (ReadOnlySpan<RectBox>)[a, b, c])
+        {
+            if (!box.Obj.ActiveSelf) continue;
+            box.AnchoredPosition = n == 0 ? slot0 : n == 1 ? slot1 : slot2;
+            n++;
+        }
+    }
+
+    private static RectBox? Box(UIText? line) => line?.GetComponent<RectBox>();
 }
 
 internal static class SpellPopupLine

@@ -257,6 +257,21 @@ public class EffectSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_shown_info_lines_close_up_so_a_hidden_one_leaves_no_gap()
+    {
+        ShellHarness.StartGame();
+        var ip = GameEngine.Ptr_CombatEngine!.Ptr_SpellInfoPopup!.GetComponent<InfoPopupClass>()!;
+        Vector2 At(UIText? t) => t!.GetComponent<RectBox>()!.AnchoredPosition;
+        var built = (At(ip.Ptr_Hexes), At(ip.Ptr_Allies), At(ip.Ptr_Enemies));
+        ip.SetInfo(12, 0, 3);
+        Assert.Equal((built.Item1, built.Item2), (At(ip.Ptr_Hexes), At(ip.Ptr_Enemies)));
+        ip.SetInfo(0, 0, 3);
+        Assert.Equal(built.Item1, At(ip.Ptr_Enemies));
+        ip.SetInfo(12, 2, 3);
+        Assert.Equal(built, (At(ip.Ptr_Hexes), At(ip.Ptr_Allies), At(ip.Ptr_Enemies)));
+    }
+
+    [Fact]
     public void Aiming_shows_the_name_range_and_area_and_the_name_alone_hides_the_rest()
     {
         ShellHarness.StartGame();
