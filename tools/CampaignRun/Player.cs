@@ -543,18 +543,12 @@ public sealed class Player
     private void Reload()
     {
         Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && !Shown(Menu.Window_Combat) && !Events.Ptr_DialogWindow.isopen && !Map.IsPaused);
-        Tap(Key.O, 10);
-        Tap(Key.L, 10);
-        if (!Shown(Menu.Window_Saves)) Fail("the save window did not open to load");
-        Tap(Key.Alpha1, 10);
-        Frames(120);
-        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
-        reloads++;
+        LoadSlotOne();
         throw new RewindException();
     }
 
-    /// <summary>Loads slot 1 back through the settings and save windows and checks it is the game saved.</summary>
-    private void LoadGame(int before)
+    /// <summary>Slot 1 through the settings window's Load and the save window, until the loaded map is idle.</summary>
+    private void LoadSlotOne()
     {
         Tap(Key.O, 10);
         Tap(Key.L, 10);
@@ -562,8 +556,14 @@ public sealed class Player
         Tap(Key.Alpha1, 10);
         Frames(120);
         Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
-        if (Save.steps_taken != before) Fail($"the loaded game has {Save.steps_taken} steps, saved {before}");
         reloads++;
+    }
+
+    /// <summary>Loads slot 1 back through the settings and save windows and checks it is the game saved.</summary>
+    private void LoadGame(int before)
+    {
+        LoadSlotOne();
+        if (Save.steps_taken != before) Fail($"the loaded game has {Save.steps_taken} steps, saved {before}");
     }
 
     /// <summary>
