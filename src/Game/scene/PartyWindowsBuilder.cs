@@ -204,7 +204,10 @@ public static class PartyWindowsBuilder
         s.Ptr_Now = Text(s.Ptr_StatBG, "Now", new(-30, 0, 50, 32), size: 21, align: TextAlign.MiddleRight);
         s.Ptr_Max = Text(s.Ptr_StatBG, "Max", new(34, 0, 50, 32), size: 21, color: UiTheme.DimText, align: TextAlign.MiddleLeft);
         s.Ptr_Divider = Text(slot, "Divider", new(-42, -20, 20, 32), "/", size: 21, color: UiTheme.DimText).Obj;
-        s.Ptr_Learn = Text(slot, "Learn", new(-42, -20, 60, 30), "NEW", size: 20, color: UiTheme.Gold).Obj;
+        // A skill still to be learned has no current or maximum worth showing: the mark covers the
+        // stat box so its "0 / 0" does not show through the word.
+        s.Ptr_Learn = Image(slot, "Learn", new(-42, -20, 110, 34), NewSkillColor, clicks: false).Obj;
+        Text(s.Ptr_Learn, "Word", UiRect.Size(104, 30), "NEW", size: 20, color: UiTheme.Gold);
         s.Ptr_Increase = Box(slot, "Increase", new(38, -20, 36, 32), clicks: false);
         s.Ptr_Up = Text(s.Ptr_Increase, "Up", new(6, 0, 30, 30), size: 20, color: GainGreen);
         Text(s.Ptr_Increase, "Plus", new(-12, 0, 14, 30), "+", size: 20, color: GainGreen);

@@ -94,6 +94,15 @@ public class UnitWindowTests : PartyWindowKit
         int slot = learned; // the first learnable skill follows the learned ones
         Assert.Equal(newskill, s.SlotAt(slot)!.Ptr_Skill!.type);
         Assert.True(s.SlotAt(slot)!.isnewskill);
+        // the mark of a skill to learn covers the stat box, drawn after it, so "0 / 0" does not show through
+        var ns = s.SlotAt(slot)!;
+        Assert.True(Shown(ns.Ptr_Learn));
+        var mark = ns.Ptr_Learn.GetComponent<RectBox>()!.ScreenRect;
+        var stat = ns.Ptr_StatBG.GetComponent<RectBox>()!.ScreenRect;
+        Assert.True(mark.X <= stat.X && mark.Y <= stat.Y && mark.X + mark.W >= stat.X + stat.W && mark.Y + mark.H >= stat.Y + stat.H);
+        Assert.NotNull(ns.Ptr_Learn.GetComponent<UIImage>());
+        var order = ns.Obj.Children.ToList();
+        Assert.True(order.IndexOf(ns.Ptr_Learn) > order.IndexOf(ns.Ptr_StatBG));
         s.IncreaseSkill(slot);
         Assert.True(Shown(s.Ptr_Done_Btn));
         Assert.True(Shown(s.Ptr_Back_Btn));
