@@ -60,6 +60,12 @@ public sealed class Player
 
     private static bool Shown(SceneObject? w) => w != null && w.ActiveSelf;
 
+    /// <summary>The map is on screen with nothing queued.</summary>
+    private static bool MapQuiet => !Map.ThereAreEvents() && Shown(Menu.Window_Map);
+
+    /// <summary>Quiet, with no dialog box open and not paused: the settings window can be opened.</summary>
+    private static bool MapFree => MapQuiet && !Events.Ptr_DialogWindow.isopen && !Map.IsPaused;
+
     public string Where()
     {
         var p = Save.PlayerParty.location;
@@ -175,7 +181,7 @@ public sealed class Player
             reloadPending = false;
             reloads++;
             Log.Write("campaign: loaded slot 1 from the title");
-            Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
+            Until(() => MapQuiet);
             throw new RewindException();
         }
         if (Shown(Menu.Window_MainMenu)) { Tap(reloadPending ? Key.L : Key.N, 10); return true; }
@@ -500,7 +506,7 @@ public sealed class Player
     /// <summary>Saves in slot 1 through the settings and save windows; the step count saved.</summary>
     private int SaveGame()
     {
-        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && !Events.Ptr_DialogWindow.isopen && !Map.IsPaused
+        Until(() => MapFree
                     && Save.PlayerParty.IsReadyToAcceptNewObjectives());
         int before = Save.steps_taken;
         var savingFrom = DateTime.UtcNow.AddSeconds(-1);
@@ -513,7 +519,7 @@ public sealed class Player
             if (Shown(settings.Ptr_SaveBtn)) break;
             if (tries > 30) Fail("the settings window never offered to save");
             Tap(Key.Escape, 10);
-            Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
+            Until(() => MapQuiet);
             Frames(20);
         }
         Tap(Key.S, 10);
@@ -542,7 +548,7 @@ public sealed class Player
     /// <summary>Loads slot 1 from the map through the settings and save windows; the route goes back to where it was saved.</summary>
     private void Reload()
     {
-        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && !Shown(Menu.Window_Combat) && !Events.Ptr_DialogWindow.isopen && !Map.IsPaused);
+        Until(() => MapFree && !Shown(Menu.Window_Combat));
         LoadSlotOne();
         throw new RewindException();
     }
@@ -555,7 +561,7 @@ public sealed class Player
         if (!Shown(Menu.Window_Saves)) Fail("the save window did not open to load");
         Tap(Key.Alpha1, 10);
         Frames(120);
-        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
+        Until(() => MapQuiet);
         reloads++;
     }
 
@@ -605,7 +611,7 @@ public sealed class Player
     /// <summary>Walks onto a shop's door (slot tile) and waits for its window.</summary>
     private void EnterShop(int x, int y, SceneObject window, Func<bool> bound)
     {
-        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
+        Until(() => MapQuiet);
         if (At(x, y)) StepOff();
         WalkTo(x, y, true, () => bound() || Shown(window));
         for (int i = 0; i < 300 && !Shown(window); i++) Frame();
@@ -627,7 +633,7 @@ public sealed class Player
             if (!map.MapPosIsValid(px + dx, py + dy) || !map.IsMovePossible(PartyDefs.WHO_PLAYER, me, px + dx, py + dy)) continue;
             Tap(k, 1);
             for (int i = 0; i < 600 && !Save.PlayerParty.IsReadyToAcceptNewObjectives(); i++) Frame();
-            Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map));
+            Until(() => MapQuiet);
             return;
         }
         Frames(30); // hemmed in: wait for the others to move
@@ -638,7 +644,7 @@ public sealed class Player
     {
         for (int i = 0; i < 20 && (Shown(window) || Shown(Menu.Window_Unit) || Shown(Menu.Window_YesNo)); i++) Tap(Key.Escape, 10);
         if (Shown(window)) Fail("the shop does not close with Escape");
-        Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && Save.PlayerParty.IsReadyToAcceptNewObjectives());
+        Until(() => MapQuiet && Save.PlayerParty.IsReadyToAcceptNewObjectives());
     }
 
     /// <summary>
@@ -651,7 +657,7 @@ public sealed class Player
         int waits = 0;
         while (!bound())
         {
-            Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && Save.PlayerParty.IsReadyToAcceptNewObjectives());
+            Until(() => MapQuiet && Save.PlayerParty.IsReadyToAcceptNewObjectives());
             var map = Map.GetCurrentMapPtr();
             var p = Save.PlayerParty.location;
             int px = p.GetTileNowX(), py = p.GetTileNowY();
@@ -683,7 +689,7 @@ public sealed class Player
             int gold = Save.Gold.Count(), items = Save.Backpack.itemlist.Count, give = frames + 3000;
             var c = chest;
             WalkTo(c.locx, c.locy, true, () => bound() || c.type != MapClass.INFO_CHEST || frames > give, mayFail: true);
-            Until(() => !Map.ThereAreEvents() && Shown(Menu.Window_Map) && !Events.Ptr_DialogWindow.isopen);
+            Until(() => MapQuiet && !Events.Ptr_DialogWindow.isopen);
             if (c.type == MapClass.INFO_CHEST)
             {
                 Log.Write($"campaign: the chest at ({c.locx}, {c.locy}) stays shut");
@@ -777,7 +783,7 @@ public sealed class Player
             bool walked = WalkTo(tx, ty, true, () => bound() || !Map.GetCurrentMapPtr().UnitGroups.Contains(target) || Shown(Menu.Window_Combat) || Map.ThereAreEvents()
                                        || target.location.GetTileNowX() != tx || target.location.GetTileNowY() != ty, mayFail: true);
             if (!walked) unreachable.Add(target);
-            Until(() => !Shown(Menu.Window_Combat) && !Map.ThereAreEvents() && Shown(Menu.Window_Map));
+            Until(() => !Shown(Menu.Window_Combat) && MapQuiet);
             if (battlesWon > won)
             {
                 Log.Write($"campaign: training win, levels {Levels()}");

@@ -146,8 +146,11 @@ public partial class CombatAIClass
     /// hurting it is a loss, not a gain.
     /// </summary>
     private static bool KeptAliveFor(int alignment, CombatUnitClass u) =>
-        alignment == PartyDefs.ALIGNMENT_ALLY && u.alignment != alignment && u.Ptr_ShapeShift != null
-        && u.Ptr_ShapeShift.IsFlagOn(UnitClass.FLAG_LOSE_IF_KILLED);
+        alignment == PartyDefs.ALIGNMENT_ALLY && u.alignment != alignment && LosesTheBattleIfKilled(u);
+
+    /// <summary>Whether the unit's acting form loses the battle for the player when it dies.</summary>
+    private static bool LosesTheBattleIfKilled(CombatUnitClass u) =>
+        u.Ptr_ShapeShift != null && u.Ptr_ShapeShift.IsFlagOn(UnitClass.FLAG_LOSE_IF_KILLED);
 
     private static int Share(int own, int other)
     {
@@ -269,7 +272,7 @@ public partial class CombatAIClass
     private static bool KillsAUnitThatLosesTheBattle(List<CombatUnitClass> units)
     {
         foreach (var v in units)
-            if (v.IsDisabled() && v.Ptr_ShapeShift!.IsFlagOn(UnitClass.FLAG_LOSE_IF_KILLED)) return true;
+            if (v.IsDisabled() && LosesTheBattleIfKilled(v)) return true;
         return false;
     }
 
