@@ -11,7 +11,7 @@ namespace Emberhex.Tools.CampaignRun;
 /// path-finding. Every frame is watched: an exception, a head event or battle phase that does not
 /// move, a walk that does not arrive, or a step not reached in its bound stops the run.
 /// </summary>
-public sealed class Player
+public sealed partial class Player
 {
     private const int StallFrames = 3600;       // a minute of game time with the same head event / phase
     private const int StepBoundFrames = 60 * 60 * 20;
