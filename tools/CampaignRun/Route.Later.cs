@@ -34,6 +34,9 @@ public static partial class Route
         new("save in the valley", 3, StepAction.SaveAndLoad, () => Idle),
         new("hire in Gloomhollow", 3, StepAction.Hire, () => Idle, 27, Slot(3, 38)),
         new("the gatekeeper steps aside", 3, StepAction.Walk, () => Idle && At(48, Slot(3, 55)) && PartyAt(104, 3, 49, Slot(3, 54)), 48, Slot(3, 55)),
+        // the overlord's host is eleven strong (levels 9-12): the party trains on the valley's roamers (and the
+        // caverns', which come back while it is here) until it can take them
+        new("training before the overlord", 3, StepAction.Grind, () => Idle, 12),
         new("the overlord's host", 3, StepAction.Walk, () => OnMap(200, 3) || HasItem(JEWEL_EARTH), 77, Slot(3, 7)),
         new("the overlord", 3, StepAction.Meet, () => HasItem(JEWEL_EARTH) && !OnMap(200, 3) && Idle, Party: 200),
         // most of the valley's roaming dead are east of the gate, some in the crypt: only once the overlord is
@@ -45,7 +48,7 @@ public static partial class Route
         // the neighbouring kingdom (map 4): the plot overheard in the keep, the throne room, King John
         new("save in the kingdom", 4, StepAction.SaveAndLoad, () => Idle),
         new("hire in Highmoor", 4, StepAction.Hire, () => Idle, 31, Slot(4, 34)),
-        new("training in the kingdom", 4, StepAction.Grind, () => Idle, 20),
+        new("training in the kingdom", 4, StepAction.Grind, () => Idle, 22),
         new("church in Highmoor", 4, StepAction.Heal, () => Idle, 11, Slot(4, 35)),
         new("the king's plot", 4, StepAction.Walk, () => Idle && At(68, Slot(4, 31)), 68, Slot(4, 31)),
         new("the throne room", 4, StepAction.Walk, () => !OnMap(301, 4) || !OnMap(300, 4), 68, Slot(4, 37)),
@@ -63,7 +66,7 @@ public static partial class Route
         new("church at Last Watch", 5, StepAction.Heal, () => Idle, 30, Slot(5, 106)),
         new("the dragon stomps out", 5, StepAction.Walk, () => !OnMap(300, 5) || Idle && PartyAt(300, 5, 35, Slot(5, 78)), 35, Slot(5, 79)),
         new("the Chaos Dragon", 5, StepAction.Meet, () => !OnMap(300, 5) && Idle, Party: 300),
-        new("training on the mountain", 5, StepAction.Grind, () => Idle, 30),
+        new("training on the mountain", 5, StepAction.Grind, () => Idle, 26),
         new("church before the fortress", 5, StepAction.Heal, () => Idle, 30, Slot(5, 106)),
         new("before the fortress", 5, StepAction.Walk, () => Idle && At(35, Slot(5, 61)), 35, Slot(5, 61)),
         new("the witch's guard", 5, StepAction.Walk, () => OnMap(500, 5) && Idle, 35, Slot(5, 39)),
