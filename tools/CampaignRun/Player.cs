@@ -493,6 +493,9 @@ public sealed partial class Player
             else if (s.Action == StepAction.Hire) Hire(s.X, s.Y, late);
             else if (s.Action == StepAction.Heal) Heal(s.X, s.Y, late);
             else if (s.Action == StepAction.Loot) Loot(late);
+            else if (s.Action == StepAction.Equip) EquipParty(late);
+            else if (s.Action == StepAction.Buy) Buy(late);
+            else if (s.Action == StepAction.Sell) Sell(late);
             Until(bound);
         }
     }
@@ -827,6 +830,7 @@ public sealed partial class Player
         o.WriteLine($"saves / reloads {saves} / {reloads}");
         o.WriteLine($"steps walked    {walkedSteps} (game count {Save.steps_taken})");
         o.WriteLine($"gold            {Save.Gold.Count()}");
+        o.WriteLine($"gear            {GearReport()}");
         o.WriteLine("levels          " + string.Join(", ", party.Select(u => u.name + " " + u.level.ToString(CultureInfo.InvariantCulture))));
         o.WriteLine($"auto turns      {autoTurns} (clicks on the battle's Auto button; {autoMisses} did not take the turn at once)");
         o.WriteLine($"worst frame     {worstFrameMs:0.0} ms (frame {worstFrameAt}; the first frame, loading, {startupMs:0.0} ms)");
