@@ -35,7 +35,11 @@ static class CampaignTable
         }
         bool trace = args.Contains("--trace");
         for (int i = 0; i < args.Length - 1; i++)
+        {
             if (args[i] == "--extra") Extra = args[i + 1].Split(',').ToList();
+            if (args[i] == "--hero") Hero = args[i + 1];
+            if (args[i] == "--levelup") LevelChoice = args[i + 1];
+        }
         for (int i = 0; i < args.Length - 1; i++)
             if (args[i] == "--gear") Gear = Numbers(args[i + 1].Replace(':', ',')) is [int l, int g] ? (l, g) : throw new ArgumentException("--gear SHOPLEVEL:GOLD");
         if (Gear != null)
@@ -332,6 +336,12 @@ static class CampaignTable
     /// <summary>Mercenaries of the second and third maps' taverns taken along too (--extra Eric,Musashi), at their own level or the party's, the higher.</summary>
     private static List<string> Extra = new();
 
+    /// <summary>The hero's class (--hero Knight): the title's picker offers 21.</summary>
+    private static string Hero = "Dark Knight";
+
+    /// <summary>What each level-up takes (--levelup new|health|N): a new skill first (the sheet's first offer), health, or skill number N where the unit has it (else as new).</summary>
+    private static string LevelChoice = "new";
+
     /// <summary>The party the campaign has in the caverns, every member brought to <paramref name="level"/>.</summary>
     public static PartyClass CampaignParty(int level)
     {
@@ -340,7 +350,7 @@ static class CampaignTable
 
         // the hero, as a new game makes it
         var hero = new UnitClass();
-        hero.Create("Hero", classes.FindClass("Dark Knight"), 1, true);
+        hero.Create("Hero", classes.FindClass(Hero), 1, true);
         classes.AutoEquipUnit(hero, 1, 1, false, false);
         party.members.Add(hero);
 
@@ -456,7 +466,9 @@ static class CampaignTable
     {
         u.LevelUp(100);
         var offer = GameTables.UnitTemplates.Table[u.unitclass].SkillTemplate.GetFullSkillListForLevelUp(u);
-        if (offer.Count > 0 && u.CanLearnAnotherSkill()) u.IncreaseOrLearnSkill(offer[0], (short)u.Skills[offer[0]].GetLevelHigh());
+        if (LevelChoice == "health") u.IncreaseOrLearnSkill(SkillLUTClass.HEALTH, 50);
+        else if (int.TryParse(LevelChoice, CultureInfo.InvariantCulture, out int k) && u.Skills[k].Has(false)) u.IncreaseOrLearnSkill(k, 50);
+        else if (offer.Count > 0 && u.CanLearnAnotherSkill()) u.IncreaseOrLearnSkill(offer[0], (short)u.Skills[offer[0]].GetLevelHigh());
         else u.IncreaseOrLearnSkill(SkillLUTClass.HEALTH, 50);
         u.FullRestore();
     }

@@ -60,6 +60,20 @@ public static partial class Route
         [2] = (10, Slot(2, 22)),
     };
 
+    /// <summary>
+    /// The ways between neighbouring maps (slot tiles): a training party whose map has run dry of
+    /// roamers crosses to a neighbour, where roamers came back while it was away (with respawning on,
+    /// time brings new ones only to the maps the party is not on).
+    /// </summary>
+    public static readonly Dictionary<int, (int X, int Y, int To)[]> Exits = new()
+    {
+        [1] = new[] { (40, Slot(1, 3), 2) },
+        [2] = new[] { (20, Slot(2, 59), 1), (4, Slot(2, 0), 3) },
+        [3] = new[] { (6, Slot(3, 59), 2), (70, Slot(3, 0), 4) },
+        [4] = new[] { (40, Slot(4, 59), 3), (20, Slot(4, 5), 5) },
+        [5] = new[] { (34, Slot(5, 124), 4) },
+    };
+
     /// <summary>The mercenaries a player would take first, by name (a knight to stand in front, a fighter); others by level.</summary>
     public static readonly List<string> Hires = new() { "Cpt. Winebaud", "Gnash" };
 
