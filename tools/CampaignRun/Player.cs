@@ -11,7 +11,7 @@ namespace Emberhex.Tools.CampaignRun;
 /// path-finding. Every frame is watched: an exception, a head event or battle phase that does not
 /// move, a walk that does not arrive, or a step not reached in its bound stops the run.
 /// </summary>
-public sealed class Player
+public sealed partial class Player
 {
     private const int StallFrames = 3600;       // a minute of game time with the same head event / phase
     private const int StepBoundFrames = 60 * 60 * 20;
@@ -493,6 +493,7 @@ public sealed class Player
             else if (s.Action == StepAction.Hire) Hire(s.X, s.Y, late);
             else if (s.Action == StepAction.Heal) Heal(s.X, s.Y, late);
             else if (s.Action == StepAction.Loot) Loot(late);
+            else if (s.Action == StepAction.Open) Open(s.X, s.Y, late);
             Until(bound);
         }
     }
@@ -570,42 +571,6 @@ public sealed class Player
     {
         LoadSlotOne();
         if (Save.steps_taken != before) Fail($"the loaded game has {Save.steps_taken} steps, saved {before}");
-    }
-
-    /// <summary>
-    /// Walks in at the tavern's door and hires, while the party has room and the purse allows, the
-    /// mercenary on offer the route names first (else the highest-levelled): its row key (a second press opens the sheet), H on the
-    /// sheet, Y to the question.
-    /// </summary>
-    private void Hire(int x, int y, Func<bool> bound)
-    {
-        EnterShop(x, y, Menu.Window_Tavern, bound);
-        var tavern = Menu.Window_Tavern.GetComponent<TavernWindow>()!;
-        Log.Write("campaign: the tavern offers " + string.Join(", ", Save.Shops.Mercenaries.Select(m => $"{m.name} (level {m.level}, {m.GetCostToHire()})")));
-        for (int tries = 0; tries < 8 && Save.PlayerParty.members.Count < TavernWindow.PartyMax; tries++)
-        {
-            var list = Save.Shops.Mercenaries;
-            int gold = Save.Gold.Count();
-            int pick = -1;
-            int Rank(UnitClass m) => Route.Hires.IndexOf(m.name) is var r && r >= 0 ? 100 - r : 0;
-            for (int e = 0; e < list.Count; e++)
-                if (list[e].GetCostToHire() <= gold && (pick < 0 || (Rank(list[e]), list[e].level).CompareTo((Rank(list[pick]), list[pick].level)) > 0)) pick = e;
-            if (pick < 0) break;
-            var merc = list[pick];
-            // scroll until the mercenary's row is shown
-            for (int i = 0; i < 40 && pick < tavern.index; i++) Tap(Key.UpArrow, 2);
-            for (int i = 0; i < 40 && pick > tavern.index + TavernWindow.ROWS - 1; i++) Tap(Key.DownArrow, 2);
-            Key row = Key.Alpha1 + (pick - tavern.index);
-            Tap(row, 5);
-            if (!Shown(Menu.Window_Unit)) Tap(row, 5);
-            if (!Shown(Menu.Window_Unit)) Fail("the mercenary's sheet did not open from the tavern's row key");
-            Tap(Key.H, 5);
-            if (!Shown(Menu.Window_YesNo)) Fail("the hire question did not come with H");
-            Tap(Key.Y, 10);
-            if (!Save.PlayerParty.members.Contains(merc)) Fail("the hire did not take " + merc.name);
-            Log.Write($"campaign: hired {merc.name} (level {merc.level}), {Save.Gold.Count()} gold left");
-        }
-        LeaveShop(Menu.Window_Tavern);
     }
 
     /// <summary>Walks onto a shop's door (slot tile) and waits for its window.</summary>

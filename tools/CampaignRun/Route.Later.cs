@@ -32,8 +32,17 @@ public static partial class Route
         // the roaming dead and the church, then north to the kingdom
         new("commander's gift", 3, StepAction.Meet, () => !OnMap(100, 3) && Idle, Party: 100),
         new("save in the valley", 3, StepAction.SaveAndLoad, () => Idle),
+        new("the valley's chests", 3, StepAction.Loot, () => Idle),
         new("hire in Gloomhollow", 3, StepAction.Hire, () => Idle, 27, Slot(3, 38)),
+        // the village's two seekers: the shield from the north-west chest to Albert, the egg from the caverns to its
+        // collector (500 gold; the egg is not kept for the kingdom's nest): experience for every member
+        new("the shield's chest", 3, StepAction.Open, () => Idle, 13, Slot(3, 8)),
+        new("Albert's shield", 3, StepAction.Meet, () => (!HasItem(2500) || Save.Quests.Table[6]!.completed) && Idle, Party: 102),
+        new("the egg collector", 3, StepAction.Meet, () => (!HasItem(2602) || Save.Quests.Table[7]!.completed) && Idle, Party: 103),
         new("the gatekeeper steps aside", 3, StepAction.Walk, () => Idle && At(48, Slot(3, 55)) && PartyAt(104, 3, 49, Slot(3, 54)), 48, Slot(3, 55)),
+        // east of the gate lie the valley's richest chests: their gold buys the village's level-11 mercenaries
+        new("the chests past the gate", 3, StepAction.Loot, () => Idle),
+        new("hire with the valley's gold", 3, StepAction.Hire, () => Idle, 27, Slot(3, 38)),
         new("the overlord's host", 3, StepAction.Walk, () => OnMap(200, 3) || HasItem(JEWEL_EARTH), 77, Slot(3, 7)),
         new("the overlord", 3, StepAction.Meet, () => HasItem(JEWEL_EARTH) && !OnMap(200, 3) && Idle, Party: 200),
         // most of the valley's roaming dead are east of the gate, some in the crypt: only once the overlord is
