@@ -328,10 +328,12 @@ public sealed partial class Player
             {
                 var paths = Map.Pathfinding;
                 // when parties stand in the only way, the way goes through them: walking into one meets it (an enemy is fought)
-                // story triggers are walked round (a player who knows the way does not set off a scene by the way), the target apart
+                // story triggers and the ways off the map are walked round (a player who knows the way does not set off a scene or leave the map by the way), the target apart
                 bool Plan(int tx, int ty) => (tx == x && ty == y) || (CanPlan(map, me, tx, ty) && !IsTrigger(map, tx, ty));
                 bool found = paths.FindPath(px, py, x, y, Plan, usetile)
-                             || (tries > 30 && paths.FindPath(px, py, x, y, (tx, ty) => Plan(tx, ty) || IsEnemyParty(map, tx, ty), usetile));
+                             || (tries > 30 && paths.FindPath(px, py, x, y, (tx, ty) => Plan(tx, ty) || IsEnemyParty(map, tx, ty), usetile))
+                             // a townsman on the one tile before a door: walk up to him (time passes as the party walks, and he wanders off)
+                             || (tries > 60 && paths.FindPath(px, py, x, y, (tx, ty) => Plan(tx, ty) || IsParty(map, tx, ty), usetile));
                 if (!found && tries > 10 && tries % 30 == 0)
                 {
                     // a townsman in the way moves only as time passes, and time passes as the party walks: a step aside and back
@@ -360,6 +362,13 @@ public sealed partial class Player
                 }
                 var first = paths.Steps[paths.numberofsteps - 1];
                 (nx, ny) = (first.x, first.y);
+                if (IsParty(map, nx, ny) && !IsEnemyParty(map, nx, ny) && !(nx == x && ny == y))
+                {
+                    // the townsman stands in the way: a step aside and back lets time pass until he moves
+                    StepOff();
+                    tries++;
+                    continue;
+                }
             }
             Key k = nx > px ? Key.D : nx < px ? Key.A : ny > py ? Key.W : Key.S;
             int mapBefore = Save.currentmap;
@@ -382,8 +391,14 @@ public sealed partial class Player
     private static bool IsTrigger(MapClass map, int x, int y)
     {
         foreach (var info in map.infolayer)
-            if (info.locx == x && info.locy == y && info.type == 0 && info.mapevent > 0) return true;
+            if (info.locx == x && info.locy == y && ((info.type == 0 && info.mapevent > 0) || info.type == MapClass.INFO_NEWMAP || info.type == MapClass.INFO_PORTAL)) return true;
         return false;
+    }
+
+    private static bool IsParty(MapClass map, int x, int y)
+    {
+        var g = map.MapPosIsValid(x, y) ? map.CheckForPartyAtPos(x, y) : null;
+        return g != null && g != Save.PlayerParty;
     }
 
     private static bool IsEnemyParty(MapClass map, int x, int y)

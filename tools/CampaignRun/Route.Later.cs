@@ -45,6 +45,8 @@ public static partial class Route
         new("hire with the valley's gold", 3, StepAction.Hire, () => Idle, 27, Slot(3, 38)),
         new("the overlord's host", 3, StepAction.Walk, () => OnMap(200, 3) || HasItem(JEWEL_EARTH), 77, Slot(3, 7)),
         new("the overlord", 3, StepAction.Meet, () => HasItem(JEWEL_EARTH) && !OnMap(200, 3) && Idle, Party: 200),
+        // kept at once: a later reload must not fight the host again
+        new("save after the overlord", 3, StepAction.SaveAndLoad, () => Idle),
         // most of the valley's roaming dead are east of the gate, some in the crypt: only once the overlord is
         // beaten can training walk there without stepping onto one of his two approaches
         // (Gloomhollow's church is left out: a villager's leash covers the one tile before its door)
@@ -53,6 +55,16 @@ public static partial class Route
 
         // the neighbouring kingdom (map 4): the plot overheard in the keep, the throne room, King John
         new("save in the kingdom", 4, StepAction.SaveAndLoad, () => Idle),
+        // the castle's cells, barracks and treasury: the farmer's rescue (experience for every member), Evan for the
+        // tavern, and the treasury's gold for Highmoor's mercenaries
+        new("the farmer's cell", 4, StepAction.Open, () => Idle, 58, Slot(4, 47)),
+        new("the farmer freed", 4, StepAction.Meet, () => (!OnMap(101, 4) || Shut(4, 58, Slot(4, 47))) && Idle, Party: 101),
+        new("the farmer's child", 4, StepAction.Meet, () => (!OnMap(100, 4) || !Save.Quests.Table[9]!.completed) && Idle, Party: 100),
+        new("Evan's cell", 4, StepAction.Open, () => Idle, 58, Slot(4, 50)),
+        new("Evan freed", 4, StepAction.Meet, () => (!OnMap(103, 4) || Shut(4, 58, Slot(4, 50))) && Idle, Party: 103),
+        new("the barracks door", 4, StepAction.Open, () => Idle, 64, Slot(4, 28)),
+        new("the treasury door", 4, StepAction.Open, () => Idle, 74, Slot(4, 28)),
+        new("the kingdom's chests", 4, StepAction.Loot, () => Idle),
         new("hire in Highmoor", 4, StepAction.Hire, () => Idle, 31, Slot(4, 34)),
         new("training in the kingdom", 4, StepAction.Grind, () => Idle, 20),
         new("church in Highmoor", 4, StepAction.Heal, () => Idle, 11, Slot(4, 35)),
