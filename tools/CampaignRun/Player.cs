@@ -410,7 +410,22 @@ public sealed partial class Player
     private static bool CanPlan(MapClass map, Coords me, int x, int y)
     {
         if (!map.MapPosIsValid(x, y)) return false;
-        return map.foglayer[x, y] == 0 ? map.IsMovePossible(PartyDefs.WHO_NPC, me, x, y) : map.IsMovePossible(PartyDefs.WHO_PLAYER, me, x, y);
+        return map.foglayer[x, y] == 0 ? TerrainLetsThePlayerBy(map, me, x, y) : map.IsMovePossible(PartyDefs.WHO_PLAYER, me, x, y);
+    }
+
+    /// <summary>The player's own passability test without its sight rule: tiles only the player may walk (a cell's floor) count too.</summary>
+    private static bool TerrainLetsThePlayerBy(MapClass map, Coords me, int x, int y)
+    {
+        if ((me.x == x && me.y == y) || map.CheckForPartyAtPos(x, y) != null) return false;
+        int a = map.objectlayer.GetTileAt(x, y);
+        if (a > 0)
+        {
+            byte op = map.GetTileInfo(a)?.Pass ?? 0;
+            if (op == 0) return false;
+            if (op == 3) return true;
+        }
+        int b = map.tilelayer.GetTileAt(x, y);
+        return b > 0 && (map.GetTileInfo(b)?.Pass ?? 0) != 0;
     }
 
     /// <summary>Runs the game, answering windows, until the condition holds.</summary>
@@ -610,7 +625,7 @@ public sealed partial class Player
         var me = new Coords(px, py, 0);
         foreach (var (dx, dy, k) in new[] { (0, -1, Key.S), (0, 1, Key.W), (-1, 0, Key.A), (1, 0, Key.D) })
         {
-            if (!map.MapPosIsValid(px + dx, py + dy) || !map.IsMovePossible(PartyDefs.WHO_PLAYER, me, px + dx, py + dy)) continue;
+            if (!map.MapPosIsValid(px + dx, py + dy) || !map.IsMovePossible(PartyDefs.WHO_PLAYER, me, px + dx, py + dy) || IsTrigger(map, px + dx, py + dy)) continue;
             Tap(k, 1);
             for (int i = 0; i < 600 && !Save.PlayerParty.IsReadyToAcceptNewObjectives(); i++) Frame();
             Until(() => MapQuiet);
