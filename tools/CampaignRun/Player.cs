@@ -32,6 +32,7 @@ public sealed partial class Player
     private readonly HashSet<(int, int, int)> lootSkip = new();
     private (int, int, int)? lastChest;
     private readonly int[] gains = new int[12];
+    private readonly int[] levelChoices = new int[2];
     private bool hasSave;
 
     /// <summary>Called when a step has been reached (e.g. to take a picture of it).</summary>
@@ -39,6 +40,8 @@ public sealed partial class Player
 
     /// <summary>Where each save the run makes is copied (null: nowhere).</summary>
     public string? KeepSaves { get; init; }
+    private int trainingWins, hopsTaken;
+    private bool cleanSave;
     private int frames, battlesWon, battlesLost, reloads, saves, walkedSteps, stepsReached;
     private double worstFrameMs, startupMs;
     private int worstFrameAt;
@@ -146,7 +149,7 @@ public sealed partial class Player
         if (Shown(Menu.Window_Unit))
         {
             var sheet = Menu.Window_Unit.GetComponent<UnitWindow>()!;
-            if (sheet.islevelup) Tap(Key.Alpha1);
+            if (sheet.islevelup) ChooseLevelUp(sheet);
             Tap(Key.Return);
             return true;
         }
@@ -160,6 +163,10 @@ public sealed partial class Player
         if (Shown(Menu.Window_Keyboard)) { Tap(Key.Return); return true; }
         if (Shown(Menu.Window_Difficulty))
         {
+            // respawning on (its switch's key): a player who means to train wants the roamers back
+            var toggle = Menu.Window_Difficulty.GetComponent<DifficultyWindow>()?.Ptr_Respawning;
+            if (toggle != null && !toggle.IsOn) Tap(Key.R, 5);
+            if (toggle != null && !toggle.IsOn) Fail("the respawning switch did not turn on with R");
             Tap(difficulty switch { DifficultyWindow.DIFFICULTY_EASY => Key.E, DifficultyWindow.DIFFICULTY_HARD => Key.H, _ => Key.M });
             return true;
         }
@@ -256,11 +263,12 @@ public sealed partial class Player
                     if (lost > LossBound() && !Route.Steps[index].Optional) Fail("lost " + lost + " battles in this step");
                     reloadPending = true; // the defeat leads to the title: load the last save from there
                 }
-                else if (hasSave && Route.Steps[index].Action == StepAction.Grind && Save.PlayerParty.members.Any(m => !m.IsFlagOn(UnitClass.FLAG_IS_ALIVE))
-                         && lossesAt.GetValueOrDefault(step) < LossBound())
+                else if (hasSave && cleanSave && Route.Steps[index].Action == StepAction.Grind && Save.PlayerParty.members.Any(m => !m.IsFlagOn(UnitClass.FLAG_IS_ALIVE))
+                         && !CanRevive() && lossesAt.GetValueOrDefault(step) < LossBound())
                 {
-                    // a training win that cost a life: raising the fallen costs more than the purse holds, so load the last save
-                    // instead (never after a story win: its sequence, often the next battle, is already running)
+                    // a training win that cost a life the purse cannot raise: load the last save, where everyone stood
+                    // (never after a story win: its sequence, often the next battle, is already running; never onto a save
+                    // that had the fallen already, which would only loop)
                     lossesAt[step] = lossesAt.GetValueOrDefault(step) + 1;
                     Log.Write("campaign: a member fell, the last save is loaded");
                     Reload();
@@ -288,16 +296,26 @@ public sealed partial class Player
         : Route.Steps[index].Optional ? MaxLossesOptional : MaxLossesPerStep;
 
     /// <summary>
-    /// The victory's offers: a hurt party rests; otherwise extra experience, a skill, an item or a
-    /// potion when offered, else the gold.
+    /// The victory's offers, as a player who wants strength fast: a fallen member the purse cannot
+    /// raise sends it searching for gold; a hurt party rests (which also lets time pass, so roamers
+    /// come back on the other maps); otherwise training (+50 % of the battle's experience), then study
+    /// (a skill up for everyone); else, while training, rest again for the roamers, or the gold.
     /// </summary>
     private void ChooseGain()
     {
         var results = Combat.Results;
         for (int i = 0; i < 120 && !results.offerenabled[0]; i++) Frame();
         if (!results.offerenabled[0]) return;
-        int[] wanted = Hurt() ? new[] { ResultsWindow.GAIN_REST }
-            : new[] { ResultsWindow.GAIN_EXP, ResultsWindow.GAIN_SKILL, ResultsWindow.GAIN_ITEM, ResultsWindow.GAIN_POTION, ResultsWindow.GAIN_GOLD };
+        var members = Save.PlayerParty.members;
+        bool fallen = members.Any(m => !m.IsFlagOn(UnitClass.FLAG_IS_ALIVE));
+        bool training = Route.Steps[index].Action == StepAction.Grind;
+        bool sore = members.Any(m => m.IsFlagOn(UnitClass.FLAG_IS_ALIVE)
+                                     && (m.Skills[SkillLUTClass.HEALTH].GetCurrent() * 10 < m.Skills[SkillLUTClass.HEALTH].GetMax() * 8
+                                         || m.Skills[SkillLUTClass.MAGIC].GetCurrent() * 2 < m.Skills[SkillLUTClass.MAGIC].GetMax()));
+        int[] wanted = fallen && !CanRevive() ? new[] { ResultsWindow.GAIN_GOLD }
+            : sore ? new[] { ResultsWindow.GAIN_REST }
+            : training ? new[] { ResultsWindow.GAIN_EXP, ResultsWindow.GAIN_SKILL, ResultsWindow.GAIN_REST }
+            : new[] { ResultsWindow.GAIN_EXP, ResultsWindow.GAIN_SKILL, ResultsWindow.GAIN_GOLD };
         foreach (int w in wanted)
         {
             int o = Array.IndexOf(results.gains_options, w);
@@ -306,6 +324,24 @@ public sealed partial class Player
             gains[w]++;
             return;
         }
+    }
+
+    /// <summary>
+    /// The level-up's choice, as a player who has measured it: a new skill while the unit can learn
+    /// one (the sheet's first offer, at its high gain: far more than five points of a known skill),
+    /// else more health. The sheet is scrolled until the chosen slot shows, then its number key.
+    /// </summary>
+    private void ChooseLevelUp(UnitWindow sheet)
+    {
+        var u = sheet.Ptr_Unit!;
+        int want = sheet.learnskills.Count > 0 && u.CanLearnAnotherSkill() ? sheet.learnskills[0] : SkillLUTClass.HEALTH;
+        int e = sheet.skilllist.IndexOf(want);
+        if (e < 0) e = 0;
+        for (int i = 0; i < 40 && e - sheet.skillindex >= UnitWindow.SLOT_COUNT; i++) Tap(Key.DownArrow, 2);
+        for (int i = 0; i < 40 && e < sheet.skillindex; i++) Tap(Key.UpArrow, 2);
+        int slot = Math.Clamp(e - sheet.skillindex, 0, UnitWindow.SLOT_COUNT - 1);
+        Tap(Key.Alpha1 + slot);
+        levelChoices[want == SkillLUTClass.HEALTH ? 0 : 1]++;
     }
 
     // ---- walking ----
@@ -504,7 +540,9 @@ public sealed partial class Player
                 return false;
             };
             var bound = () => late() || s.Done();
-            if (s.Map > 0 && s.Map != Save.currentmap) Until(() => bound() || Save.currentmap == s.Map);
+            // (training may have been saved on a neighbouring map: it walks back home by itself)
+            if (s.Map > 0 && s.Map != Save.currentmap)
+                Until(() => bound() || Save.currentmap == s.Map || s.Action == StepAction.Grind && Route.Exits.ContainsKey(Save.currentmap) && MapQuiet);
             if (s.Action == StepAction.Walk) WalkTo(s.X, s.Y, false, bound);
             else if (s.Action == StepAction.Meet)
             {
@@ -519,10 +557,13 @@ public sealed partial class Player
                 }
             }
             else if (s.Action == StepAction.SaveAndLoad) SaveAndLoad();
-            else if (s.Action == StepAction.Grind) Grind(s.X, late);
+            else if (s.Action == StepAction.Grind) Grind(s.X, s.Map);
             else if (s.Action == StepAction.Hire) Hire(s.X, s.Y, late);
             else if (s.Action == StepAction.Heal) Heal(s.X, s.Y, late);
             else if (s.Action == StepAction.Loot) Loot(late);
+            else if (s.Action == StepAction.Equip) EquipParty(late);
+            else if (s.Action == StepAction.Buy) Buy(late);
+            else if (s.Action == StepAction.Sell) Sell(late);
             else if (s.Action == StepAction.Open) Open(s.X, s.Y, late);
             Until(bound);
         }
@@ -562,6 +603,7 @@ public sealed partial class Player
         if (!File.Exists(file) || File.GetLastWriteTimeUtc(file) < savingFrom) Fail("the save was not written");
         saves++;
         hasSave = true;
+        cleanSave = Save.PlayerParty.members.All(m => m.IsFlagOn(UnitClass.FLAG_IS_ALIVE));
         // a defeat from here on loads this game: the route goes on from this step (from the next one when saving was the step)
         savedAt = Route.Steps[index].Action == StepAction.SaveAndLoad ? index + 1 : index;
         if (KeepSaves != null)
@@ -724,31 +766,39 @@ public sealed partial class Player
         LeaveShop(Menu.Window_Church);
     }
 
+    /// <summary>The church on this map can raise the fallen with the gold in the purse.</summary>
+    private static bool CanRevive() => Route.Churches.ContainsKey(Save.currentmap)
+                                       && Save.PlayerParty.members.Where(m => !m.IsFlagOn(UnitClass.FLAG_IS_ALIVE)).Sum(m => m.GetCostToHealHealth()) <= Save.Gold.Count();
+
     /// <summary>Anyone fallen, under 70 % health, or under half magic (magic comes back only by rest or the church).</summary>
     private static bool Hurt() => Save.PlayerParty.members.Any(m => !m.IsFlagOn(UnitClass.FLAG_IS_ALIVE)
                                                                    || m.Skills[SkillLUTClass.HEALTH].GetCurrent() * 10 < m.Skills[SkillLUTClass.HEALTH].GetMax() * 7
                                                                    || m.Skills[SkillLUTClass.MAGIC].GetCurrent() * 2 < m.Skills[SkillLUTClass.MAGIC].GetMax());
 
     /// <summary>
-    /// Fights the map's roaming enemies, the nearest by the route first, until the hero has the
-    /// level; between battles a hurt party is restored in the map's church, and each win is saved,
-    /// so a defeat loses one battle only.
+    /// Fights roaming enemies, the weakest reachable first, until the hero has the level. When the
+    /// map runs dry the party crosses to the visited neighbour with the most roamers (with respawning
+    /// on, every battle brings new ones to the maps the party is not on), and at the end it comes back
+    /// to the step's map. Between battles a badly hurt party is restored in the map's church; each win
+    /// is saved, so a defeat loses one battle only.
     /// </summary>
-    private void Grind(int level, Func<bool> bound)
+    private void Grind(int level, int home)
     {
         var unreachable = new HashSet<PartyClass>();
-        // after a reload, a player does not walk the same way at the same moment again: a short, varying pause
         int lost = lossesAt.GetValueOrDefault(step);
-        if (lost >= MaxLossesTraining)
+        int lastWin = frames;
+        // the watchdog's bound counts from the last win: training may last long, but not without wins
+        var bound = () =>
         {
-            Log.Write($"campaign: {lost} defeats in training: the party goes on as it is");
-            return;
-        }
-
-        while (Save.PlayerParty.members[0].level < level && !bound())
+            if (frames - lastWin > StepBoundFrames) Fail("no training win in " + StepBoundFrames + " frames");
+            return false;
+        };
+        if (lost >= MaxLossesTraining) Log.Write($"campaign: {lost} defeats in training: the party goes on as it is");
+        int hops = 0;
+        while (lost < MaxLossesTraining && Save.PlayerParty.members[0].level < level)
         {
             if (Answer()) continue;
-            if (Hurt() && Route.Churches.TryGetValue(Save.currentmap, out var church))
+            if (NeedsChurch() && Route.Churches.TryGetValue(Save.currentmap, out var church))
             {
                 Heal(church.X, church.Y, bound);
                 SaveGame(); // a defeat now goes back to the church, not to the last win
@@ -759,17 +809,19 @@ public sealed partial class Player
                 avoid.Clear();
                 target = NearestRoamer(unreachable);
             }
-            // parties in the way (a townsman in a gate) move as time passes: look again a few times
-            for (int i = 0; i < 12 && target == null; i++)
-            {
-                StepOff();
-                Frames(60);
-                target = NearestRoamer(unreachable);
-            }
             if (target == null)
             {
-                Log.Write("campaign: no roaming enemy left in reach to train on");
-                return;
+                // dry here: roamers came back on the maps the party left; cross to the richest neighbour
+                if (hops > 0 && Roamers(Save.currentmap) == 0 && NeighbourRoamers().Max == 0 && unreachable.Count == 0)
+                {
+                    Log.Write("campaign: no roaming enemy left on this map or its neighbours to train on");
+                    break;
+                }
+                if (!Hop(bound)) break;
+                hops++;
+                unreachable.Clear();
+                avoid.Clear();
+                continue;
             }
             lastTarget = target.UniqueID;
             Log.Write($"campaign: training against party {target.UniqueID}: " + string.Join(", ", target.members.Select(m => m.name + " " + m.level)));
@@ -781,11 +833,79 @@ public sealed partial class Player
             Until(() => !Shown(Menu.Window_Combat) && MapQuiet);
             if (battlesWon > won)
             {
-                Log.Write($"campaign: training win, levels {Levels()}");
-                if (Hurt() && Route.Churches.TryGetValue(Save.currentmap, out var c)) Heal(c.X, c.Y, bound);
+                lastWin = frames;
+                trainingWins++;
+                Log.Write($"campaign: training win on map {Save.currentmap}, levels {Levels()}");
+                if (NeedsChurch() && Route.Churches.TryGetValue(Save.currentmap, out var c)) Heal(c.X, c.Y, bound);
                 SaveGame();
             }
         }
+        GoTo(home, bound);
+    }
+
+    /// <summary>Anyone fallen or under half health: worth the walk to the church (lesser hurts rest after a win).</summary>
+    private static bool NeedsChurch() => Save.PlayerParty.members.Any(m => !m.IsFlagOn(UnitClass.FLAG_IS_ALIVE)
+                                                                         || m.Skills[SkillLUTClass.HEALTH].GetCurrent() * 2 < m.Skills[SkillLUTClass.HEALTH].GetMax());
+
+    /// <summary>The roaming parties a training party could take on map m (story parties apart).</summary>
+    private static int Roamers(int m) => Save.Maps[m] is { loaded: true } map
+        ? map.UnitGroups.Count(g => g != Save.PlayerParty && g.UniqueID < 100 && g.alignment == PartyDefs.ALIGNMENT_ENEMY && g.WinEvent == 0 && g.MeetEvent == 0 && g.Dialog == 0)
+        : 0;
+
+    private static (int Best, int Max) NeighbourRoamers()
+    {
+        int best = -1, max = 0;
+        foreach (var e in Route.Exits.GetValueOrDefault(Save.currentmap) ?? Array.Empty<(int, int, int)>())
+        {
+            int n = Save.Maps[e.To] is { loaded: true } ? Roamers(e.To) : -1;
+            if (n > max || best < 0 && n >= 0) { max = Math.Max(n, 0); best = e.To; }
+        }
+        return (best, max);
+    }
+
+    /// <summary>Walks through the exit to the visited neighbour with the most roamers; false when there is none.</summary>
+    private bool Hop(Func<bool> bound)
+    {
+        int to = NeighbourRoamers().Best;
+        if (to < 0) return false;
+        Log.Write($"campaign: training moves to map {to} ({Roamers(to)} roaming parties there)");
+        return Cross(to, bound);
+    }
+
+    /// <summary>Walks through the exit of this map that leads to map <paramref name="to"/>.</summary>
+    private bool Cross(int to, Func<bool> bound)
+    {
+        int from = Save.currentmap;
+        var exit = (Route.Exits.GetValueOrDefault(from) ?? Array.Empty<(int X, int Y, int To)>()).FirstOrDefault(e => e.To == to);
+        if (exit.To != to) return false;
+        hopsTaken++;
+        WalkTo(exit.X, exit.Y, false, () => bound() || Save.currentmap != from, mayFail: true);
+        // the exit is taken on a frame after the party stands on it
+        for (int i = 0; i < 600 && Save.currentmap == from && At(exit.X, exit.Y); i++)
+            if (!Answer()) Frame();
+        Until(() => MapQuiet && Save.PlayerParty.IsReadyToAcceptNewObjectives());
+        return Save.currentmap != from;
+    }
+
+    /// <summary>Back to map <paramref name="home"/> through the neighbours (the shortest chain of exits).</summary>
+    private void GoTo(int home, Func<bool> bound)
+    {
+        for (int tries = 0; tries < 12 && home > 0 && Save.currentmap != home; tries++)
+        {
+            // the first exit on the shortest chain of maps from here to home
+            var prev = new Dictionary<int, int> { [home] = home };
+            var queue = new Queue<int>();
+            queue.Enqueue(home);
+            while (queue.Count > 0)
+            {
+                int m = queue.Dequeue();
+                foreach (var (from, exits) in Route.Exits)
+                    if (!prev.ContainsKey(from) && exits.Any(e => e.To == m)) { prev[from] = m; queue.Enqueue(from); }
+            }
+            if (!prev.TryGetValue(Save.currentmap, out int next)) Fail("no way back to map " + home);
+            Cross(next, bound);
+        }
+        if (home > 0 && Save.currentmap != home) Fail("training could not walk back to map " + home);
     }
 
     /// <summary>The weakest roaming enemy party (no story part) the party can reach, the nearest of equals; null when none.</summary>
@@ -822,7 +942,11 @@ public sealed partial class Player
         o.WriteLine($"saves / reloads {saves} / {reloads}");
         o.WriteLine($"steps walked    {walkedSteps} (game count {Save.steps_taken})");
         o.WriteLine($"gold            {Save.Gold.Count()}");
+        o.WriteLine($"gear            {GearReport()}");
         o.WriteLine("levels          " + string.Join(", ", party.Select(u => u.name + " " + u.level.ToString(CultureInfo.InvariantCulture))));
+        o.WriteLine($"training        {trainingWins} wins, {hopsTaken} crossings to a neighbouring map");
+        o.WriteLine("offers taken    " + string.Join(", ", gains.Select((n, k) => (n, k)).Where(x => x.n > 0).Select(x => ResultsWindow.GainLabels[x.k].ToLowerInvariant() + " " + x.n)));
+        o.WriteLine($"level-ups       {levelChoices[1]} new skills, {levelChoices[0]} health");
         o.WriteLine($"auto turns      {autoTurns} (clicks on the battle's Auto button; {autoMisses} did not take the turn at once)");
         o.WriteLine($"worst frame     {worstFrameMs:0.0} ms (frame {worstFrameAt}; the first frame, loading, {startupMs:0.0} ms)");
     }

@@ -33,7 +33,9 @@ public static partial class Route
         new("commander's gift", 3, StepAction.Meet, () => !OnMap(100, 3) && Idle, Party: 100),
         new("save in the valley", 3, StepAction.SaveAndLoad, () => Idle),
         new("the valley's chests", 3, StepAction.Loot, () => Idle),
+        new("sell in Gloomhollow", 3, StepAction.Sell, () => Idle),
         new("hire in Gloomhollow", 3, StepAction.Hire, () => Idle, 27, Slot(3, 38)),
+        new("shop in Gloomhollow", 3, StepAction.Buy, () => Idle),
         // the village's two seekers: the shield from the north-west chest to Albert, the egg from the caverns to its
         // collector (500 gold; the egg is not kept for the kingdom's nest): experience for every member
         new("the shield's chest", 3, StepAction.Open, () => Idle, 13, Slot(3, 8)),
@@ -51,6 +53,7 @@ public static partial class Route
         // beaten can training walk there without stepping onto one of his two approaches
         // (Gloomhollow's church is left out: a villager's leash covers the one tile before its door)
         new("training in the valley", 3, StepAction.Grind, () => Idle, 14),
+        new("equip after the valley's training", 3, StepAction.Equip, () => Idle),
         new("to the neighbouring kingdom", 3, StepAction.Walk, () => Save.currentmap == 4 && Idle, 70, Slot(3, 0)),
 
         // the neighbouring kingdom (map 4): the plot overheard in the keep, the throne room, King John
@@ -65,8 +68,11 @@ public static partial class Route
         new("the barracks door", 4, StepAction.Open, () => Idle, 64, Slot(4, 28)),
         new("the treasury door", 4, StepAction.Open, () => Idle, 74, Slot(4, 28)),
         new("the kingdom's chests", 4, StepAction.Loot, () => Idle),
+        new("sell in Highmoor", 4, StepAction.Sell, () => Idle),
         new("hire in Highmoor", 4, StepAction.Hire, () => Idle, 31, Slot(4, 34)),
+        new("shop in Highmoor", 4, StepAction.Buy, () => Idle),
         new("training in the kingdom", 4, StepAction.Grind, () => Idle, 20),
+        new("equip after the kingdom's training", 4, StepAction.Equip, () => Idle),
         new("church in Highmoor", 4, StepAction.Heal, () => Idle, 11, Slot(4, 35)),
         new("the king's plot", 4, StepAction.Walk, () => Idle && At(68, Slot(4, 31)), 68, Slot(4, 31)),
         new("the throne room", 4, StepAction.Walk, () => !OnMap(301, 4) || !OnMap(300, 4), 68, Slot(4, 37)),
@@ -80,11 +86,14 @@ public static partial class Route
         new("the commander's betrayal", 5, StepAction.Meet, () => HasItem(JEWEL_MIND) && HasItem(JEWEL_FIRE) && !OnMap(100, 5) && Idle, Party: 100),
         // the outpost's town lies behind the commander's trigger, so its tavern and church come after him;
         // training waits for the dragon, whose trigger lies on the way to most of the mountain's roamers
+        new("sell at Last Watch", 5, StepAction.Sell, () => Idle),
         new("hire at Last Watch", 5, StepAction.Hire, () => Idle, 30, Slot(5, 110)),
+        new("shop at Last Watch", 5, StepAction.Buy, () => Idle),
         new("church at Last Watch", 5, StepAction.Heal, () => Idle, 30, Slot(5, 106)),
         new("the dragon stomps out", 5, StepAction.Walk, () => !OnMap(300, 5) || Idle && PartyAt(300, 5, 35, Slot(5, 78)), 35, Slot(5, 79)),
         new("the Chaos Dragon", 5, StepAction.Meet, () => !OnMap(300, 5) && Idle, Party: 300),
         new("training on the mountain", 5, StepAction.Grind, () => Idle, 30),
+        new("equip after the mountain's training", 5, StepAction.Equip, () => Idle),
         new("church before the fortress", 5, StepAction.Heal, () => Idle, 30, Slot(5, 106)),
         new("before the fortress", 5, StepAction.Walk, () => Idle && At(35, Slot(5, 61)), 35, Slot(5, 61)),
         new("the witch's guard", 5, StepAction.Walk, () => OnMap(500, 5) && Idle, 35, Slot(5, 39)),

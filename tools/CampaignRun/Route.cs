@@ -21,6 +21,12 @@ public enum StepAction
     Heal,
     /// <summary>Open every chest of the map the party can reach.</summary>
     Loot,
+    /// <summary>Put on every find of the backpack that makes a member stronger.</summary>
+    Equip,
+    /// <summary>Buy the best affordable upgrades at the map's smith, armourer and jeweller, and put them on.</summary>
+    Buy,
+    /// <summary>Sell the gear nobody would wear at the map's pawnbroker.</summary>
+    Sell,
     /// <summary>Walk up to a locked door or chest at (X, Y) and bump it until it opens.</summary>
     Open,
 }
@@ -56,6 +62,20 @@ public static partial class Route
         [2] = (10, Slot(2, 22)),
     };
 
+    /// <summary>
+    /// The ways between neighbouring maps (slot tiles): a training party whose map has run dry of
+    /// roamers crosses to a neighbour, where roamers came back while it was away (with respawning on,
+    /// time brings new ones only to the maps the party is not on).
+    /// </summary>
+    public static readonly Dictionary<int, (int X, int Y, int To)[]> Exits = new()
+    {
+        [1] = new[] { (40, Slot(1, 3), 2) },
+        [2] = new[] { (20, Slot(2, 59), 1), (4, Slot(2, 0), 3) },
+        [3] = new[] { (6, Slot(3, 59), 2), (70, Slot(3, 0), 4) },
+        [4] = new[] { (40, Slot(4, 59), 3), (20, Slot(4, 5), 5) },
+        [5] = new[] { (34, Slot(5, 124), 4) },
+    };
+
     /// <summary>The mercenaries a player would take first, by name (a knight to stand in front, a fighter); others by level.</summary>
     public static readonly List<string> Hires = new() { "Cpt. Winebaud", "Gnash" };
 
@@ -81,7 +101,11 @@ public static partial class Route
         new("the town's chests", 1, StepAction.Loot, () => Idle),
         // the bandit's chest held the ring: Ivan takes it (a yes to his question) for experience, and waits in the tavern
         new("Ivan's ring", 1, StepAction.Meet, () => Idle && (!OnMap(204, 1) || !Map.FindItemOnPlayer(2502, true, false)), Party: 204),
+        // what the chests held: worn if it makes someone stronger, else sold for the tavern's and the shops' gold
+        new("equip the town's finds", 1, StepAction.Equip, () => Idle),
+        new("sell the town's finds", 1, StepAction.Sell, () => Idle),
         new("hire with the chests' gold", 1, StepAction.Hire, () => Idle, 16, Slot(1, 17)),
+        new("shop in the town", 1, StepAction.Buy, () => Idle),
         new("church before the caverns", 1, StepAction.Heal, () => Idle, 18, Slot(1, 12)),
         // the water jewel: a step onto the old well's square (south-east) calls up Robin's band (six bandits),
         // which comes up to the party and fights; the win gives the jewel (a charm) and the band's experience
@@ -93,7 +117,9 @@ public static partial class Route
         new("commander in the caverns", 2, StepAction.Walk, () => Idle && OnMap(100, 6) && At(20, Slot(2, 57)), 20, Slot(2, 57)),
         // the caverns' chests hold gold enough for a Stonehold mercenary (a level-6 hand for the weakest)
         new("the caverns' chests", 2, StepAction.Loot, () => Idle),
+        new("sell in Stonehold", 2, StepAction.Sell, () => Idle),
         new("hire in Stonehold", 2, StepAction.Hire, () => Idle, 20, Slot(2, 22)),
+        new("shop in Stonehold", 2, StepAction.Buy, () => Idle),
         // with a lock picker along (Stonehold's rogue), the chests that stayed shut open, and so do the cells:
         // Nori's rescue, Olav's thanks and Lucy's book are experience for every member
         new("the caverns' locked chests", 2, StepAction.Loot, () => Idle),
@@ -104,6 +130,7 @@ public static partial class Route
         // the dragon egg lies in the goblins' side cave: the egg collector of the valley pays for it
         new("the dragon egg", 2, StepAction.Walk, () => HasItem(2602) && Idle, 25, Slot(2, 6)),
         new("training in the caverns", 2, StepAction.Grind, () => Idle, 4),
+        new("equip after the caverns' training", 2, StepAction.Equip, () => Idle),
         // King Clobber (level 16, a health floor of 3000) is more than the party can take yet: tried, then left
         new("King Clobber", 2, StepAction.Meet, () => !OnMap(150, 2) && Idle, Party: 150, Optional: true),
         new("to the valley", 2, StepAction.Walk, () => Save.currentmap == 3 && Idle, 4, Slot(2, 0)),
