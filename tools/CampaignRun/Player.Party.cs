@@ -118,8 +118,8 @@ public sealed partial class Player
         var info = map.infolayer.FirstOrDefault(i => i.locx == x && i.locy == y);
         if (info == null) return;
         Log.Write($"campaign: the lock at ({x}, {y}) is of level {info.locked}; the best picker {Save.PlayerParty.FindMemberWithTheHighestSkillOf(SkillLUTClass.LOCKS).level}, basher {Save.PlayerParty.FindMemberWithTheHighestSkillOf(SkillLUTClass.STRENGTH).level / 2}");
-        int give = frames + (Environment.GetEnvironmentVariable("OPEN_DEBUG") == null ? 3000 : 100000);
-        WalkTo(x, y, true, () => bound() || (info.type != MapClass.INFO_DOOR && info.type != MapClass.INFO_CHEST) || frames > give, mayFail: Environment.GetEnvironmentVariable("OPEN_DEBUG") == null);
+        int give = frames + 3000;
+        WalkTo(x, y, true, () => bound() || (info.type != MapClass.INFO_DOOR && info.type != MapClass.INFO_CHEST) || frames > give, mayFail: true);
         Until(() => MapQuiet && !Events.Ptr_DialogWindow.isopen);
         if (info.type == MapClass.INFO_DOOR || info.type == MapClass.INFO_CHEST) Log.Write($"campaign: the lock at ({x}, {y}) holds; the party stands at ({Save.PlayerParty.location.GetTileNowX()}, {Save.PlayerParty.location.GetTileNowY()})");
     }

@@ -587,7 +587,13 @@ public sealed partial class Player
         for (int tries = 0; ; tries++)
         {
             Tap(Key.O, 10);
-            if (!Shown(Menu.Window_Settings)) Fail("the settings window did not open");
+            if (!Shown(Menu.Window_Settings))
+            {
+                // a level-up sheet that came up on the same frame takes the key first: answer it and try again
+                if (tries > 30) Fail("the settings window did not open");
+                Until(() => MapFree && Save.PlayerParty.IsReadyToAcceptNewObjectives());
+                continue;
+            }
             if (Shown(settings.Ptr_SaveBtn)) break;
             if (tries > 30) Fail("the settings window never offered to save");
             Tap(Key.Escape, 10);
