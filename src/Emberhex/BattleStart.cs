@@ -11,13 +11,15 @@ namespace Emberhex;
 /// reach so that a strike can be aimed. Auto: the computer plays both sides to the results.
 /// Cast: the computer plays two parties of spell casters at the game's own pace, so that a spell
 /// is shown within seconds. Tutorial: the arranging is confirmed, the combat tutorial asks its
-/// question, is answered yes after a second and turns a page every second.
+/// question, is answered yes after a second and turns a page every second. Info: at the player's
+/// first turn every unit is blessed, hasted, shielded and poisoned, and two seconds later the unit
+/// sheet opens, so that pictures show the status icons on the board and beside a battle window.
 /// Started after a map (--map N --at X,Y) the battle stands on the ground of that map tile, with
 /// the generated units in the party that stands there.
 /// </summary>
 public class BattleStart : Component
 {
-    public enum Mode { Arrange, Turn, Auto, Cast, Tutorial }
+    public enum Mode { Arrange, Turn, Auto, Cast, Tutorial, Info }
 
     public int seed;
     public Mode mode;
@@ -42,7 +44,7 @@ public class BattleStart : Component
     }
 
     private bool started, posed;
-    private int tutorialframes;
+    private int tutorialframes, sheetframes;
     private bool wasnamed;
 
     protected override void Update()
@@ -57,6 +59,8 @@ public class BattleStart : Component
         if (mode != Mode.Arrange && combat.Status.Phase == CombatEngine.PHASE_PLAYERSETUNITS) combat.OK_Btn();
         if (mode == Mode.Turn && !posed && combat.Status.Phase == CombatEngine.PHASE_MOVEUNIT) Pose(combat);
         if (mode == Mode.Tutorial) TurnTutorial(combat);
+        if (mode == Mode.Info && !posed && combat.Status.Phase == CombatEngine.PHASE_MOVEUNIT) ShowInfo(combat);
+        if (mode == Mode.Info && posed && --sheetframes == 0) combat.SetPhase(CombatEngine.PHASE_UNITINFORCLICK, combat.Status.Unit);
         if (mode == Mode.Cast && !posed && combat.Status.Phase == CombatEngine.PHASE_ADVANCETIMETILLUNITTURN) Approach(combat);
         // the log says when a spell's name shows, so that a picture can be timed to the cast
         bool named = combat.Ptr_SpellNamePopup != null && combat.Ptr_SpellNamePopup.ActiveSelf;
@@ -170,6 +174,22 @@ public class BattleStart : Component
     }
 
     /// <summary>At the player's turn, an enemy steps next to the acting unit so its hit chance shows.</summary>
+    private void ShowInfo(CombatEngine combat)
+    {
+        var u = combat.GetCurrentMovingUnit();
+        if (u == null || CombatEngine.IsComputerControlled(u)) return;
+        posed = true;
+        foreach (var c in combat.Units)
+        {
+            var form = c.Ptr_ShapeShift;
+            if (form == null) continue;
+            foreach (var effect in new[] { EffectsClass.TYPE_BLESS, EffectsClass.TYPE_HASTE, EffectsClass.TYPE_SHIELD, EffectsClass.TYPE_POISON })
+                form.Effects.AddEffect(effect, 500, 300);
+            c.GetView()?.UpdateStatusGFX(form.Effects);
+        }
+        sheetframes = 120; // two seconds of the board with its icons, then the sheet over them
+    }
+
     private void Pose(CombatEngine combat)
     {
         var u = combat.GetCurrentMovingUnit();

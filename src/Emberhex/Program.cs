@@ -7,7 +7,7 @@ namespace Emberhex;
 
 public static class Program
 {
-    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE [--shot-every N]] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--frontend title|hero|difficulty|saves|settings] [--battle SEED] [--battleturn SEED] [--battleauto SEED] [--battlecast SEED] [--tutorial] [--bench] [--map N [--at X,Y] [--fullmap]] [--dialog portrait|question] [--story SEQ] [--intro] [--ending]";
+    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE [--shot-every N]] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--frontend title|hero|difficulty|saves|settings] [--battle SEED] [--battleturn SEED] [--battleauto SEED] [--battlecast SEED] [--battleinfo SEED] [--tutorial] [--bench] [--map N [--at X,Y] [--fullmap]] [--dialog portrait|question] [--story SEQ] [--intro] [--ending]";
 
     public static int Main(string[] args)
     {
@@ -152,7 +152,7 @@ public sealed class Options
 
     /// <summary>
     /// Starts a battle between parties generated from this seed: arranging (--battle), at the first
-    /// turn (--battleturn), played by the computer (--battleauto, fast; --battlecast, casters at the
+    /// turn (--battleturn), with status icons and the unit sheet (--battleinfo), played by the computer (--battleauto, fast; --battlecast, casters at the
     /// game's pace), or with the combat tutorial (--tutorial). With --map N --at X,Y it stands on
     /// the ground of that map tile.
     /// </summary>
@@ -208,6 +208,7 @@ public sealed class Options
                 case "--battleturn":
                 case "--battleauto":
                 case "--battlecast":
+                case "--battleinfo":
                     if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var bs))
                     { error = args[i] + " needs a whole-number seed"; return null; }
                     o.BattleMode = args[i] switch
@@ -215,6 +216,7 @@ public sealed class Options
                         "--battleauto" => BattleStart.Mode.Auto,
                         "--battlecast" => BattleStart.Mode.Cast,
                         "--battleturn" => BattleStart.Mode.Turn,
+                        "--battleinfo" => BattleStart.Mode.Info,
                         _ => BattleStart.Mode.Arrange,
                     };
                     o.BattleSeed = bs;

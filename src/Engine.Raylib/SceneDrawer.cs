@@ -237,7 +237,9 @@ internal sealed class SceneDrawer : IDisposable
     private static (float U0, float VTop, float U1, float VBottom) TexRect(Sprite sp, Texture2D tex)
     {
         float tw = tex.Width, th = tex.Height;
-        return (sp.X / tw, sp.Y / th, (sp.X + sp.W) / tw, (sp.Y + sp.H) / th);
+        float u0 = sp.X / tw, v0 = sp.Y / th, u1 = (sp.X + sp.W) / tw, v1 = (sp.Y + sp.H) / th;
+        float um = (u0 + u1) / 2, vm = (v0 + v1) / 2;
+        return (TexelInset.Toward(u0, um, tw), TexelInset.Toward(v0, vm, th), TexelInset.Toward(u1, um, tw), TexelInset.Toward(v1, vm, th));
     }
 
     /// <summary>The object's local-to-world map as an origin and two axis vectors.</summary>
@@ -290,20 +292,27 @@ internal sealed class SceneDrawer : IDisposable
         var cols = mesh.Colors;
         if (verts.Count == 0 || tris.Count < 3) return;
         uint tex = whiteId;
+        float texW = 1, texH = 1;
         if (mr.Texture != null)
         {
             var g = Gpu(mr.Texture);
             if (!g.Valid) return;
             tex = g.Tex.Id;
+            texW = g.Tex.Width;
+            texH = g.Tex.Height;
         }
         Affine(mr.Obj, out var o, out var ex, out var ey);
         var tint = mr.Color;
         var plain = ToRl(tint);
         bool hasUv = uvs.Count >= verts.Count, hasCol = cols != null && cols.Count >= verts.Count;
+        Vector2 uvMid = default;
         for (int i = 0; i + 2 < tris.Count; i += 3)
         {
             int a = tris[i], b = tris[i + 1], cIdx = tris[i + 2];
             if ((uint)a >= (uint)verts.Count || (uint)b >= (uint)verts.Count || (uint)cIdx >= (uint)verts.Count) continue;
+            // a tile layer's triangle covers its cell's whole width and height, so the middle of its
+            // corners' coordinates lies inside the cell: each corner is pulled toward it (TexelInset)
+            if (hasUv) uvMid = (uvs[a] + uvs[b] + uvs[cIdx]) / 3;
             Begin(DrawMode.Triangles, tex, 3);
             MeshVertex(a); MeshVertex(b); MeshVertex(cIdx);
             Rlgl.End();
@@ -314,7 +323,9 @@ internal sealed class SceneDrawer : IDisposable
             var c = hasCol ? ToRl(Mul(cols![k], tint)) : plain;
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             // mesh texture coordinates count v from the bottom of the picture
-            if (hasUv) Rlgl.TexCoord2f(uvs[k].X, 1f - uvs[k].Y); else Rlgl.TexCoord2f(0, 0);
+            if (hasUv)
+                Rlgl.TexCoord2f(TexelInset.Toward(uvs[k].X, uvMid.X, texW), 1f - TexelInset.Toward(uvs[k].Y, uvMid.Y, texH));
+            else Rlgl.TexCoord2f(0, 0);
             var v = verts[k];
             V(o, ex, ey, v.X, v.Y);
         }

@@ -15,6 +15,8 @@ using Emberhex.Game;
 ///   --bosses [--sheet]     the story enemies the map files place (King Clobber, King John, the dragon, the witch)
 ///   --foes Raider:2,...    one given enemy party, on the caverns' boards
 ///   --exp                  what the placed enemies of each map are worth, and the level that buys
+/// With --gear SHOPLEVEL:GOLD (e.g. 2:600) every table's party first buys, with that much gold, the best upgrades of a
+/// smith, an armourer and a jeweller of that shop level, as the campaign player chooses them, and wears them.
 /// </summary>
 static class CampaignTable
 {
@@ -37,6 +39,14 @@ static class CampaignTable
             if (args[i] == "--extra") Extra = args[i + 1].Split(',').ToList();
             if (args[i] == "--hero") Hero = args[i + 1];
             if (args[i] == "--levelup") LevelChoice = args[i + 1];
+        }
+        for (int i = 0; i < args.Length - 1; i++)
+            if (args[i] == "--gear") Gear = Numbers(args[i + 1].Replace(':', ',')) is [int l, int g] ? (l, g) : throw new ArgumentException("--gear SHOPLEVEL:GOLD");
+        if (Gear != null)
+        {
+            Console.WriteLine($"gear: each party buys with {Gear.Value.Gold} gold at a level-{Gear.Value.Level} smith, armourer and jeweller; at party level {levels[0]}:");
+            GameEngine.Ptr_MapEngine = new MapEngine();
+            CampaignParty(levels[0]);
         }
         if (args.Contains("--mirror")) return Mirror(battles, levels, maps);
         Sheet = args.Contains("--sheet");
@@ -369,11 +379,88 @@ static class CampaignTable
         foreach (var u in party.members)
         {
             while (u.level < level) LevelUpAsTheSheet(u);
+        }
+        if (Gear != null) Outfit(party, Gear.Value.Level, Gear.Value.Gold);
+        foreach (var u in party.members)
+        {
             u.RefreshStats();
             u.FullRestore();
         }
         return party;
     }
+
+    /// <summary>--gear: the shop level and the gold the party shops with.</summary>
+    private static (int Level, int Gold)? Gear;
+
+    private static readonly Dictionary<int, List<ShopsClass.Shop>> Stock = new();
+
+    /// <summary>
+    /// The game's own shops of one level (smith, armourer, jeweller), stocked by three time steps of
+    /// their own random draw, the same for every party, so the battles' draws are untouched.
+    /// </summary>
+    private static List<ShopsClass.Shop> ShopsOfLevel(int level)
+    {
+        if (Stock.TryGetValue(level, out var made)) return made;
+        var keep = Rng.Source;
+        Rng.Reset(424242 + level);
+        var shops = new ShopsClass();
+        shops.Init();
+        for (int i = 0; i < 3; i++) shops.PassTime();
+        Rng.Source = keep;
+        made = shops.ShopList.Where(sh => sh != null && sh.level == level && sh.type is ShopDefs.TYPE_BLACKSMITH or ShopDefs.TYPE_ARMORER or ShopDefs.TYPE_JEWELER).ToList();
+        Stock[level] = made;
+        return made;
+    }
+
+    /// <summary>
+    /// Buys, from copies of the shops' stock, what the campaign player would buy with the gold, then
+    /// puts on every purchase that makes a member stronger, as its equipment window would.
+    /// </summary>
+    private static void Outfit(PartyClass party, int level, int gold)
+    {
+        var bag = new BagClass();
+        var purse = new CurrencyClass();
+        purse.SetMax(int.MaxValue);
+        purse.Give(gold);
+        foreach (var original in ShopsOfLevel(level))
+        {
+            var shop = new ShopsClass.Shop { type = original.type, level = original.level, markup = original.markup };
+            foreach (var st in original.bag.itemlist) shop.bag.AddItem(st, st.number, false);
+            for (int n = 0; n < 20; n++)
+            {
+                var pick = Emberhex.Tools.CampaignRun.GearSense.Pick(party.members, bag, shop, purse.Count());
+                if (pick == null) break;
+                if (!Shown) Console.WriteLine($"  buys {pick.Value.Stack.item!.name} for {party.members[pick.Value.Member].name} at {pick.Value.Price}");
+                shop.BuyItemFromShop(pick.Value.Stack, 1, purse, bag);
+            }
+        }
+        Spent = gold - purse.Count();
+        foreach (int i in Emberhex.Tools.CampaignRun.GearSense.Fighters(party.members))
+        {
+            var u = party.members[i];
+            foreach (var s in Emberhex.Tools.CampaignRun.GearSense.Wears(u))
+            {
+                var best = Emberhex.Tools.CampaignRun.GearSense.BestFind(u, s, bag);
+                if (best == null) continue;
+                var slot = Emberhex.Tools.CampaignRun.GearSense.SlotOf(u, s);
+                if (s is Emberhex.Tools.CampaignRun.GearSlot.RHand or Emberhex.Tools.CampaignRun.GearSlot.LHand)
+                    u.EquipItemToHand(s == Emberhex.Tools.CampaignRun.GearSlot.RHand ? UnitClassDefs.RIGHT_HAND : UnitClassDefs.LEFT_HAND, best.Value.Stack, bag);
+                else
+                {
+                    if (!slot.IsEmpty()) bag.AddItem(slot, slot.number, false);
+                    slot.CopyItem(best.Value.Stack, 1);
+                    bag.RemoveItem(best.Value.Stack, 1);
+                }
+                if (!Shown)
+                    Console.WriteLine($"  {u.name} wears {slot.item!.name} (def {slot.item.defense}, dmg {slot.item.damage}, speed -{slot.item.speedreduce}%)");
+            }
+        }
+        if (!Shown) Console.WriteLine($"  spent {Spent} of {gold} gold");
+        Shown = true;
+    }
+
+    private static int Spent;
+    private static bool Shown;
 
     /// <summary>A level as the unit sheet grants it: the full gain, then a new skill if one is offered, else five more health.</summary>
     private static void LevelUpAsTheSheet(UnitClass u)

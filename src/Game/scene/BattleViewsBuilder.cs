@@ -67,7 +67,7 @@ public static class BattleViewsBuilder
 
         var units = new SceneObject("Units", gridObj);
         combat.Ptr_Units = units;
-        combat.Ptr_UnitGFXObj = map.UnitGFXObj;
+        combat.Ptr_UnitGFXObj = ShellViewsBuilder.BattleUnitViewTemplate(map.UnitGFXObj, combatObj);
     }
 
     private static SceneObject LensPart(SceneObject lens, string name, string sprite)

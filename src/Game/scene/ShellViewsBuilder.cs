@@ -220,6 +220,25 @@ public static class ShellViewsBuilder
         return v;
     }
 
+    /// <summary>
+    /// The battle's copy of the unit view template. The status icons keep the template's layer, and on the
+    /// party panel that must be "GUI", over the panel's boxes; but "GUI" draws above the interface canvas,
+    /// so on the board a unit's icons would show through the battle's windows (the unit sheet, the spell
+    /// list, a dialog, the tutorial pages). The battle's template keeps its icons on "CombatFX": over the
+    /// board and its units, under every window.
+    /// </summary>
+    public static SceneObject BattleUnitViewTemplate(SceneObject mapTemplate, SceneObject parent)
+    {
+        var v = SceneObject.Instantiate(mapTemplate, parent);
+        v.Name = "BattleUnitGFX";
+        v.SetActive(false);
+        var g = v.GetComponent<UnitGFXClass>()!;
+        foreach (var icon in new[] { g.Ptr_Shield, g.Ptr_Wall, g.Ptr_Bless, g.Ptr_Curse, g.Ptr_Berserk, g.Ptr_Poison, g.Ptr_Water, g.Ptr_Haste, g.Ptr_Slow, g.Ptr_Paralyze })
+            foreach (var r in icon.GetComponentsInChildren<SpriteRenderer>(true))
+                r.SortingLayer = "CombatFX";
+        return v;
+    }
+
     private static void SetUpSpriteButton(SceneObject? o, SceneObject mapObj, string normal, string highlight)
     {
         var b = o?.GetComponent<SpriteButton>();

@@ -332,3 +332,43 @@ public class LeavingBattleTests : IDisposable
         Assert.DoesNotContain(kit.Events.Events, e => e.type == MapEventDefs.TYPE_AUTOSAVE);
     }
 }
+
+public class StatusIconLayerTests : IDisposable
+{
+    public void Dispose() => Rng.Reset();
+
+    [Fact]
+    public void Status_icons_draw_over_the_board_but_under_the_battles_windows_and_over_the_party_panels_boxes()
+    {
+        ShellHarness.StartGame(dt: 0.25f);
+        var combat = GameEngine.Ptr_CombatEngine!;
+        var map = GameEngine.Ptr_MapEngine!;
+        Rng.Reset(11);
+        map.SaveData.PlayerParty = BattleHarness.RandomParty(3, 4, 2, true, 0);
+        map.SaveData.showbattletutorial = false;
+        combat.AddToCombatCue(BattleHarness.RandomParty(2, 1, 2, false, 2), CombatEngine.DIRECTION_RIGHT);
+        Assert.True(combat.DoWaitingCombat());
+        EngineHost.RunFrame();
+
+        int canvas = SortingLayers.CanvasIndex, board = SortingLayers.IndexOf("Combat");
+        var unit = combat.Units[0];
+        var form = unit.Ptr_ShapeShift!;
+        foreach (var effect in new[] { EffectsClass.TYPE_SHIELD, EffectsClass.TYPE_BLESS, EffectsClass.TYPE_HASTE, EffectsClass.TYPE_POISON })
+            form.Effects.AddEffect(effect, 5, 3);
+        var view = unit.GetView()!;
+        view.UpdateStatusGFX(form.Effects);
+        var shown = Icons(view).Where(r => r.Obj.ActiveInHierarchy).ToList();
+        Assert.Equal(4, shown.Count);
+        Assert.All(shown, r => Assert.InRange(SortingLayers.IndexOf(r.SortingLayer), board + 1, canvas - 1));
+
+        // the party panel's boxes are on the top layer, and its icons with them
+        var slot = SceneObject.FindByName("UNIT SLOT 0")!.GetComponent<UnitGFXClass>()!;
+        int box = SortingLayers.IndexOf(slot.Ptr_GUIBox.GetComponent<SpriteRenderer>()!.SortingLayer);
+        Assert.True(box > canvas);
+        Assert.All(Icons(slot), r => Assert.Equal(box, SortingLayers.IndexOf(r.SortingLayer)));
+    }
+
+    private static IEnumerable<SpriteRenderer> Icons(UnitGFXClass v) =>
+        new[] { v.Ptr_Shield, v.Ptr_Wall, v.Ptr_Bless, v.Ptr_Curse, v.Ptr_Berserk, v.Ptr_Poison, v.Ptr_Water, v.Ptr_Haste, v.Ptr_Slow, v.Ptr_Paralyze }
+            .SelectMany(o => o.GetComponentsInChildren<SpriteRenderer>(true));
+}

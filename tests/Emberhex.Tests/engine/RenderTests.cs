@@ -116,3 +116,27 @@ public class RenderTests
         }
     }
 }
+
+public class TexelInsetTests
+{
+    [Theory]
+    // sheet size in texels, cell size: the map tile sheet, a small icon sheet, a single picture
+    [InlineData(1980, 60)]
+    [InlineData(240, 60)]
+    [InlineData(64, 64)]
+    public void A_point_sample_on_a_cells_border_stays_in_the_cell(int size, int cell)
+    {
+        for (int first = 0; first < size; first += cell)
+        {
+            // as the drawer hands them over: the cell's two borders and its middle in texture coordinates
+            float lo = first / (float)size, hi = (first + cell) / (float)size, mid = (lo + hi) / 2;
+            int atLo = (int)MathF.Floor(TexelInset.Toward(lo, mid, size) * size);
+            int atHi = (int)MathF.Floor(TexelInset.Toward(hi, mid, size) * size);
+            Assert.Equal(first, atLo);
+            Assert.Equal(first + cell - 1, atHi);
+            Assert.Equal(mid, TexelInset.Toward(mid, mid, size));
+        }
+        // without the pull the far border samples the next cell's first texel
+        Assert.Equal(cell, (int)MathF.Floor(cell / (float)size * size));
+    }
+}
