@@ -565,7 +565,8 @@ public sealed partial class Player
             else if (s.Action == StepAction.SaveAndLoad) SaveAndLoad();
             else if (s.Action == StepAction.Grind)
             {
-                Grind(s.X, s.Map);
+                // a harder game asks more of the party before the same battles: the step's second level, when it has one
+                Grind(difficulty >= DifficultyWindow.DIFFICULTY_MEDIUM && s.Y > 0 ? s.Y : s.X, s.Map);
                 start = frames; // training has its own bound (from its last win)
             }
             else if (s.Action == StepAction.Hire) Hire(s.X, s.Y, late);

@@ -13,7 +13,7 @@ public enum StepAction
     Meet,
     /// <summary>Save in slot 1 through the save window and load it back.</summary>
     SaveAndLoad,
-    /// <summary>Fight the map's roaming enemies until the hero reaches the level in X.</summary>
+    /// <summary>Fight roaming enemies until the hero reaches the level in X (on normal and hard the one in Y, when given).</summary>
     Grind,
     /// <summary>Hire mercenaries in the tavern whose door is at (X, Y).</summary>
     Hire,
@@ -116,6 +116,8 @@ public static partial class Route
         new("save in the caverns", 2, StepAction.SaveAndLoad, () => Idle),
         new("commander in the caverns", 2, StepAction.Walk, () => Idle && OnMap(100, 6) && At(20, Slot(2, 57)), 20, Slot(2, 57)),
         // the caverns' chests hold gold enough for a Stonehold mercenary (a level-6 hand for the weakest)
+        // on normal the party of three that comes to the caverns loses to their roamers more often than not: it trains first
+        new("training before the caverns' chests", 2, StepAction.Grind, () => Idle, 0, 5),
         new("the caverns' chests", 2, StepAction.Loot, () => Idle),
         new("sell in Stonehold", 2, StepAction.Sell, () => Idle),
         new("hire in Stonehold", 2, StepAction.Hire, () => Idle, 20, Slot(2, 22)),
