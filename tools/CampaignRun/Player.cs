@@ -509,6 +509,8 @@ public sealed partial class Player
                 Log.Write("campaign: the loaded game goes on from step \"" + Route.Steps[savedAt].Name + "\"");
                 // training: the party that was being sought is left alone for now (the way to it went wrong)
                 if (Route.Steps[index].Action == StepAction.Grind && lastTarget != 0) avoid.Add(lastTarget);
+                // and remembered until the party has grown: the same walk at the same moment meets the same party again
+                if (Route.Steps[index].Action == StepAction.Grind && lastQuarry.HasValue) badWays[lastQuarry.Value] = Save.PlayerParty.members.Sum(m => m.level);
                 // looting: the chest whose way cost the battle is left
                 if (Route.Steps[index].Action == StepAction.Loot && lastChest.HasValue) lootSkip.Add(lastChest.Value);
                 index = savedAt - 1;
@@ -867,6 +869,7 @@ public sealed partial class Player
                 continue;
             }
             lastTarget = target.UniqueID;
+            lastQuarry = Quarry(target);
             Log.Write($"campaign: training against party {target.UniqueID}: " + string.Join(", ", target.members.Select(m => m.name + " " + m.level)));
             int won = battlesWon;
             int tx = target.location.GetTileNowX(), ty = target.location.GetTileNowY();
@@ -922,6 +925,12 @@ public sealed partial class Player
 
     private readonly Dictionary<int, double> fitShare = new();
     private int battleMap, battleFoes, fallenReloads;
+
+    /// <summary>Roamers (map, spawn point) whose way cost a defeat, with the party's summed levels then: left alone until it has grown.</summary>
+    private readonly Dictionary<(int, int, int), int> badWays = new();
+    private (int, int, int)? lastQuarry;
+
+    private static (int, int, int) Quarry(PartyClass g) => (Save.currentmap, g.location.anchor.x, g.location.anchor.y);
 
     /// <summary>After a training defeat: the parties of this map as strong as the one that won are left alone from now on.</summary>
     private void LearnFromDefeat()
@@ -999,6 +1008,7 @@ public sealed partial class Player
             // story parties (the maps number them from 100: the witch and the spellbound king have no win event of their own) are no quarry
             if (g == Save.PlayerParty || g.UniqueID >= 100 || skip.Contains(g) || avoid.Contains(g.UniqueID) || g.alignment != PartyDefs.ALIGNMENT_ENEMY || g.WinEvent != 0 || g.MeetEvent != 0 || g.Dialog != 0) continue;
             if (fitOnly && !Fit(g)) continue;
+            if (badWays.TryGetValue(Quarry(g), out int grown) && Save.PlayerParty.members.Sum(m => m.level) <= grown) continue;
             int gx = g.location.GetTileNowX(), gy = g.location.GetTileNowY();
             int steps = MapClass.IsNextToTile(px, py, gx, gy) ? 1
                 : Map.Pathfinding.FindPath(px, py, gx, gy, (tx, ty) => CanPlan(map, me, tx, ty), true) ? Map.Pathfinding.numberofsteps : int.MaxValue;
