@@ -60,6 +60,7 @@ public static partial class Route
         new("save in the kingdom", 4, StepAction.SaveAndLoad, () => Idle),
         // the castle's cells, barracks and treasury: the farmer's rescue (experience for every member), Evan for the
         // tavern, and the treasury's gold for Highmoor's mercenaries
+        new("the cell block's door", 4, StepAction.Open, () => Idle, 60, Slot(4, 45)),
         new("the farmer's cell", 4, StepAction.Open, () => Idle, 58, Slot(4, 47)),
         new("the farmer freed", 4, StepAction.Meet, () => (!OnMap(101, 4) || Shut(4, 58, Slot(4, 47))) && Idle, Party: 101),
         new("the farmer's child", 4, StepAction.Meet, () => (!OnMap(100, 4) || !Save.Quests.Table[9]!.completed) && Idle, Party: 100),
