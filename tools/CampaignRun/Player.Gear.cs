@@ -120,6 +120,23 @@ public sealed partial class Player
         if (list.GetItemIndex() != want) Fail($"the arrows did not reach {stack.item?.name} in {where}");
     }
 
+    /// <summary>Scrolls a list with its arrow keys until the stack's row shows, then clicks the row (on its left, away from its info button) unless it is selected already.</summary>
+    private void PointAtRow(ItemsWindow list, ItemSlotClass stack, string where)
+    {
+        int want = list.ItemList.IndexOf(stack);
+        if (want < 0) Fail($"{stack.item?.name} is not listed in {where}");
+        for (int i = 0; i < 200 && (want < list.index || want > list.index + ItemsWindow.ROWS - 1); i++) Tap(want < list.index ? Key.UpArrow : Key.DownArrow, 2);
+        int row = want - list.index;
+        if (row < 0 || row >= ItemsWindow.ROWS) Fail($"the arrows did not bring {stack.item?.name} into view in {where}");
+        if (list.GetItemIndex() != want)
+        {
+            var r = list.ItemButtons[row]!.GetComponent<RectBox>()!.ScreenRect;
+            hands.Click(r.X + r.W / 4, r.Y + r.H / 2);
+            Frames(6);
+        }
+        if (list.GetItemIndex() != want) Fail($"a click on {stack.item?.name}'s row did not select it in {where}");
+    }
+
     // ---- shops ----
 
     /// <summary>The doors (slot tiles) of the map's open shops of the kinds given, the nearest by the route first.</summary>
@@ -168,10 +185,11 @@ public sealed partial class Player
                 var (stack, member, price) = pick.Value;
                 var item = stack.item!;
                 int gold = Save.Gold.Count();
-                ChooseRow(window.List!, stack, "the shop's stock");
-                Tap(Key.B, 6);
-                if (!Shown(Menu.Window_ItemConfirm)) Fail("B in the shop did not open the amount window");
-                Tap(Key.Return, 6);
+                // in the shops the pointer: the row, the Buy button, the amount window's Yes (the keys sell at the pawnbroker's)
+                PointAtRow(window.List!, stack, "the shop's stock");
+                Click(window.Ptr_Buy_Btn, 6);
+                if (!Shown(Menu.Window_ItemConfirm)) Fail("the Buy button did not open the amount window");
+                Click(Menu.Window_ItemConfirm.GetComponent<ItemConfirmWindow>()!.Yes_Btn, 6);
                 if (Save.Gold.Count() != gold - price || !Save.Backpack.itemlist.Any(st => ItemClass.IsSameItem(st.item, item)))
                     Fail($"buying {item.name} for {price} did not go through (gold {gold} -> {Save.Gold.Count()})");
                 if (Shown(Menu.Window_ItemConfirm)) Fail("the amount window stayed open after Return");
