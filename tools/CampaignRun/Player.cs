@@ -557,7 +557,11 @@ public sealed partial class Player
                 }
             }
             else if (s.Action == StepAction.SaveAndLoad) SaveAndLoad();
-            else if (s.Action == StepAction.Grind) Grind(s.X, s.Map);
+            else if (s.Action == StepAction.Grind)
+            {
+                Grind(s.X, s.Map);
+                start = frames; // training keeps its own bound (from its last win); the step's own wait starts now
+            }
             else if (s.Action == StepAction.Hire) Hire(s.X, s.Y, late);
             else if (s.Action == StepAction.Heal) Heal(s.X, s.Y, late);
             else if (s.Action == StepAction.Loot) Loot(late);
