@@ -53,6 +53,31 @@ public sealed partial class Player
         }
     }
 
+    /// <summary>
+    /// Takes everything a member wears off into the backpack (the slot's panel, then N in the
+    /// backpack): a member who leaves the party takes what he wears with him, story jewels too.
+    /// </summary>
+    private void StripGear(int member)
+    {
+        var u = Save.PlayerParty.members[member];
+        if (!Wears(u).Any(s => !SlotOf(u, s).IsEmpty() && SlotOf(u, s).item!.CanUnequip())) return;
+        OpenEquipment(member);
+        foreach (var s in Wears(u))
+        {
+            var slot = SlotOf(u, s);
+            if (slot.IsEmpty() || !slot.item!.CanUnequip()) continue;
+            string name = slot.item.name;
+            var r = Panel(s).GetComponent<RectBox>()!.ScreenRect;
+            hands.Click(r.X + r.W / 5, r.Y + r.H / 2);
+            Frames(6);
+            if (!Shown(Menu.Window_Backpack)) Fail($"a click on the {s} panel did not open the backpack");
+            Tap(Key.N, 6);
+            if (Shown(Menu.Window_Backpack) || !SlotOf(u, s).IsEmpty()) Fail($"N did not take {name} off {u.name}'s {s}");
+            Log.Write($"campaign: took {name} off {u.name} ({s})");
+        }
+        CloseEquipment();
+    }
+
     /// <summary>The member's sheet from the map (keys 1 to 5), then its equipment (E).</summary>
     private void OpenEquipment(int member)
     {

@@ -92,6 +92,7 @@ public sealed partial class Player
     private bool Dismiss(int index)
     {
         var member = Save.PlayerParty.members[index];
+        if (member.IsFlagOn(UnitClass.FLAG_CAN_FIRE)) StripGear(index); // what he wears would leave with him
         Until(() => MapFree && Save.PlayerParty.IsReadyToAcceptNewObjectives());
         Tap(Key.Alpha1 + index, 10);
         if (!Shown(Menu.Window_Unit)) Fail("the member's sheet did not open from the map with his number key");
