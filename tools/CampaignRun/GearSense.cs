@@ -47,24 +47,31 @@ public static class GearSense
 
     /// <summary>
     /// The numbers the item windows show, weighed as a player weighs them: a weapon by its damage
-    /// times its accuracy and criticals, armour by its defence, speed loss against both (speed is the
-    /// turn rate), and a skill bonus by its points (skills run in the hundreds, so a point is little).
-    /// Strength counts for melee fighters, agility for archers, other skills only for who has them.
+    /// times its accuracy and criticals and the unit's damage bonus, armour by its defence, and a skill bonus by its points (skills
+    /// run in the hundreds, so a point is little; magic, the spells' pool, by its share of the pool).
+    /// Strength counts for melee fighters, agility for archers, other skills only for who has them. The speed loss is weighed in <see cref="Gain"/>,
+    /// where the unit's whole load is known.
     /// </summary>
     public static int Worth(UnitClass u, ItemClass it)
     {
         int v = 0;
         if (ItemClass.MatchesCategory(ItemClass.CAT_WEAPON, it.type) || it.type == ItemClass.TYPE_ARROW)
-            v += it.damage * Math.Max((int)it.accuracy, 50) / 100 * (100 + it.critical) / 100 * 8 + it.counter / 4;
+        {
+            // the unit's damage bonus (strength or agility) multiplies the weapon's base, as in a strike
+            int hit = it.damage * Math.Max((int)it.accuracy, 50) / 100 * (100 + it.critical) / 100 * 8;
+            v += hit * (100 + u.GetDamageBonusForHand(UnitClassDefs.RIGHT_HAND) / 4) / 100 + it.counter / 4;
+        }
         v += it.defense;
-        v -= it.speedreduce * 3;
         bool melee = u.IsMelee();
         foreach (var s in it.skills)
         {
             if (s == null || s.type == 0 || s.type >= u.Skills.Length) continue;
             bool counts = CommonSkills.Contains(s.type) || u.Skills[s.type].Has(false)
                           || (s.type == SkillLUTClass.STRENGTH && melee) || (s.type == SkillLUTClass.AGILITY && !melee);
-            if (counts) v += s.level * (s.type == SkillLUTClass.HEALTH ? 5 : 3) / 10;
+            if (!counts) continue;
+            // magic is the spells' pool: a point is worth its share of the pool (half the pool lost is half the spells)
+            if (s.type == SkillLUTClass.MAGIC) v += s.level * 600 / Math.Max(100, u.Skills[SkillLUTClass.MAGIC].GetMax());
+            else v += s.level * (s.type == SkillLUTClass.HEALTH ? 5 : 3) / 10;
         }
         return v;
     }
@@ -112,7 +119,22 @@ public static class GearSense
         if (!Fits(u, s, it)) return NoGain;
         var now = SlotOf(u, s);
         if (!now.IsEmpty() && !now.item!.CanUnequip()) return NoGain;
-        return Worth(u, it) - (now.IsEmpty() ? 0 : Worth(u, now.item!));
+        int before = now.IsEmpty() ? 0 : now.item!.speedreduce;
+        int load = EquipWindow.SpeedLossFromItems(u);
+        int slower = SpeedLost(u, load - before + it.speedreduce) - SpeedLost(u, load);
+        return Worth(u, it) - (now.IsEmpty() ? 0 : Worth(u, now.item!)) - slower * 5 / 2;
+    }
+
+    /// <summary>
+    /// The speed points a load of the given percent takes, as the unit's encumbrance works it out:
+    /// that share of its speed, less a fifth of its strength, which carries the weight.
+    /// </summary>
+    public static int SpeedLost(UnitClass u, int percent)
+    {
+        if (percent <= 0) return 0;
+        var strength = u.Skills[SkillLUTClass.STRENGTH];
+        int loss = u.Skills[SkillLUTClass.SPEED].GetMax() * percent / 100 - (strength.Has(true) ? strength.GetCurrent() / 5 : 0);
+        return Math.Max(0, loss);
     }
 
     /// <summary>The members who fight most first: the most kills, then the highest level.</summary>

@@ -53,6 +53,31 @@ public sealed partial class Player
         }
     }
 
+    /// <summary>
+    /// Takes everything a member wears off into the backpack (the slot's panel, then N in the
+    /// backpack): a member who leaves the party takes what he wears with him, story jewels too.
+    /// </summary>
+    private void StripGear(int member)
+    {
+        var u = Save.PlayerParty.members[member];
+        if (!Wears(u).Any(s => !SlotOf(u, s).IsEmpty() && SlotOf(u, s).item!.CanUnequip())) return;
+        OpenEquipment(member);
+        foreach (var s in Wears(u))
+        {
+            var slot = SlotOf(u, s);
+            if (slot.IsEmpty() || !slot.item!.CanUnequip()) continue;
+            string name = slot.item.name;
+            var r = Panel(s).GetComponent<RectBox>()!.ScreenRect;
+            hands.Click(r.X + r.W / 5, r.Y + r.H / 2);
+            Frames(6);
+            if (!Shown(Menu.Window_Backpack)) Fail($"a click on the {s} panel did not open the backpack");
+            Tap(Key.N, 6);
+            if (Shown(Menu.Window_Backpack) || !SlotOf(u, s).IsEmpty()) Fail($"N did not take {name} off {u.name}'s {s}");
+            Log.Write($"campaign: took {name} off {u.name} ({s})");
+        }
+        CloseEquipment();
+    }
+
     /// <summary>The member's sheet from the map (keys 1 to 5), then its equipment (E).</summary>
     private void OpenEquipment(int member)
     {
@@ -120,6 +145,23 @@ public sealed partial class Player
         if (list.GetItemIndex() != want) Fail($"the arrows did not reach {stack.item?.name} in {where}");
     }
 
+    /// <summary>Scrolls a list with its arrow keys until the stack's row shows, then clicks the row (on its left, away from its info button) unless it is selected already.</summary>
+    private void PointAtRow(ItemsWindow list, ItemSlotClass stack, string where)
+    {
+        int want = list.ItemList.IndexOf(stack);
+        if (want < 0) Fail($"{stack.item?.name} is not listed in {where}");
+        for (int i = 0; i < 200 && (want < list.index || want > list.index + ItemsWindow.ROWS - 1); i++) Tap(want < list.index ? Key.UpArrow : Key.DownArrow, 2);
+        int row = want - list.index;
+        if (row < 0 || row >= ItemsWindow.ROWS) Fail($"the arrows did not bring {stack.item?.name} into view in {where}");
+        if (list.GetItemIndex() != want)
+        {
+            var r = list.ItemButtons[row]!.GetComponent<RectBox>()!.ScreenRect;
+            hands.Click(r.X + r.W / 4, r.Y + r.H / 2);
+            Frames(6);
+        }
+        if (list.GetItemIndex() != want) Fail($"a click on {stack.item?.name}'s row did not select it in {where}");
+    }
+
     // ---- shops ----
 
     /// <summary>The doors (slot tiles) of the map's open shops of the kinds given, the nearest by the route first.</summary>
@@ -168,10 +210,11 @@ public sealed partial class Player
                 var (stack, member, price) = pick.Value;
                 var item = stack.item!;
                 int gold = Save.Gold.Count();
-                ChooseRow(window.List!, stack, "the shop's stock");
-                Tap(Key.B, 6);
-                if (!Shown(Menu.Window_ItemConfirm)) Fail("B in the shop did not open the amount window");
-                Tap(Key.Return, 6);
+                // in the shops the pointer: the row, the Buy button, the amount window's Yes (the keys sell at the pawnbroker's)
+                PointAtRow(window.List!, stack, "the shop's stock");
+                Click(window.Ptr_Buy_Btn, 6);
+                if (!Shown(Menu.Window_ItemConfirm)) Fail("the Buy button did not open the amount window");
+                Click(Menu.Window_ItemConfirm.GetComponent<ItemConfirmWindow>()!.Yes_Btn, 6);
                 if (Save.Gold.Count() != gold - price || !Save.Backpack.itemlist.Any(st => ItemClass.IsSameItem(st.item, item)))
                     Fail($"buying {item.name} for {price} did not go through (gold {gold} -> {Save.Gold.Count()})");
                 if (Shown(Menu.Window_ItemConfirm)) Fail("the amount window stayed open after Return");

@@ -364,10 +364,12 @@ public sealed partial class Player
             {
                 var paths = Map.Pathfinding;
                 // when parties stand in the only way, the way goes through them: walking into one meets it (an enemy is fought)
-                // story triggers are walked round (a player who knows the way does not set off a scene by the way), the target apart
+                // story triggers and the ways off the map are walked round (a player who knows the way does not set off a scene or leave the map by the way), the target apart
                 bool Plan(int tx, int ty) => (tx == x && ty == y) || (CanPlan(map, me, tx, ty) && !IsTrigger(map, tx, ty));
                 bool found = paths.FindPath(px, py, x, y, Plan, usetile)
-                             || (tries > 30 && paths.FindPath(px, py, x, y, (tx, ty) => Plan(tx, ty) || IsEnemyParty(map, tx, ty), usetile));
+                             || (tries > 30 && paths.FindPath(px, py, x, y, (tx, ty) => Plan(tx, ty) || IsEnemyParty(map, tx, ty), usetile))
+                             // a townsman on the one tile before a door: walk up to him (time passes as the party walks, and he wanders off)
+                             || (tries > 60 && paths.FindPath(px, py, x, y, (tx, ty) => Plan(tx, ty) || IsParty(map, tx, ty), usetile));
                 if (!found && tries > 10 && tries % 30 == 0)
                 {
                     // a townsman in the way moves only as time passes, and time passes as the party walks: a step aside and back
@@ -396,6 +398,13 @@ public sealed partial class Player
                 }
                 var first = paths.Steps[paths.numberofsteps - 1];
                 (nx, ny) = (first.x, first.y);
+                if (IsParty(map, nx, ny) && !IsEnemyParty(map, nx, ny) && !(nx == x && ny == y))
+                {
+                    // the townsman stands in the way: a step aside and back lets time pass until he moves
+                    StepOff();
+                    tries++;
+                    continue;
+                }
             }
             Key k = nx > px ? Key.D : nx < px ? Key.A : ny > py ? Key.W : Key.S;
             int mapBefore = Save.currentmap;
@@ -418,8 +427,14 @@ public sealed partial class Player
     private static bool IsTrigger(MapClass map, int x, int y)
     {
         foreach (var info in map.infolayer)
-            if (info.locx == x && info.locy == y && info.type == 0 && info.mapevent > 0) return true;
+            if (info.locx == x && info.locy == y && ((info.type == 0 && info.mapevent > 0) || info.type == MapClass.INFO_NEWMAP || info.type == MapClass.INFO_PORTAL)) return true;
         return false;
+    }
+
+    private static bool IsParty(MapClass map, int x, int y)
+    {
+        var g = map.MapPosIsValid(x, y) ? map.CheckForPartyAtPos(x, y) : null;
+        return g != null && g != Save.PlayerParty;
     }
 
     private static bool IsEnemyParty(MapClass map, int x, int y)
@@ -431,7 +446,22 @@ public sealed partial class Player
     private static bool CanPlan(MapClass map, Coords me, int x, int y)
     {
         if (!map.MapPosIsValid(x, y)) return false;
-        return map.foglayer[x, y] == 0 ? map.IsMovePossible(PartyDefs.WHO_NPC, me, x, y) : map.IsMovePossible(PartyDefs.WHO_PLAYER, me, x, y);
+        return map.foglayer[x, y] == 0 ? TerrainLetsThePlayerBy(map, me, x, y) : map.IsMovePossible(PartyDefs.WHO_PLAYER, me, x, y);
+    }
+
+    /// <summary>The player's own passability test without its sight rule: tiles only the player may walk (a cell's floor) count too.</summary>
+    private static bool TerrainLetsThePlayerBy(MapClass map, Coords me, int x, int y)
+    {
+        if ((me.x == x && me.y == y) || map.CheckForPartyAtPos(x, y) != null) return false;
+        int a = map.objectlayer.GetTileAt(x, y);
+        if (a > 0)
+        {
+            byte op = map.GetTileInfo(a)?.Pass ?? 0;
+            if (op == 0) return false;
+            if (op == 3) return true;
+        }
+        int b = map.tilelayer.GetTileAt(x, y);
+        return b > 0 && (map.GetTileInfo(b)?.Pass ?? 0) != 0;
     }
 
     /// <summary>Runs the game, answering windows, until the condition holds.</summary>
@@ -534,6 +564,7 @@ public sealed partial class Player
             else if (s.Action == StepAction.Equip) EquipParty(late);
             else if (s.Action == StepAction.Buy) Buy(late);
             else if (s.Action == StepAction.Sell) Sell(late);
+            else if (s.Action == StepAction.Open) Open(s.X, s.Y, late);
             Until(bound);
         }
     }
@@ -556,7 +587,13 @@ public sealed partial class Player
         for (int tries = 0; ; tries++)
         {
             Tap(Key.O, 10);
-            if (!Shown(Menu.Window_Settings)) Fail("the settings window did not open");
+            if (!Shown(Menu.Window_Settings))
+            {
+                // a level-up sheet that came up on the same frame takes the key first: answer it and try again
+                if (tries > 30) Fail("the settings window did not open");
+                Until(() => MapFree && Save.PlayerParty.IsReadyToAcceptNewObjectives());
+                continue;
+            }
             if (Shown(settings.Ptr_SaveBtn)) break;
             if (tries > 30) Fail("the settings window never offered to save");
             Tap(Key.Escape, 10);
@@ -614,42 +651,6 @@ public sealed partial class Player
         if (Save.steps_taken != before) Fail($"the loaded game has {Save.steps_taken} steps, saved {before}");
     }
 
-    /// <summary>
-    /// Walks in at the tavern's door and hires, while the party has room and the purse allows, the
-    /// mercenary on offer the route names first (else the highest-levelled): its row key (a second press opens the sheet), H on the
-    /// sheet, Y to the question.
-    /// </summary>
-    private void Hire(int x, int y, Func<bool> bound)
-    {
-        EnterShop(x, y, Menu.Window_Tavern, bound);
-        var tavern = Menu.Window_Tavern.GetComponent<TavernWindow>()!;
-        Log.Write("campaign: the tavern offers " + string.Join(", ", Save.Shops.Mercenaries.Select(m => $"{m.name} (level {m.level}, {m.GetCostToHire()})")));
-        for (int tries = 0; tries < 8 && Save.PlayerParty.members.Count < TavernWindow.PartyMax; tries++)
-        {
-            var list = Save.Shops.Mercenaries;
-            int gold = Save.Gold.Count();
-            int pick = -1;
-            int Rank(UnitClass m) => Route.Hires.IndexOf(m.name) is var r && r >= 0 ? 100 - r : 0;
-            for (int e = 0; e < list.Count; e++)
-                if (list[e].GetCostToHire() <= gold && (pick < 0 || (Rank(list[e]), list[e].level).CompareTo((Rank(list[pick]), list[pick].level)) > 0)) pick = e;
-            if (pick < 0) break;
-            var merc = list[pick];
-            // scroll until the mercenary's row is shown
-            for (int i = 0; i < 40 && pick < tavern.index; i++) Tap(Key.UpArrow, 2);
-            for (int i = 0; i < 40 && pick > tavern.index + TavernWindow.ROWS - 1; i++) Tap(Key.DownArrow, 2);
-            Key row = Key.Alpha1 + (pick - tavern.index);
-            Tap(row, 5);
-            if (!Shown(Menu.Window_Unit)) Tap(row, 5);
-            if (!Shown(Menu.Window_Unit)) Fail("the mercenary's sheet did not open from the tavern's row key");
-            Tap(Key.H, 5);
-            if (!Shown(Menu.Window_YesNo)) Fail("the hire question did not come with H");
-            Tap(Key.Y, 10);
-            if (!Save.PlayerParty.members.Contains(merc)) Fail("the hire did not take " + merc.name);
-            Log.Write($"campaign: hired {merc.name} (level {merc.level}), {Save.Gold.Count()} gold left");
-        }
-        LeaveShop(Menu.Window_Tavern);
-    }
-
     /// <summary>Walks onto a shop's door (slot tile) and waits for its window.</summary>
     private void EnterShop(int x, int y, SceneObject window, Func<bool> bound)
     {
@@ -672,7 +673,7 @@ public sealed partial class Player
         var me = new Coords(px, py, 0);
         foreach (var (dx, dy, k) in new[] { (0, -1, Key.S), (0, 1, Key.W), (-1, 0, Key.A), (1, 0, Key.D) })
         {
-            if (!map.MapPosIsValid(px + dx, py + dy) || !map.IsMovePossible(PartyDefs.WHO_PLAYER, me, px + dx, py + dy)) continue;
+            if (!map.MapPosIsValid(px + dx, py + dy) || !map.IsMovePossible(PartyDefs.WHO_PLAYER, me, px + dx, py + dy) || IsTrigger(map, px + dx, py + dy)) continue;
             Tap(k, 1);
             for (int i = 0; i < 600 && !Save.PlayerParty.IsReadyToAcceptNewObjectives(); i++) Frame();
             Until(() => MapQuiet);

@@ -32,12 +32,23 @@ public static partial class Route
         // the roaming dead and the church, then north to the kingdom
         new("commander's gift", 3, StepAction.Meet, () => !OnMap(100, 3) && Idle, Party: 100),
         new("save in the valley", 3, StepAction.SaveAndLoad, () => Idle),
+        new("the valley's chests", 3, StepAction.Loot, () => Idle),
         new("sell in Gloomhollow", 3, StepAction.Sell, () => Idle),
         new("hire in Gloomhollow", 3, StepAction.Hire, () => Idle, 27, Slot(3, 38)),
         new("shop in Gloomhollow", 3, StepAction.Buy, () => Idle),
+        // the village's two seekers: the shield from the north-west chest to Albert, the egg from the caverns to its
+        // collector (500 gold; the egg is not kept for the kingdom's nest): experience for every member
+        new("the shield's chest", 3, StepAction.Open, () => Idle, 13, Slot(3, 8)),
+        new("Albert's shield", 3, StepAction.Meet, () => (!HasItem(2500) || Save.Quests.Table[6]!.completed) && Idle, Party: 102),
+        new("the egg collector", 3, StepAction.Meet, () => (!HasItem(2602) || Save.Quests.Table[7]!.completed) && Idle, Party: 103),
         new("the gatekeeper steps aside", 3, StepAction.Walk, () => Idle && At(48, Slot(3, 55)) && PartyAt(104, 3, 49, Slot(3, 54)), 48, Slot(3, 55)),
+        // east of the gate lie the valley's richest chests: their gold buys the village's level-11 mercenaries
+        new("the chests past the gate", 3, StepAction.Loot, () => Idle),
+        new("hire with the valley's gold", 3, StepAction.Hire, () => Idle, 27, Slot(3, 38)),
         new("the overlord's host", 3, StepAction.Walk, () => OnMap(200, 3) || HasItem(JEWEL_EARTH), 77, Slot(3, 7)),
         new("the overlord", 3, StepAction.Meet, () => HasItem(JEWEL_EARTH) && !OnMap(200, 3) && Idle, Party: 200),
+        // kept at once: a later reload must not fight the host again
+        new("save after the overlord", 3, StepAction.SaveAndLoad, () => Idle),
         // most of the valley's roaming dead are east of the gate, some in the crypt: only once the overlord is
         // beaten can training walk there without stepping onto one of his two approaches
         // (Gloomhollow's church is left out: a villager's leash covers the one tile before its door)
@@ -47,6 +58,16 @@ public static partial class Route
 
         // the neighbouring kingdom (map 4): the plot overheard in the keep, the throne room, King John
         new("save in the kingdom", 4, StepAction.SaveAndLoad, () => Idle),
+        // the castle's cells, barracks and treasury: the farmer's rescue (experience for every member), Evan for the
+        // tavern, and the treasury's gold for Highmoor's mercenaries
+        new("the farmer's cell", 4, StepAction.Open, () => Idle, 58, Slot(4, 47)),
+        new("the farmer freed", 4, StepAction.Meet, () => (!OnMap(101, 4) || Shut(4, 58, Slot(4, 47))) && Idle, Party: 101),
+        new("the farmer's child", 4, StepAction.Meet, () => (!OnMap(100, 4) || !Save.Quests.Table[9]!.completed) && Idle, Party: 100),
+        new("Evan's cell", 4, StepAction.Open, () => Idle, 58, Slot(4, 50)),
+        new("Evan freed", 4, StepAction.Meet, () => (!OnMap(103, 4) || Shut(4, 58, Slot(4, 50))) && Idle, Party: 103),
+        new("the barracks door", 4, StepAction.Open, () => Idle, 64, Slot(4, 28)),
+        new("the treasury door", 4, StepAction.Open, () => Idle, 74, Slot(4, 28)),
+        new("the kingdom's chests", 4, StepAction.Loot, () => Idle),
         new("sell in Highmoor", 4, StepAction.Sell, () => Idle),
         new("hire in Highmoor", 4, StepAction.Hire, () => Idle, 31, Slot(4, 34)),
         new("shop in Highmoor", 4, StepAction.Buy, () => Idle),

@@ -27,6 +27,8 @@ public enum StepAction
     Buy,
     /// <summary>Sell the gear nobody would wear at the map's pawnbroker.</summary>
     Sell,
+    /// <summary>Walk up to a locked door or chest at (X, Y) and bump it until it opens.</summary>
+    Open,
 }
 
 /// <summary>
@@ -77,6 +79,10 @@ public static partial class Route
     /// <summary>The mercenaries a player would take first, by name (a knight to stand in front, a fighter); others by level.</summary>
     public static readonly List<string> Hires = new() { "Cpt. Winebaud", "Gnash" };
 
+    /// <summary>A locked door or chest still stands at the slot tile of the map.</summary>
+    private static bool Shut(int map, int x, int y) =>
+        Save.Maps[map].infolayer.Any(i => i.locx == x && i.locy == y && (i.type == MapClass.INFO_DOOR || i.type == MapClass.INFO_CHEST));
+
     private static bool InParty(int id) => Save.PlayerParty.FindMemberWithID(id) >= 0;
 
     public static readonly List<Step> Steps = FirstMaps().Concat(LaterMaps()).ToList();
@@ -101,12 +107,28 @@ public static partial class Route
         new("hire with the chests' gold", 1, StepAction.Hire, () => Idle, 16, Slot(1, 17)),
         new("shop in the town", 1, StepAction.Buy, () => Idle),
         new("church before the caverns", 1, StepAction.Heal, () => Idle, 18, Slot(1, 12)),
+        // the water jewel: a step onto the old well's square (south-east) calls up Robin's band (six bandits),
+        // which comes up to the party and fights; the win gives the jewel (a charm) and the band's experience
+        new("save before the bandits", 1, StepAction.SaveAndLoad, () => Idle),
+        new("the water jewel", 1, StepAction.Walk, () => Map.FindItemOnPlayer(2, true, false) && !OnMap(300, 1) && Idle, 36, Slot(1, 33), Optional: true),
+        new("church after the bandits", 1, StepAction.Heal, () => Idle, 18, Slot(1, 12)),
         new("to the caverns", 1, StepAction.Walk, () => Save.currentmap == 2 && Idle, 40, Slot(1, 3)),
         new("save in the caverns", 2, StepAction.SaveAndLoad, () => Idle),
         new("commander in the caverns", 2, StepAction.Walk, () => Idle && OnMap(100, 6) && At(20, Slot(2, 57)), 20, Slot(2, 57)),
+        // the caverns' chests hold gold enough for a Stonehold mercenary (a level-6 hand for the weakest)
+        new("the caverns' chests", 2, StepAction.Loot, () => Idle),
         new("sell in Stonehold", 2, StepAction.Sell, () => Idle),
         new("hire in Stonehold", 2, StepAction.Hire, () => Idle, 20, Slot(2, 22)),
         new("shop in Stonehold", 2, StepAction.Buy, () => Idle),
+        // with a lock picker along (Stonehold's rogue), the chests that stayed shut open, and so do the cells:
+        // Nori's rescue, Olav's thanks and Lucy's book are experience for every member
+        new("the caverns' locked chests", 2, StepAction.Loot, () => Idle),
+        new("Nori's cell", 2, StepAction.Open, () => Idle, 33, Slot(2, 20)),
+        new("Nori freed", 2, StepAction.Meet, () => (!OnMap(101, 2) || Shut(2, 33, Slot(2, 20))) && Idle, Party: 101),
+        new("Olav thanked", 2, StepAction.Meet, () => (!OnMap(102, 2) || !Save.Quests.Table[4]!.completed) && Idle, Party: 102),
+        new("Lucy's book", 2, StepAction.Meet, () => (!OnMap(103, 2) || !HasItem(2600)) && Idle, Party: 103),
+        // the dragon egg lies in the goblins' side cave: the egg collector of the valley pays for it
+        new("the dragon egg", 2, StepAction.Walk, () => HasItem(2602) && Idle, 25, Slot(2, 6)),
         new("training in the caverns", 2, StepAction.Grind, () => Idle, 4),
         new("equip after the caverns' training", 2, StepAction.Equip, () => Idle),
         // King Clobber (level 16, a health floor of 3000) is more than the party can take yet: tried, then left

@@ -116,6 +116,43 @@ public class CampaignMapTests : IDisposable
         Assert.True(found.Count == 0, string.Join("\n", found));
     }
 
+    /// <summary>
+    /// The people a player walks up to for a quest or a rescue can be reached on foot from where the party comes onto
+    /// the map; a locked door counts as a way (a picker or a basher opens it), a door without a lock never opens.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 20, 58, new[] { 100, 101, 102, 103 })]
+    [InlineData(3, 6, 58, new[] { 101, 102, 103 })]
+    [InlineData(4, 40, 58, new[] { 100, 101, 103 })]
+    public void Quest_people_can_be_walked_up_to_through_locked_doors(int map, int col, int row, int[] ids)
+    {
+        var m = Load(map);
+        var parties = m.UnitGroups;
+        m.UnitGroups = new List<PartyClass>();
+        bool Way(int x, int y) => m.MapPosIsValid(x, y) && (m.IsMovePossible(PartyDefs.WHO_PLAYER, new Coords(-10, -10, 0), x, y)
+                                                           || m.infolayer.Any(i => i.locx == x && i.locy == y && i.type == MapClass.INFO_DOOR && i.locked > 0));
+        var start = Slot(m, col, row);
+        var seen = new HashSet<(int, int)> { start };
+        var todo = new Queue<(int x, int y)>();
+        todo.Enqueue(start);
+        while (todo.Count > 0)
+        {
+            var (x, y) = todo.Dequeue();
+            foreach (var t in new[] { (x + 1, y), (x - 1, y), (x, y + 1), (x, y - 1) })
+                if (Way(t.Item1, t.Item2) && seen.Add(t)) todo.Enqueue(t);
+        }
+        m.UnitGroups = parties;
+        var shut = new List<string>();
+        foreach (int id in ids)
+        {
+            var p = parties.Single(g => g.UniqueID == id);
+            int px = p.location.GetTileNowX(), py = p.location.GetTileNowY();
+            if (!new[] { (px + 1, py), (px - 1, py), (px, py + 1), (px, py - 1) }.Any(seen.Contains))
+                shut.Add($"party {id} at file ({px},{m.mapheight - 1 - py})");
+        }
+        Assert.True(shut.Count == 0, Names[map] + ": out of reach: " + string.Join(", ", shut));
+    }
+
     [Fact]
     public void Every_shipped_map_loads_through_the_game_loader_and_the_validator_finds_nothing()
     {
