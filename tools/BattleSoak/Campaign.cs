@@ -333,7 +333,7 @@ static class CampaignTable
 
     private static string DifficultyName(int d) => d switch { 1 => "easy", 2 => "medium", 3 => "hard", _ => "difficulty " + d };
 
-    /// <summary>Mercenaries of the second and third maps' taverns taken along too (--extra Eric,Musashi), at their own level or the party's, the higher.</summary>
+    /// <summary>Mercenaries of the second to fourth maps' taverns taken along too (--extra Eric,Musashi), at their own level or the party's, the higher.</summary>
     private static List<string> Extra = new();
 
     /// <summary>The hero's class (--hero Knight): the title's picker offers 21.</summary>
@@ -369,6 +369,7 @@ static class CampaignTable
         shops.Mercenaries.Clear();
         shops.AddMercsForMap(2);
         shops.AddMercsForMap(3);
+        shops.AddMercsForMap(4);
         foreach (string name in Extra)
         {
             var merc = shops.Mercenaries.FirstOrDefault(u => u.name == name);

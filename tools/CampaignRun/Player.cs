@@ -208,6 +208,8 @@ public sealed partial class Player
         if (!inBattle)
         {
             inBattle = true;
+            battleMap = Save.currentmap;
+            battleFoes = Combat.Units.Where(u => u.alignment == PartyDefs.ALIGNMENT_ENEMY && u.Ptr_ShapeShift != null).Sum(u => (int)u.Ptr_ShapeShift!.level);
             Log.Write("campaign: battle on map " + Save.currentmap + ": " + Levels() + " against "
                       + string.Join(", ", Combat.Units.Where(u => u.alignment == 2).Select(u => u.Ptr_ShapeShift?.name + " " + u.Ptr_ShapeShift?.level)));
         }
@@ -253,6 +255,7 @@ public sealed partial class Player
                 else battlesLost++;
                 int result = Combat.Combat_Result;
                 if (result == CombatEngine.BATTLERESULT_WIN) ChooseGain();
+                else if (result == CombatEngine.BATTLERESULT_LOSS && Route.Steps[index].Action == StepAction.Grind) LearnFromDefeat();
                 for (int i = 0; i < 600 && Shown(Menu.Window_Combat); i++) Tap(Key.Return, 2);
                 inBattle = false;
                 if (result == CombatEngine.BATTLERESULT_LOSS)
@@ -264,8 +267,11 @@ public sealed partial class Player
                     reloadPending = true; // the defeat leads to the title: load the last save from there
                 }
                 else if (hasSave && cleanSave && Route.Steps[index].Action == StepAction.Grind && Save.PlayerParty.members.Any(m => !m.IsFlagOn(UnitClass.FLAG_IS_ALIVE))
-                         && !CanRevive() && lossesAt.GetValueOrDefault(step) < LossBound())
+                         && !CanRevive() && fallenReloads < 2 && lossesAt.GetValueOrDefault(step) < LossBound())
                 {
+                    // twice in a row is enough: the same walk meets the same party again, so the third time the
+                    // party goes on without the fallen (the living keep the experience) until the church can pay
+                    fallenReloads++;
                     // a training win that cost a life the purse cannot raise: load the last save, where everyone stood
                     // (never after a story win: its sequence, often the next battle, is already running; never onto a save
                     // that had the fallen already, which would only loop)
@@ -557,7 +563,11 @@ public sealed partial class Player
                 }
             }
             else if (s.Action == StepAction.SaveAndLoad) SaveAndLoad();
-            else if (s.Action == StepAction.Grind) Grind(s.X, s.Map);
+            else if (s.Action == StepAction.Grind)
+            {
+                Grind(s.X, s.Map);
+                start = frames; // training has its own bound (from its last win)
+            }
             else if (s.Action == StepAction.Hire) Hire(s.X, s.Y, late);
             else if (s.Action == StepAction.Heal) Heal(s.X, s.Y, late);
             else if (s.Action == StepAction.Loot) Loot(late);
@@ -791,6 +801,7 @@ public sealed partial class Player
     private void Grind(int level, int home)
     {
         var unreachable = new HashSet<PartyClass>();
+        var tries = new Dictionary<PartyClass, int>();
         int lost = lossesAt.GetValueOrDefault(step);
         int lastWin = frames;
         // the watchdog's bound counts from the last win: training may last long, but not without wins
@@ -800,7 +811,7 @@ public sealed partial class Player
             return false;
         };
         if (lost >= MaxLossesTraining) Log.Write($"campaign: {lost} defeats in training: the party goes on as it is");
-        int hops = 0;
+        int dryHops = 0;
         while (lost < MaxLossesTraining && Save.PlayerParty.members[0].level < level)
         {
             if (Answer()) continue;
@@ -809,23 +820,29 @@ public sealed partial class Player
                 Heal(church.X, church.Y, bound);
                 SaveGame(); // a defeat now goes back to the church, not to the last win
             }
-            var target = NearestRoamer(unreachable);
+            // a party the party can take (see Fit) here, else one on a neighbour, else the weakest here after all
+            var target = NearestRoamer(unreachable, true);
             if (target == null && avoid.Count > 0)
             {
                 avoid.Clear();
-                target = NearestRoamer(unreachable);
+                target = NearestRoamer(unreachable, true);
             }
+            var fitThere = NeighbourRoamers(true);
+            if (target == null && fitThere.Max == 0) target = NearestRoamer(unreachable);
             if (target == null)
             {
                 // dry here: roamers came back on the maps the party left; cross to the richest neighbour
-                if (hops > 0 && Roamers(Save.currentmap) == 0 && NeighbourRoamers().Max == 0 && unreachable.Count == 0)
+                var there = fitThere.Max > 0 ? fitThere : NeighbourRoamers(false);
+                if (there.Best < 0 || there.Max == 0 && dryHops >= 2)
                 {
                     Log.Write("campaign: no roaming enemy left on this map or its neighbours to train on");
                     break;
                 }
-                if (!Hop(bound)) break;
-                hops++;
+                if (there.Max == 0) dryHops++;
+                Log.Write($"campaign: training moves to map {there.Best} ({there.Max} roaming parties there{(fitThere.Max > 0 ? "" : ", none quite fit")})");
+                if (!Cross(there.Best, bound)) break;
                 unreachable.Clear();
+                tries.Clear();
                 avoid.Clear();
                 continue;
             }
@@ -835,12 +852,21 @@ public sealed partial class Player
             int tx = target.location.GetTileNowX(), ty = target.location.GetTileNowY();
             bool walked = WalkTo(tx, ty, true, () => bound() || !Map.GetCurrentMapPtr().UnitGroups.Contains(target) || Shown(Menu.Window_Combat) || Map.ThereAreEvents()
                                        || target.location.GetTileNowX() != tx || target.location.GetTileNowY() != ty, mayFail: true);
-            if (!walked) unreachable.Add(target);
+            // a party that keeps moving away (or is only reached across a story trigger) is left after a few walks
+            int walks = tries.GetValueOrDefault(target) + 1;
+            tries[target] = walks;
+            if (!walked || walks > 6) unreachable.Add(target);
             Until(() => !Shown(Menu.Window_Combat) && MapQuiet);
             if (battlesWon > won)
             {
                 lastWin = frames;
+                dryHops = 0;
+                if (Save.PlayerParty.members.All(m => m.IsFlagOn(UnitClass.FLAG_IS_ALIVE))) fallenReloads = 0;
                 trainingWins++;
+                // the bound on defeats counts those not made up by wins: long training loses now and then
+                if (lossesAt.GetValueOrDefault(step) > 0) lossesAt[step]--;
+                // and a map whose roamers once beat the party is trusted a little more with each win
+                if (fitShare.TryGetValue(battleMap, out double share)) fitShare[battleMap] = Math.Min(0.6, share + 0.01);
                 Log.Write($"campaign: training win on map {Save.currentmap}, levels {Levels()}");
                 if (NeedsChurch() && Route.Churches.TryGetValue(Save.currentmap, out var c)) Heal(c.X, c.Y, bound);
                 SaveGame();
@@ -849,33 +875,57 @@ public sealed partial class Player
         GoTo(home, bound);
     }
 
-    /// <summary>Anyone fallen or under half health: worth the walk to the church (lesser hurts rest after a win).</summary>
-    private static bool NeedsChurch() => Save.PlayerParty.members.Any(m => !m.IsFlagOn(UnitClass.FLAG_IS_ALIVE)
-                                                                         || m.Skills[SkillLUTClass.HEALTH].GetCurrent() * 2 < m.Skills[SkillLUTClass.HEALTH].GetMax());
+    /// <summary>
+    /// Worth the walk to the church: a fallen member the purse can raise, or a living one under half
+    /// health (lesser hurts rest after a win; a fallen one the purse cannot raise waits for the gold).
+    /// </summary>
+    private static bool NeedsChurch() => Save.PlayerParty.members.Any(m => m.IsFlagOn(UnitClass.FLAG_IS_ALIVE)
+                                                                         && m.Skills[SkillLUTClass.HEALTH].GetCurrent() * 2 < m.Skills[SkillLUTClass.HEALTH].GetMax())
+                                         || Save.PlayerParty.members.Any(m => !m.IsFlagOn(UnitClass.FLAG_IS_ALIVE)) && CanRevive();
 
-    /// <summary>The roaming parties a training party could take on map m (story parties apart).</summary>
-    private static int Roamers(int m) => Save.Maps[m] is { loaded: true } map
-        ? map.UnitGroups.Count(g => g != Save.PlayerParty && g.UniqueID < 100 && g.alignment == PartyDefs.ALIGNMENT_ENEMY && g.WinEvent == 0 && g.MeetEvent == 0 && g.Dialog == 0)
+    /// <summary>The roaming parties on map m (story parties apart); with fitOnly those the party can take.</summary>
+    private int Roamers(int m, bool fitOnly) => Save.Maps[m] is { loaded: true } map
+        ? map.UnitGroups.Count(g => g != Save.PlayerParty && g.UniqueID < 100 && g.alignment == PartyDefs.ALIGNMENT_ENEMY && g.WinEvent == 0 && g.MeetEvent == 0 && g.Dialog == 0
+                                    && (!fitOnly || Fit(g)))
         : 0;
 
-    private static (int Best, int Max) NeighbourRoamers()
+    /// <summary>
+    /// A roaming party the party can take: its levels add up to at most 60 % of the party's. Measured
+    /// (BattleSoak --campaign, easy): the caverns' roamers at party level 4 (about half) are won 98 %, the
+    /// valley's at level 6 (half) 93 %, the valley's at level 4 (over four fifths) 63 %.
+    /// </summary>
+    private bool Fit(PartyClass g) => g.members.Sum(m => m.level) <= Save.PlayerParty.members.Sum(m => m.level) * FitShare(Save.Maps.ToList().FindIndex(x => x != null && x.UnitGroups.Contains(g)));
+
+    /// <summary>The share of the party's levels a roamer of map m may have; a defeat teaches the player that map's roamers are stronger.</summary>
+    private double FitShare(int m) => fitShare.GetValueOrDefault(m, 0.6);
+
+    private readonly Dictionary<int, double> fitShare = new();
+    private int battleMap, battleFoes, fallenReloads;
+
+    /// <summary>After a training defeat: the parties of this map as strong as the one that won are left alone from now on.</summary>
+    private void LearnFromDefeat()
+    {
+        int foes = battleFoes;
+        int ours = Save.PlayerParty.members.Sum(m => m.level);
+        if (foes <= 0 || ours <= 0) return;
+        double share = Math.Max(0.2, (foes - 1) / (double)ours);
+        if (share < FitShare(battleMap))
+        {
+            fitShare[battleMap] = share;
+            Log.Write($"campaign: lost to roamers of levels {foes} against ours {ours}: on map {battleMap} only parties up to {share:0.00} of ours from now on");
+        }
+    }
+
+    /// <summary>The visited neighbour with the most roamers (fit ones, with fitOnly) and their number; Best -1 when none is visited.</summary>
+    private (int Best, int Max) NeighbourRoamers(bool fitOnly)
     {
         int best = -1, max = 0;
         foreach (var e in Route.Exits.GetValueOrDefault(Save.currentmap) ?? Array.Empty<(int, int, int)>())
         {
-            int n = Save.Maps[e.To] is { loaded: true } ? Roamers(e.To) : -1;
+            int n = Save.Maps[e.To] is { loaded: true } ? Roamers(e.To, fitOnly) : -1;
             if (n > max || best < 0 && n >= 0) { max = Math.Max(n, 0); best = e.To; }
         }
         return (best, max);
-    }
-
-    /// <summary>Walks through the exit to the visited neighbour with the most roamers; false when there is none.</summary>
-    private bool Hop(Func<bool> bound)
-    {
-        int to = NeighbourRoamers().Best;
-        if (to < 0) return false;
-        Log.Write($"campaign: training moves to map {to} ({Roamers(to)} roaming parties there)");
-        return Cross(to, bound);
     }
 
     /// <summary>Walks through the exit of this map that leads to map <paramref name="to"/>.</summary>
@@ -915,7 +965,7 @@ public sealed partial class Player
     }
 
     /// <summary>The weakest roaming enemy party (no story part) the party can reach, the nearest of equals; null when none.</summary>
-    private PartyClass? NearestRoamer(HashSet<PartyClass> skip)
+    private PartyClass? NearestRoamer(HashSet<PartyClass> skip, bool fitOnly = false)
     {
         var map = Map.GetCurrentMapPtr();
         var p = Save.PlayerParty.location;
@@ -927,6 +977,7 @@ public sealed partial class Player
         {
             // story parties (the maps number them from 100: the witch and the spellbound king have no win event of their own) are no quarry
             if (g == Save.PlayerParty || g.UniqueID >= 100 || skip.Contains(g) || avoid.Contains(g.UniqueID) || g.alignment != PartyDefs.ALIGNMENT_ENEMY || g.WinEvent != 0 || g.MeetEvent != 0 || g.Dialog != 0) continue;
+            if (fitOnly && !Fit(g)) continue;
             int gx = g.location.GetTileNowX(), gy = g.location.GetTileNowY();
             int steps = MapClass.IsNextToTile(px, py, gx, gy) ? 1
                 : Map.Pathfinding.FindPath(px, py, gx, gy, (tx, ty) => CanPlan(map, me, tx, ty), true) ? Map.Pathfinding.numberofsteps : int.MaxValue;

@@ -45,6 +45,9 @@ public static partial class Route
         // east of the gate lie the valley's richest chests: their gold buys the village's level-11 mercenaries
         new("the chests past the gate", 3, StepAction.Loot, () => Idle),
         new("hire with the valley's gold", 3, StepAction.Hire, () => Idle, 27, Slot(3, 38)),
+        // the overlord's host is eleven strong (levels 9-12): the party trains on the valley's roamers (and the
+        // caverns', which come back while it is here) until it can take them
+        new("training before the overlord", 3, StepAction.Grind, () => Idle, 12),
         new("the overlord's host", 3, StepAction.Walk, () => OnMap(200, 3) || HasItem(JEWEL_EARTH), 77, Slot(3, 7)),
         new("the overlord", 3, StepAction.Meet, () => HasItem(JEWEL_EARTH) && !OnMap(200, 3) && Idle, Party: 200),
         // kept at once: a later reload must not fight the host again
@@ -60,6 +63,7 @@ public static partial class Route
         new("save in the kingdom", 4, StepAction.SaveAndLoad, () => Idle),
         // the castle's cells, barracks and treasury: the farmer's rescue (experience for every member), Evan for the
         // tavern, and the treasury's gold for Highmoor's mercenaries
+        new("the cell block's door", 4, StepAction.Open, () => Idle, 60, Slot(4, 45)),
         new("the farmer's cell", 4, StepAction.Open, () => Idle, 58, Slot(4, 47)),
         new("the farmer freed", 4, StepAction.Meet, () => (!OnMap(101, 4) || Shut(4, 58, Slot(4, 47))) && Idle, Party: 101),
         new("the farmer's child", 4, StepAction.Meet, () => (!OnMap(100, 4) || !Save.Quests.Table[9]!.completed) && Idle, Party: 100),
@@ -71,7 +75,9 @@ public static partial class Route
         new("sell in Highmoor", 4, StepAction.Sell, () => Idle),
         new("hire in Highmoor", 4, StepAction.Hire, () => Idle, 31, Slot(4, 34)),
         new("shop in Highmoor", 4, StepAction.Buy, () => Idle),
-        new("training in the kingdom", 4, StepAction.Grind, () => Idle, 20),
+        // King John (level 33, five guards of 10-12) and, on the mountain, the Chaos Dragon (level 38) come before the
+        // mountain's own roamers can be reached: measured with a party of five on easy, both fall every time from 24
+        new("training in the kingdom", 4, StepAction.Grind, () => Idle, 24),
         new("equip after the kingdom's training", 4, StepAction.Equip, () => Idle),
         new("church in Highmoor", 4, StepAction.Heal, () => Idle, 11, Slot(4, 35)),
         new("the king's plot", 4, StepAction.Walk, () => Idle && At(68, Slot(4, 31)), 68, Slot(4, 31)),
@@ -92,7 +98,7 @@ public static partial class Route
         new("church at Last Watch", 5, StepAction.Heal, () => Idle, 30, Slot(5, 106)),
         new("the dragon stomps out", 5, StepAction.Walk, () => !OnMap(300, 5) || Idle && PartyAt(300, 5, 35, Slot(5, 78)), 35, Slot(5, 79)),
         new("the Chaos Dragon", 5, StepAction.Meet, () => !OnMap(300, 5) && Idle, Party: 300),
-        new("training on the mountain", 5, StepAction.Grind, () => Idle, 30),
+        new("training on the mountain", 5, StepAction.Grind, () => Idle, 26),
         new("equip after the mountain's training", 5, StepAction.Equip, () => Idle),
         new("church before the fortress", 5, StepAction.Heal, () => Idle, 30, Slot(5, 106)),
         new("before the fortress", 5, StepAction.Walk, () => Idle && At(35, Slot(5, 61)), 35, Slot(5, 61)),
