@@ -17,6 +17,9 @@ public sealed partial class Player
 
     private int gearBought, gearEquipped, gearSold, gearSpent, gearEarned;
 
+    /// <summary>Leaves gear alone (the Equip, Buy and Sell steps pass): to measure what gear is worth.</summary>
+    public bool NoGear { get; init; }
+
     /// <summary>The shops whose stock is worn: smith, armourer, jeweller.</summary>
     private static readonly int[] GearShops = { ShopDefs.TYPE_BLACKSMITH, ShopDefs.TYPE_ARMORER, ShopDefs.TYPE_JEWELER };
 
@@ -32,6 +35,7 @@ public sealed partial class Player
     /// </summary>
     private void EquipParty(Func<bool> bound)
     {
+        if (NoGear) return;
         if (Trace)
             foreach (var m in Save.PlayerParty.members)
                 Log.Write($"campaign: gear of {m.name} class {GameTables.UnitTemplates.Table[m.unitclass].unitclass} melee {m.IsMelee()} kills {m.kills} skills "
@@ -191,6 +195,7 @@ public sealed partial class Player
     /// </summary>
     private void Buy(Func<bool> bound)
     {
+        if (NoGear) return;
         foreach (var (x, y, shopIndex) in Doors(GearShops))
         {
             if (bound()) return;
@@ -237,6 +242,7 @@ public sealed partial class Player
     /// </summary>
     private void Sell(Func<bool> bound)
     {
+        if (NoGear) return;
         bool Unwanted(ItemSlotClass st) => !st.IsEmpty() && st.number > 0 && st.item!.CanSell() && ItemClass.MatchesCategory(ItemClass.CAT_EQUIPMENT, st.item.type)
                                            && !Wanted(st.item);
         if (!Save.Backpack.itemlist.Any(Unwanted)) return;
