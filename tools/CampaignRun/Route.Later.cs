@@ -52,6 +52,11 @@ public static partial class Route
         new("the overlord", 3, StepAction.Meet, () => HasItem(JEWEL_EARTH) && !OnMap(200, 3) && Idle, Party: 200),
         // kept at once: a later reload must not fight the host again
         new("save after the overlord", 3, StepAction.SaveAndLoad, () => Idle),
+        // back through the tunnel for the goblin king and the fire jewel (the caverns' exit to the valley is near him)
+        new("back to the caverns", 3, StepAction.Walk, () => !OnMap(150, 2) || Save.currentmap == 2 && Idle, 6, Slot(3, 59)),
+        new("save before King Clobber", 0, StepAction.SaveAndLoad, () => Idle),
+        new("King Clobber", 2, StepAction.Meet, () => !OnMap(150, 2) && Idle, Party: 150, Optional: true),
+        new("back to the valley", 0, StepAction.Walk, () => Save.currentmap == 3 && Idle, 4, Slot(2, 0)),
         // most of the valley's roaming dead are east of the gate, some in the crypt: only once the overlord is
         // beaten can training walk there without stepping onto one of his two approaches
         // (Gloomhollow's church is left out: a villager's leash covers the one tile before its door)
