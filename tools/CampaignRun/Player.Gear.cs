@@ -17,6 +17,9 @@ public sealed partial class Player
 
     private int gearBought, gearEquipped, gearSold, gearSpent, gearEarned;
 
+    /// <summary>Leaves gear alone (the Equip, Buy and Sell steps pass): to measure what gear is worth.</summary>
+    public bool NoGear { get; init; }
+
     /// <summary>The shops whose stock is worn: smith, armourer, jeweller.</summary>
     private static readonly int[] GearShops = { ShopDefs.TYPE_BLACKSMITH, ShopDefs.TYPE_ARMORER, ShopDefs.TYPE_JEWELER };
 
@@ -32,6 +35,7 @@ public sealed partial class Player
     /// </summary>
     private void EquipParty(Func<bool> bound)
     {
+        if (NoGear) return;
         if (Trace)
             foreach (var m in Save.PlayerParty.members)
                 Log.Write($"campaign: gear of {m.name} class {GameTables.UnitTemplates.Table[m.unitclass].unitclass} melee {m.IsMelee()} kills {m.kills} skills "
@@ -191,6 +195,7 @@ public sealed partial class Player
     /// </summary>
     private void Buy(Func<bool> bound)
     {
+        if (NoGear) return;
         foreach (var (x, y, shopIndex) in Doors(GearShops))
         {
             if (bound()) return;
@@ -237,9 +242,10 @@ public sealed partial class Player
     /// </summary>
     private void Sell(Func<bool> bound)
     {
+        if (NoGear) return;
         bool Unwanted(ItemSlotClass st) => !st.IsEmpty() && st.number > 0 && st.item!.CanSell() && ItemClass.MatchesCategory(ItemClass.CAT_EQUIPMENT, st.item.type)
                                            && !Wanted(st.item);
-        if (!Save.Backpack.itemlist.Any(Unwanted)) return;
+        if (!Save.Backpack.itemlist.Any(Unwanted) || Save.Gold.Count() >= MapEngine.GOLD_MAX) return;
         var doors = Doors(ShopDefs.TYPE_PAWNBROKER);
         if (doors.Count == 0)
         {
@@ -263,10 +269,14 @@ public sealed partial class Player
             if (!Shown(Menu.Window_ItemConfirm)) Fail("S in the backpack did not open the amount window");
             Tap(Key.UpArrow, 3);
             Tap(Key.Return, 6);
-            if (Save.Gold.Count() != gold + price) Fail($"selling {copies} {item.name} for {price} did not go through (gold {gold} -> {Save.Gold.Count()})");
+            // the purse holds a million at most: a dearer sale fills it and the rest is lost, as the game counts gold
+            int paid = Save.Gold.Count() - gold;
+            if (paid != Math.Min(price, MapEngine.GOLD_MAX - gold) || Save.Backpack.itemlist.Contains(stack) && stack.number == copies)
+                Fail($"selling {copies} {item.name} for {price} did not go through (gold {gold} -> {Save.Gold.Count()})");
             gearSold += copies;
-            gearEarned += price;
-            Log.Write($"campaign: sold {copies} x {Named(item)} for {price} gold");
+            gearEarned += paid;
+            Log.Write($"campaign: sold {copies} x {Named(item)} for {paid} gold");
+            if (Save.Gold.Count() >= MapEngine.GOLD_MAX) break; // a full purse takes no more
         }
         for (int i = 0; i < 5 && Shown(Menu.Window_Backpack); i++) Tap(Key.Escape, 6);
         LeaveShop(Menu.Window_Shop);

@@ -33,6 +33,7 @@ public static partial class Route
         new("commander's gift", 3, StepAction.Meet, () => !OnMap(100, 3) && Idle, Party: 100),
         new("save in the valley", 3, StepAction.SaveAndLoad, () => Idle),
         new("the valley's chests", 3, StepAction.Loot, () => Idle),
+        new("equip the valley's finds", 3, StepAction.Equip, () => Idle),
         new("sell in Gloomhollow", 3, StepAction.Sell, () => Idle),
         new("hire in Gloomhollow", 3, StepAction.Hire, () => Idle, 27, Slot(3, 38)),
         new("shop in Gloomhollow", 3, StepAction.Buy, () => Idle),
@@ -45,6 +46,9 @@ public static partial class Route
         // east of the gate lie the valley's richest chests: their gold buys the village's level-11 mercenaries
         new("the chests past the gate", 3, StepAction.Loot, () => Idle),
         new("hire with the valley's gold", 3, StepAction.Hire, () => Idle, 27, Slot(3, 38)),
+        // what the chests past the gate held and what the dismissed left behind, then the shops with what the tavern left
+        new("equip before the overlord", 3, StepAction.Equip, () => Idle),
+        new("shop before the overlord", 3, StepAction.Buy, () => Idle),
         // the overlord's host is eleven strong (levels 9-12): the party trains on the valley's roamers (and the
         // caverns', which come back while it is here) until it can take them
         new("training before the overlord", 3, StepAction.Grind, () => Idle, 12, 14),
@@ -52,6 +56,11 @@ public static partial class Route
         new("the overlord", 3, StepAction.Meet, () => HasItem(JEWEL_EARTH) && !OnMap(200, 3) && Idle, Party: 200),
         // kept at once: a later reload must not fight the host again
         new("save after the overlord", 3, StepAction.SaveAndLoad, () => Idle),
+        // back through the tunnel for the goblin king and the fire jewel (the caverns' exit to the valley is near him)
+        new("back to the caverns", 3, StepAction.Walk, () => !OnMap(150, 2) || Save.currentmap == 2 && Idle, 6, Slot(3, 59)),
+        new("save before King Clobber", 0, StepAction.SaveAndLoad, () => Idle),
+        new("King Clobber", 2, StepAction.Meet, () => !OnMap(150, 2) && Idle, Party: 150, Optional: true),
+        new("back to the valley", 0, StepAction.Walk, () => Save.currentmap == 3 && Idle, 4, Slot(2, 0)),
         // most of the valley's roaming dead are east of the gate, some in the crypt: only once the overlord is
         // beaten can training walk there without stepping onto one of his two approaches
         // (Gloomhollow's church is left out: a villager's leash covers the one tile before its door)
@@ -63,6 +72,7 @@ public static partial class Route
         new("save in the kingdom", 4, StepAction.SaveAndLoad, () => Idle),
         // the castle's cells, barracks and treasury: the farmer's rescue (experience for every member), Evan for the
         // tavern, and the treasury's gold for Highmoor's mercenaries
+        new("the cell block's door", 4, StepAction.Open, () => Idle, 60, Slot(4, 45)),
         new("the farmer's cell", 4, StepAction.Open, () => Idle, 58, Slot(4, 47)),
         new("the farmer freed", 4, StepAction.Meet, () => (!OnMap(101, 4) || Shut(4, 58, Slot(4, 47))) && Idle, Party: 101),
         new("the farmer's child", 4, StepAction.Meet, () => (!OnMap(100, 4) || !Save.Quests.Table[9]!.completed) && Idle, Party: 100),
@@ -71,6 +81,7 @@ public static partial class Route
         new("the barracks door", 4, StepAction.Open, () => Idle, 64, Slot(4, 28)),
         new("the treasury door", 4, StepAction.Open, () => Idle, 74, Slot(4, 28)),
         new("the kingdom's chests", 4, StepAction.Loot, () => Idle),
+        new("equip the kingdom's finds", 4, StepAction.Equip, () => Idle),
         new("sell in Highmoor", 4, StepAction.Sell, () => Idle),
         new("hire in Highmoor", 4, StepAction.Hire, () => Idle, 31, Slot(4, 34)),
         new("shop in Highmoor", 4, StepAction.Buy, () => Idle),
@@ -92,6 +103,7 @@ public static partial class Route
         new("the commander's betrayal", 5, StepAction.Meet, () => HasItem(JEWEL_MIND) && HasItem(JEWEL_FIRE) && !OnMap(100, 5) && Idle, Party: 100),
         // the outpost's town lies behind the commander's trigger, so its tavern and church come after him;
         // training waits for the dragon, whose trigger lies on the way to most of the mountain's roamers
+        new("equip the returned jewels", 5, StepAction.Equip, () => Idle),
         new("sell at Last Watch", 5, StepAction.Sell, () => Idle),
         new("hire at Last Watch", 5, StepAction.Hire, () => Idle, 30, Slot(5, 110)),
         new("shop at Last Watch", 5, StepAction.Buy, () => Idle),

@@ -119,6 +119,7 @@ public static partial class Route
         // on normal the party of three that comes to the caverns loses to their roamers more often than not: it trains first
         new("training before the caverns' chests", 2, StepAction.Grind, () => Idle, 0, 5),
         new("the caverns' chests", 2, StepAction.Loot, () => Idle),
+        new("equip the caverns' finds", 2, StepAction.Equip, () => Idle),
         new("sell in Stonehold", 2, StepAction.Sell, () => Idle),
         new("hire in Stonehold", 2, StepAction.Hire, () => Idle, 20, Slot(2, 22)),
         new("shop in Stonehold", 2, StepAction.Buy, () => Idle),
@@ -133,8 +134,8 @@ public static partial class Route
         new("the dragon egg", 2, StepAction.Walk, () => HasItem(2602) && Idle, 25, Slot(2, 6)),
         new("training in the caverns", 2, StepAction.Grind, () => Idle, 4),
         new("equip after the caverns' training", 2, StepAction.Equip, () => Idle),
-        // King Clobber (level 16, a health floor of 3000) is more than the party can take yet: tried, then left
-        new("King Clobber", 2, StepAction.Meet, () => !OnMap(150, 2) && Idle, Party: 150, Optional: true),
+        // King Clobber (level 16, a health floor of 3000) waits: the party comes back for him from the valley with its
+        // level-11 mercenaries and the quests' experience
         new("to the valley", 2, StepAction.Walk, () => Save.currentmap == 3 && Idle, 4, Slot(2, 0)),
     };
 }

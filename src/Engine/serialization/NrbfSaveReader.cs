@@ -82,6 +82,11 @@ internal sealed class NrbfSaveReader
                 foreach (var check in cls.Checks)
                     if (check(obj) is { } problem)
                         throw new SaveFormatException($"{cls.StreamName}: {problem}");
+            // The next save looks every object up by its identity hash, and the runtime makes that hash
+            // on first asking; asked now, while the new objects are still in the cache, it costs a
+            // fraction of what 60,000 of them cost the first save after a load.
+            foreach (var o in objects.Values)
+                RuntimeHelpers.GetHashCode(o);
             return root;
         }
         catch (SaveFormatException)

@@ -99,10 +99,18 @@ internal sealed class NrbfSaveWriter
         work.Ids.Reserve(objects);
         work.Sink.Reserve(bytes);
         work.Sink.Reset();
+        // Fresh memory comes from the system a page at a time as it is first written; writing it now
+        // keeps those thousands of page faults out of the first save.
+        work.Ids.Touch();
+        work.Sink.Touch();
         schema.SpareWorkspace = work;
-        // and every class's compiled steps, which a first save would otherwise make as it meets them
+        // And every class's compiled steps and every list type's accessors, each run once on a blank
+        // object: the runtime compiles a made method only at its first call, which would otherwise be
+        // in the middle of the first save (a dozen methods, several milliseconds).
         foreach (var cls in schema.Classes)
-            ClassPlan.Of(cls);
+            ClassPlan.Of(cls).Prime(cls.Type);
+        foreach (var shape in schema.ListShapes)
+            ListInfo.For(shape.ClrType).Prime(shape.ClrType);
     }
 
     /// <summary>Gives the buffer and tables back for the next write, emptied (no object stays referenced).</summary>
@@ -531,6 +539,15 @@ internal sealed class NrbfSaveWriter
             }
         }
 
+        /// <summary>Calls each accessor once, on an empty list of the type, so that it is compiled before it is needed.</summary>
+        public void Prime(Type listType)
+        {
+            var empty = (IList)Activator.CreateInstance(listType)!;
+            Capacity(empty);
+            Items(empty);
+            Version(empty);
+        }
+
         private static ListInfo Make<T>()
         {
             // The change counter is private; when it cannot be read, 0 is as good (readers ignore it).
@@ -569,6 +586,19 @@ internal sealed class NrbfSaveWriter
         public required Step[] Steps { get; init; }
 
         public readonly record struct Step(Action<object, byte[], int>? Run, int Bytes, SaveMember? Member, bool Typed);
+
+        /// <summary>Runs each compiled step once, on a blank object of the class into a scratch buffer, so that it is compiled before it is needed.</summary>
+        public void Prime(Type type)
+        {
+            object? blank = null;
+            foreach (var step in Steps)
+            {
+                if (step.Run == null)
+                    continue;
+                blank ??= RuntimeHelpers.GetUninitializedObject(type);
+                step.Run(blank, new byte[step.Bytes], 0);
+            }
+        }
 
         public static ClassPlan Of(SaveClass cls)
         {
@@ -741,6 +771,9 @@ internal sealed class NrbfSaveWriter
             }
         }
 
+        /// <summary>Writes every entry of the (empty) table once.</summary>
+        public void Touch() => Array.Clear(entries);
+
         /// <summary>Room for this many objects without growing (the table is empty).</summary>
         public void Reserve(int objects)
         {
@@ -791,6 +824,9 @@ internal sealed class NrbfSaveWriter
         public byte[] Buffer => buffer;
 
         public void Reset() => length = 0;
+
+        /// <summary>Writes every byte of the buffer once.</summary>
+        public void Touch() => Array.Clear(buffer);
 
         /// <summary>Makes room for n bytes and returns where they start in <see cref="Buffer"/>.</summary>
         public int Reserve(int n)

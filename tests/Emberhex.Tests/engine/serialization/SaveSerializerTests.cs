@@ -146,3 +146,28 @@ public class SaveSerializerTests
         Assert.Contains("Holder.", ex.Message);
     }
 }
+
+public class SaveWriterReadinessTests
+{
+    [Fact]
+    public void After_the_start_up_reservation_the_first_save_compiles_nothing_and_writes_the_same_bytes()
+    {
+        Holder graph = SaveTestModel.Full();
+        // an unprepared schema of the same classes: its stream is the reference, and its write
+        // compiles the writer's ordinary code on this thread
+        byte[] expected = SaveTestModel.Schema().Write(graph).ToArray();
+
+        var prepared = SaveTestModel.Schema();
+        prepared.ReserveWriteSpace(1000, 1 << 16);
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        byte[] first = prepared.Write(graph).ToArray();
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        // the schema's own compiled steps were made and run at the reservation, not in the save
+        Assert.Equal(0, compiled);
+        Assert.Equal(expected, first);
+        // a graph the reader made, with its identity hashes already taken, writes as any other does
+        Holder loaded = prepared.Read<Holder>(first);
+        Assert.Equal(SaveTestModel.Schema().Write(loaded).ToArray(), prepared.Write(loaded).ToArray());
+    }
+}
