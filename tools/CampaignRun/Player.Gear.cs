@@ -87,13 +87,16 @@ public sealed partial class Player
     {
         var sheet = Menu.Window_Unit.GetComponent<UnitWindow>()!;
         // the map takes the key only while no scene is running: a townsman's walk may start between the look and the key
-        for (int tries = 0; tries < 20 && !Shown(Menu.Window_Unit); tries++)
+        // and a level-up sheet the map opens on its own may come up in place of the member's
+        bool Open() => Shown(Menu.Window_Unit) && !sheet.islevelup && sheet.Ptr_Unit == Save.PlayerParty.members[member];
+        for (int tries = 0; tries < 20 && !Open(); tries++)
         {
             Until(() => MapFree && Save.PlayerParty.IsReadyToAcceptNewObjectives());
             Tap(Key.Alpha1 + member, 6);
-            if (!Shown(Menu.Window_Unit)) Frames(30);
+            if (Shown(Menu.Window_Unit) && !Open()) Until(() => !Shown(Menu.Window_Unit));
+            else if (!Open()) Frames(30);
         }
-        if (!Shown(Menu.Window_Unit) || sheet.Ptr_Unit != Save.PlayerParty.members[member]) Fail($"key {member + 1} did not open member {member + 1}'s sheet");
+        if (!Open()) Fail($"key {member + 1} did not open member {member + 1}'s sheet");
         Tap(Key.E, 6);
         if (!Shown(Menu.Window_Equip)) Fail("E on the unit sheet did not open the equipment");
     }
@@ -191,7 +194,7 @@ public sealed partial class Player
     /// <summary>
     /// Visits the map's smith, armourer and jeweller: in each, while the purse holds more than the
     /// reserve, the item that makes one of the most fighting members the most stronger is bought
-    /// (its row, B, Return in the amount window) and afterwards put on.
+    /// (a click on its row, on Buy, on the amount window's Yes) and afterwards put on.
     /// </summary>
     private void Buy(Func<bool> bound)
     {
@@ -222,7 +225,7 @@ public sealed partial class Player
                 Click(Menu.Window_ItemConfirm.GetComponent<ItemConfirmWindow>()!.Yes_Btn, 6);
                 if (Save.Gold.Count() != gold - price || !Save.Backpack.itemlist.Any(st => ItemClass.IsSameItem(st.item, item)))
                     Fail($"buying {item.name} for {price} did not go through (gold {gold} -> {Save.Gold.Count()})");
-                if (Shown(Menu.Window_ItemConfirm)) Fail("the amount window stayed open after Return");
+                if (Shown(Menu.Window_ItemConfirm)) Fail("the amount window stayed open after Yes");
                 gearBought++;
                 gearSpent += price;
                 Log.Write($"campaign: bought {Named(item)} for {price} gold for {Save.PlayerParty.members[member].name}, {Save.Gold.Count()} left");
