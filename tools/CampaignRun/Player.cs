@@ -263,6 +263,7 @@ public sealed partial class Player
                     if (!hasSave) Fail("battle lost before any save");
                     int lost = lossesAt.GetValueOrDefault(step) + 1;
                     lossesAt[step] = lost;
+                    if (Route.Steps[index].Action != StepAction.Grind) bossDefeats++;
                     if (lost > LossBound() && !Route.Steps[index].Optional) Fail("lost " + lost + " battles in this step");
                     reloadPending = true; // the defeat leads to the title: load the last save from there
                 }
@@ -795,7 +796,7 @@ public sealed partial class Player
                                                                    || m.Skills[SkillLUTClass.MAGIC].GetCurrent() * 2 < m.Skills[SkillLUTClass.MAGIC].GetMax());
 
     /// <summary>
-    /// Fights roaming enemies, the weakest reachable first, until the hero has the level. When the
+    /// Fights roaming enemies until the party's mean level is the one asked (one more for each defeat by a story enemy). When the
     /// map runs dry the party crosses to the visited neighbour with the most roamers (with respawning
     /// on, every battle brings new ones to the maps the party is not on), and at the end it comes back
     /// to the step's map. Between battles a badly hurt party is restored in the map's church; each win
@@ -816,7 +817,9 @@ public sealed partial class Player
         if (lost >= MaxLossesTraining) Log.Write($"campaign: {lost} defeats in training: the party goes on as it is");
         int dryHops = 0;
         bool movedForWorth = false;
-        while (lost < MaxLossesTraining && Save.PlayerParty.members[0].level < level)
+        // each defeat by a story enemy since asks one level more of the next training
+        level += bossDefeats;
+        while (lost < MaxLossesTraining && PartyLevel() < level)
         {
             if (Answer()) continue;
             if (NeedsChurch() && Route.Churches.TryGetValue(Save.currentmap, out var church))
@@ -896,8 +899,14 @@ public sealed partial class Player
                 SaveGame();
             }
         }
+        bossDefeats = 0;
         GoTo(home, bound);
     }
+
+    /// <summary>The party's level as the training gauges it: the members' mean (the bosses were measured against a party all of one level).</summary>
+    private static int PartyLevel() => (int)Save.PlayerParty.members.Average(m => (int)m.level);
+
+    private int bossDefeats;
 
     /// <summary>
     /// Worth the walk to the church: a fallen member the purse can raise, or a living one under half

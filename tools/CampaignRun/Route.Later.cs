@@ -64,7 +64,8 @@ public static partial class Route
         // most of the valley's roaming dead are east of the gate, some in the crypt: only once the overlord is
         // beaten can training walk there without stepping onto one of his two approaches
         // (Gloomhollow's church is left out: a villager's leash covers the one tile before its door)
-        new("training in the valley", 3, StepAction.Grind, () => Idle, 14, 18),
+        // (on easy the kingdom's roamers are worth more by then: training waits for them)
+        new("training in the valley", 3, StepAction.Grind, () => Idle, 0, 18),
         new("equip after the valley's training", 3, StepAction.Equip, () => Idle),
         new("to the neighbouring kingdom", 3, StepAction.Walk, () => Save.currentmap == 4 && Idle, 70, Slot(3, 0)),
 
@@ -86,9 +87,10 @@ public static partial class Route
         new("hire in Highmoor", 4, StepAction.Hire, () => Idle, 31, Slot(4, 34)),
         new("shop in Highmoor", 4, StepAction.Buy, () => Idle),
         // King John (level 33, five guards of 10-12) and, on the mountain, the Chaos Dragon (level 38) come before the
-        // mountain's own roamers can be reached: measured with a party of five on easy, both fall every time from 24;
-        // on normal King John wins 0 % at 24 and 41 % at 28 (with a level-17 mercenary), hence 30 there
-        new("training in the kingdom", 4, StepAction.Grind, () => Idle, 24, 30),
+        // mountain's own roamers can be reached: measured on easy with five, one of them Highmoor's level-17 arbalist,
+        // King John falls 100 % at 20 and the dragon 91 % (without him 41 % and 50 %; all of five at 24: 100 %);
+        // on normal King John wins 0 % at 24 and 41 % at 28 (with the arbalist), hence 30 there
+        new("training in the kingdom", 4, StepAction.Grind, () => Idle, 20, 30),
         new("equip after the kingdom's training", 4, StepAction.Equip, () => Idle),
         new("church in Highmoor", 4, StepAction.Heal, () => Idle, 11, Slot(4, 35)),
         new("the king's plot", 4, StepAction.Walk, () => Idle && At(68, Slot(4, 31)), 68, Slot(4, 31)),
@@ -110,7 +112,7 @@ public static partial class Route
         new("church at Last Watch", 5, StepAction.Heal, () => Idle, 30, Slot(5, 106)),
         new("the dragon stomps out", 5, StepAction.Walk, () => !OnMap(300, 5) || Idle && PartyAt(300, 5, 35, Slot(5, 78)), 35, Slot(5, 79)),
         new("the Chaos Dragon", 5, StepAction.Meet, () => !OnMap(300, 5) && Idle, Party: 300),
-        new("training on the mountain", 5, StepAction.Grind, () => Idle, 26, 32),
+        new("training on the mountain", 5, StepAction.Grind, () => Idle, 21, 32),
         new("equip after the mountain's training", 5, StepAction.Equip, () => Idle),
         new("church before the fortress", 5, StepAction.Heal, () => Idle, 30, Slot(5, 106)),
         new("before the fortress", 5, StepAction.Walk, () => Idle && At(35, Slot(5, 61)), 35, Slot(5, 61)),
