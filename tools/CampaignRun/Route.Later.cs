@@ -32,18 +32,18 @@ public static partial class Route
         // the roaming dead and the church, then north to the kingdom
         new("commander's gift", 3, StepAction.Meet, () => !OnMap(100, 3) && Idle, Party: 100),
         new("save in the valley", 3, StepAction.SaveAndLoad, () => Idle),
-        new("the valley's chests", 3, StepAction.Loot, () => Idle),
+        new("the valley's chests", 3, StepAction.Loot, () => Idle, Optional: true),
         new("sell in Gloomhollow", 3, StepAction.Sell, () => Idle),
         new("hire in Gloomhollow", 3, StepAction.Hire, () => Idle, 27, Slot(3, 38)),
         new("shop in Gloomhollow", 3, StepAction.Buy, () => Idle),
         // the village's two seekers: the shield from the north-west chest to Albert, the egg from the caverns to its
         // collector (500 gold; the egg is not kept for the kingdom's nest): experience for every member
-        new("the shield's chest", 3, StepAction.Open, () => Idle, 13, Slot(3, 8)),
-        new("Albert's shield", 3, StepAction.Meet, () => (!HasItem(2500) || Save.Quests.Table[6]!.completed) && Idle, Party: 102),
-        new("the egg collector", 3, StepAction.Meet, () => (!HasItem(2602) || Save.Quests.Table[7]!.completed) && Idle, Party: 103),
+        new("the shield's chest", 3, StepAction.Open, () => Idle, 13, Slot(3, 8), Optional: true),
+        new("Albert's shield", 3, StepAction.Meet, () => (!HasItem(2500) || Save.Quests.Table[6]!.completed) && Idle, Party: 102, Optional: true),
+        new("the egg collector", 3, StepAction.Meet, () => (!HasItem(2602) || Save.Quests.Table[7]!.completed) && Idle, Party: 103, Optional: true),
         new("the gatekeeper steps aside", 3, StepAction.Walk, () => Idle && At(48, Slot(3, 55)) && PartyAt(104, 3, 49, Slot(3, 54)), 48, Slot(3, 55)),
         // east of the gate lie the valley's richest chests: their gold buys the village's level-11 mercenaries
-        new("the chests past the gate", 3, StepAction.Loot, () => Idle),
+        new("the chests past the gate", 3, StepAction.Loot, () => Idle, Optional: true),
         new("hire with the valley's gold", 3, StepAction.Hire, () => Idle, 27, Slot(3, 38)),
         // the overlord's host is eleven strong (levels 9-12): the party trains on the valley's roamers (and the
         // caverns', which come back while it is here) until it can take them
@@ -68,15 +68,15 @@ public static partial class Route
         new("save in the kingdom", 4, StepAction.SaveAndLoad, () => Idle),
         // the castle's cells, barracks and treasury: the farmer's rescue (experience for every member), Evan for the
         // tavern, and the treasury's gold for Highmoor's mercenaries
-        new("the cell block's door", 4, StepAction.Open, () => Idle, 60, Slot(4, 45)),
-        new("the farmer's cell", 4, StepAction.Open, () => Idle, 58, Slot(4, 47)),
-        new("the farmer freed", 4, StepAction.Meet, () => (!OnMap(101, 4) || Shut(4, 58, Slot(4, 47))) && Idle, Party: 101),
-        new("the farmer's child", 4, StepAction.Meet, () => (!OnMap(100, 4) || !Save.Quests.Table[9]!.completed) && Idle, Party: 100),
-        new("Evan's cell", 4, StepAction.Open, () => Idle, 58, Slot(4, 50)),
-        new("Evan freed", 4, StepAction.Meet, () => (!OnMap(103, 4) || Shut(4, 58, Slot(4, 50))) && Idle, Party: 103),
-        new("the barracks door", 4, StepAction.Open, () => Idle, 64, Slot(4, 28)),
-        new("the treasury door", 4, StepAction.Open, () => Idle, 74, Slot(4, 28)),
-        new("the kingdom's chests", 4, StepAction.Loot, () => Idle),
+        new("the cell block's door", 4, StepAction.Open, () => Idle, 60, Slot(4, 45), Optional: true),
+        new("the farmer's cell", 4, StepAction.Open, () => Idle, 58, Slot(4, 47), Optional: true),
+        new("the farmer freed", 4, StepAction.Meet, () => (!OnMap(101, 4) || Shut(4, 58, Slot(4, 47))) && Idle, Party: 101, Optional: true),
+        new("the farmer's child", 4, StepAction.Meet, () => (!OnMap(100, 4) || !Save.Quests.Table[9]!.completed) && Idle, Party: 100, Optional: true),
+        new("Evan's cell", 4, StepAction.Open, () => Idle, 58, Slot(4, 50), Optional: true),
+        new("Evan freed", 4, StepAction.Meet, () => (!OnMap(103, 4) || Shut(4, 58, Slot(4, 50))) && Idle, Party: 103, Optional: true),
+        new("the barracks door", 4, StepAction.Open, () => Idle, 64, Slot(4, 28), Optional: true),
+        new("the treasury door", 4, StepAction.Open, () => Idle, 74, Slot(4, 28), Optional: true),
+        new("the kingdom's chests", 4, StepAction.Loot, () => Idle, Optional: true),
         new("sell in Highmoor", 4, StepAction.Sell, () => Idle),
         new("hire in Highmoor", 4, StepAction.Hire, () => Idle, 31, Slot(4, 34)),
         new("shop in Highmoor", 4, StepAction.Buy, () => Idle),

@@ -116,19 +116,19 @@ public static partial class Route
         new("save in the caverns", 2, StepAction.SaveAndLoad, () => Idle),
         new("commander in the caverns", 2, StepAction.Walk, () => Idle && OnMap(100, 6) && At(20, Slot(2, 57)), 20, Slot(2, 57)),
         // the caverns' chests hold gold enough for a Stonehold mercenary (a level-6 hand for the weakest)
-        new("the caverns' chests", 2, StepAction.Loot, () => Idle),
+        new("the caverns' chests", 2, StepAction.Loot, () => Idle, Optional: true),
         new("sell in Stonehold", 2, StepAction.Sell, () => Idle),
         new("hire in Stonehold", 2, StepAction.Hire, () => Idle, 20, Slot(2, 22)),
         new("shop in Stonehold", 2, StepAction.Buy, () => Idle),
         // with a lock picker along (Stonehold's rogue), the chests that stayed shut open, and so do the cells:
         // Nori's rescue, Olav's thanks and Lucy's book are experience for every member
-        new("the caverns' locked chests", 2, StepAction.Loot, () => Idle),
-        new("Nori's cell", 2, StepAction.Open, () => Idle, 33, Slot(2, 20)),
-        new("Nori freed", 2, StepAction.Meet, () => (!OnMap(101, 2) || Shut(2, 33, Slot(2, 20))) && Idle, Party: 101),
-        new("Olav thanked", 2, StepAction.Meet, () => (!OnMap(102, 2) || !Save.Quests.Table[4]!.completed) && Idle, Party: 102),
-        new("Lucy's book", 2, StepAction.Meet, () => (!OnMap(103, 2) || !HasItem(2600)) && Idle, Party: 103),
+        new("the caverns' locked chests", 2, StepAction.Loot, () => Idle, Optional: true),
+        new("Nori's cell", 2, StepAction.Open, () => Idle, 33, Slot(2, 20), Optional: true),
+        new("Nori freed", 2, StepAction.Meet, () => (!OnMap(101, 2) || Shut(2, 33, Slot(2, 20))) && Idle, Party: 101, Optional: true),
+        new("Olav thanked", 2, StepAction.Meet, () => (!OnMap(102, 2) || !Save.Quests.Table[4]!.completed) && Idle, Party: 102, Optional: true),
+        new("Lucy's book", 2, StepAction.Meet, () => (!OnMap(103, 2) || !HasItem(2600)) && Idle, Party: 103, Optional: true),
         // the dragon egg lies in the goblins' side cave: the egg collector of the valley pays for it
-        new("the dragon egg", 2, StepAction.Walk, () => HasItem(2602) && Idle, 25, Slot(2, 6)),
+        new("the dragon egg", 2, StepAction.Walk, () => HasItem(2602) && Idle, 25, Slot(2, 6), Optional: true),
         new("training in the caverns", 2, StepAction.Grind, () => Idle, 4),
         new("equip after the caverns' training", 2, StepAction.Equip, () => Idle),
         // King Clobber (level 16, a health floor of 3000) waits: the party comes back for him from the valley with its
