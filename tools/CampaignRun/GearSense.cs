@@ -70,11 +70,14 @@ public static class GearSense
                           || (s.type == SkillLUTClass.STRENGTH && melee) || (s.type == SkillLUTClass.AGILITY && !melee);
             if (!counts) continue;
             // magic is the spells' pool: a point is worth its share of the pool (half the pool lost is half the spells)
-            if (s.type == SkillLUTClass.MAGIC) v += s.level * 600 / Math.Max(100, u.Skills[SkillLUTClass.MAGIC].GetMax());
+            if (s.type == SkillLUTClass.MAGIC) v += s.level * 600 / Math.Max(100, OwnMagic(u));
             else v += s.level * (s.type == SkillLUTClass.HEALTH ? 5 : 3) / 10;
         }
         return v;
     }
+
+    /// <summary>The unit's magic pool without what its items add or take (the same whichever item is weighed).</summary>
+    public static int OwnMagic(UnitClass u) => u.Skills[SkillLUTClass.MAGIC].GetFloor();
 
     /// <summary>
     /// Whether the item goes into that slot of the member as it stands: the slot's kind, and in the

@@ -87,13 +87,16 @@ public sealed partial class Player
     {
         var sheet = Menu.Window_Unit.GetComponent<UnitWindow>()!;
         // the map takes the key only while no scene is running: a townsman's walk may start between the look and the key
-        for (int tries = 0; tries < 20 && !Shown(Menu.Window_Unit); tries++)
+        // and a level-up sheet the map opens on its own may come up in place of the member's
+        bool Open() => Shown(Menu.Window_Unit) && !sheet.islevelup && sheet.Ptr_Unit == Save.PlayerParty.members[member];
+        for (int tries = 0; tries < 20 && !Open(); tries++)
         {
             Until(() => MapFree && Save.PlayerParty.IsReadyToAcceptNewObjectives());
             Tap(Key.Alpha1 + member, 6);
-            if (!Shown(Menu.Window_Unit)) Frames(30);
+            if (Shown(Menu.Window_Unit) && !Open()) Until(() => !Shown(Menu.Window_Unit));
+            else if (!Open()) Frames(30);
         }
-        if (!Shown(Menu.Window_Unit) || sheet.Ptr_Unit != Save.PlayerParty.members[member]) Fail($"key {member + 1} did not open member {member + 1}'s sheet");
+        if (!Open()) Fail($"key {member + 1} did not open member {member + 1}'s sheet");
         Tap(Key.E, 6);
         if (!Shown(Menu.Window_Equip)) Fail("E on the unit sheet did not open the equipment");
     }
@@ -191,7 +194,7 @@ public sealed partial class Player
     /// <summary>
     /// Visits the map's smith, armourer and jeweller: in each, while the purse holds more than the
     /// reserve, the item that makes one of the most fighting members the most stronger is bought
-    /// (its row, B, Return in the amount window) and afterwards put on.
+    /// (a click on its row, on Buy, on the amount window's Yes) and afterwards put on.
     /// </summary>
     private void Buy(Func<bool> bound)
     {
@@ -222,7 +225,7 @@ public sealed partial class Player
                 Click(Menu.Window_ItemConfirm.GetComponent<ItemConfirmWindow>()!.Yes_Btn, 6);
                 if (Save.Gold.Count() != gold - price || !Save.Backpack.itemlist.Any(st => ItemClass.IsSameItem(st.item, item)))
                     Fail($"buying {item.name} for {price} did not go through (gold {gold} -> {Save.Gold.Count()})");
-                if (Shown(Menu.Window_ItemConfirm)) Fail("the amount window stayed open after Return");
+                if (Shown(Menu.Window_ItemConfirm)) Fail("the amount window stayed open after Yes");
                 gearBought++;
                 gearSpent += price;
                 Log.Write($"campaign: bought {Named(item)} for {price} gold for {Save.PlayerParty.members[member].name}, {Save.Gold.Count()} left");
@@ -245,7 +248,7 @@ public sealed partial class Player
         if (NoGear) return;
         bool Unwanted(ItemSlotClass st) => !st.IsEmpty() && st.number > 0 && st.item!.CanSell() && ItemClass.MatchesCategory(ItemClass.CAT_EQUIPMENT, st.item.type)
                                            && !Wanted(st.item);
-        if (!Save.Backpack.itemlist.Any(Unwanted)) return;
+        if (!Save.Backpack.itemlist.Any(Unwanted) || Save.Gold.Count() >= MapEngine.GOLD_MAX) return;
         var doors = Doors(ShopDefs.TYPE_PAWNBROKER);
         if (doors.Count == 0)
         {
@@ -269,10 +272,14 @@ public sealed partial class Player
             if (!Shown(Menu.Window_ItemConfirm)) Fail("S in the backpack did not open the amount window");
             Tap(Key.UpArrow, 3);
             Tap(Key.Return, 6);
-            if (Save.Gold.Count() != gold + price) Fail($"selling {copies} {item.name} for {price} did not go through (gold {gold} -> {Save.Gold.Count()})");
+            // the purse holds a million at most: a dearer sale fills it and the rest is lost, as the game counts gold
+            int paid = Save.Gold.Count() - gold;
+            if (paid != Math.Min(price, MapEngine.GOLD_MAX - gold) || Save.Backpack.itemlist.Contains(stack) && stack.number == copies)
+                Fail($"selling {copies} {item.name} for {price} did not go through (gold {gold} -> {Save.Gold.Count()})");
             gearSold += copies;
-            gearEarned += price;
-            Log.Write($"campaign: sold {copies} x {Named(item)} for {price} gold");
+            gearEarned += paid;
+            Log.Write($"campaign: sold {copies} x {Named(item)} for {paid} gold");
+            if (Save.Gold.Count() >= MapEngine.GOLD_MAX) break; // a full purse takes no more
         }
         for (int i = 0; i < 5 && Shown(Menu.Window_Backpack); i++) Tap(Key.Escape, 6);
         LeaveShop(Menu.Window_Shop);

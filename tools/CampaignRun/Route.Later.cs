@@ -33,6 +33,7 @@ public static partial class Route
         new("commander's gift", 3, StepAction.Meet, () => !OnMap(100, 3) && Idle, Party: 100),
         new("save in the valley", 3, StepAction.SaveAndLoad, () => Idle),
         new("the valley's chests", 3, StepAction.Loot, () => Idle, Optional: true),
+        new("equip the valley's finds", 3, StepAction.Equip, () => Idle),
         new("sell in Gloomhollow", 3, StepAction.Sell, () => Idle),
         new("hire in Gloomhollow", 3, StepAction.Hire, () => Idle, 27, Slot(3, 38)),
         new("shop in Gloomhollow", 3, StepAction.Buy, () => Idle),
@@ -45,6 +46,9 @@ public static partial class Route
         // east of the gate lie the valley's richest chests: their gold buys the village's level-11 mercenaries
         new("the chests past the gate", 3, StepAction.Loot, () => Idle, Optional: true),
         new("hire with the valley's gold", 3, StepAction.Hire, () => Idle, 27, Slot(3, 38)),
+        // what the chests past the gate held and what the dismissed left behind, then the shops with what the tavern left
+        new("equip before the overlord", 3, StepAction.Equip, () => Idle),
+        new("shop before the overlord", 3, StepAction.Buy, () => Idle),
         // the overlord's host is eleven strong (levels 9-12): the party trains on the valley's roamers (and the
         // caverns', which come back while it is here) until it can take them
         new("training before the overlord", 3, StepAction.Grind, () => Idle, 12),
@@ -77,6 +81,7 @@ public static partial class Route
         new("the barracks door", 4, StepAction.Open, () => Idle, 64, Slot(4, 28), Optional: true),
         new("the treasury door", 4, StepAction.Open, () => Idle, 74, Slot(4, 28), Optional: true),
         new("the kingdom's chests", 4, StepAction.Loot, () => Idle, Optional: true),
+        new("equip the kingdom's finds", 4, StepAction.Equip, () => Idle),
         new("sell in Highmoor", 4, StepAction.Sell, () => Idle),
         new("hire in Highmoor", 4, StepAction.Hire, () => Idle, 31, Slot(4, 34)),
         new("shop in Highmoor", 4, StepAction.Buy, () => Idle),
@@ -97,6 +102,7 @@ public static partial class Route
         new("the commander's betrayal", 5, StepAction.Meet, () => HasItem(JEWEL_MIND) && HasItem(JEWEL_FIRE) && !OnMap(100, 5) && Idle, Party: 100),
         // the outpost's town lies behind the commander's trigger, so its tavern and church come after him;
         // training waits for the dragon, whose trigger lies on the way to most of the mountain's roamers
+        new("equip the returned jewels", 5, StepAction.Equip, () => Idle),
         new("sell at Last Watch", 5, StepAction.Sell, () => Idle),
         new("hire at Last Watch", 5, StepAction.Hire, () => Idle, 30, Slot(5, 110)),
         new("shop at Last Watch", 5, StepAction.Buy, () => Idle),

@@ -117,6 +117,7 @@ public static partial class Route
         new("commander in the caverns", 2, StepAction.Walk, () => Idle && OnMap(100, 6) && At(20, Slot(2, 57)), 20, Slot(2, 57)),
         // the caverns' chests hold gold enough for a Stonehold mercenary (a level-6 hand for the weakest)
         new("the caverns' chests", 2, StepAction.Loot, () => Idle, Optional: true),
+        new("equip the caverns' finds", 2, StepAction.Equip, () => Idle),
         new("sell in Stonehold", 2, StepAction.Sell, () => Idle),
         new("hire in Stonehold", 2, StepAction.Hire, () => Idle, 20, Slot(2, 22)),
         new("shop in Stonehold", 2, StepAction.Buy, () => Idle),
