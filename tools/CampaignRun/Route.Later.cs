@@ -51,7 +51,7 @@ public static partial class Route
         new("shop before the overlord", 3, StepAction.Buy, () => Idle),
         // the overlord's host is eleven strong (levels 9-12): the party trains on the valley's roamers (and the
         // caverns', which come back while it is here) until it can take them
-        new("training before the overlord", 3, StepAction.Grind, () => Idle, 12),
+        new("training before the overlord", 3, StepAction.Grind, () => Idle, 12, 14),
         new("the overlord's host", 3, StepAction.Walk, () => OnMap(200, 3) || HasItem(JEWEL_EARTH), 77, Slot(3, 7)),
         new("the overlord", 3, StepAction.Meet, () => HasItem(JEWEL_EARTH) && !OnMap(200, 3) && Idle, Party: 200),
         // kept at once: a later reload must not fight the host again
@@ -64,7 +64,7 @@ public static partial class Route
         // most of the valley's roaming dead are east of the gate, some in the crypt: only once the overlord is
         // beaten can training walk there without stepping onto one of his two approaches
         // (Gloomhollow's church is left out: a villager's leash covers the one tile before its door)
-        new("training in the valley", 3, StepAction.Grind, () => Idle, 14),
+        new("training in the valley", 3, StepAction.Grind, () => Idle, 14, 18),
         new("equip after the valley's training", 3, StepAction.Equip, () => Idle),
         new("to the neighbouring kingdom", 3, StepAction.Walk, () => Save.currentmap == 4 && Idle, 70, Slot(3, 0)),
 
@@ -86,8 +86,9 @@ public static partial class Route
         new("hire in Highmoor", 4, StepAction.Hire, () => Idle, 31, Slot(4, 34)),
         new("shop in Highmoor", 4, StepAction.Buy, () => Idle),
         // King John (level 33, five guards of 10-12) and, on the mountain, the Chaos Dragon (level 38) come before the
-        // mountain's own roamers can be reached: measured with a party of five on easy, both fall every time from 24
-        new("training in the kingdom", 4, StepAction.Grind, () => Idle, 24),
+        // mountain's own roamers can be reached: measured with a party of five on easy, both fall every time from 24;
+        // on normal King John wins 0 % at 24 and 41 % at 28 (with a level-17 mercenary), hence 30 there
+        new("training in the kingdom", 4, StepAction.Grind, () => Idle, 24, 30),
         new("equip after the kingdom's training", 4, StepAction.Equip, () => Idle),
         new("church in Highmoor", 4, StepAction.Heal, () => Idle, 11, Slot(4, 35)),
         new("the king's plot", 4, StepAction.Walk, () => Idle && At(68, Slot(4, 31)), 68, Slot(4, 31)),
@@ -109,7 +110,7 @@ public static partial class Route
         new("church at Last Watch", 5, StepAction.Heal, () => Idle, 30, Slot(5, 106)),
         new("the dragon stomps out", 5, StepAction.Walk, () => !OnMap(300, 5) || Idle && PartyAt(300, 5, 35, Slot(5, 78)), 35, Slot(5, 79)),
         new("the Chaos Dragon", 5, StepAction.Meet, () => !OnMap(300, 5) && Idle, Party: 300),
-        new("training on the mountain", 5, StepAction.Grind, () => Idle, 26),
+        new("training on the mountain", 5, StepAction.Grind, () => Idle, 26, 32),
         new("equip after the mountain's training", 5, StepAction.Equip, () => Idle),
         new("church before the fortress", 5, StepAction.Heal, () => Idle, 30, Slot(5, 106)),
         new("before the fortress", 5, StepAction.Walk, () => Idle && At(35, Slot(5, 61)), 35, Slot(5, 61)),

@@ -13,7 +13,7 @@ public enum StepAction
     Meet,
     /// <summary>Save in slot 1 through the save window and load it back.</summary>
     SaveAndLoad,
-    /// <summary>Fight the map's roaming enemies until the hero reaches the level in X.</summary>
+    /// <summary>Fight roaming enemies until the hero reaches the level in X (on normal and hard the one in Y, when given).</summary>
     Grind,
     /// <summary>Hire mercenaries in the tavern whose door is at (X, Y).</summary>
     Hire,
@@ -121,6 +121,8 @@ public static partial class Route
         new("Nori freed", 2, StepAction.Meet, () => (!OnMap(101, 2) || Shut(2, 33, Slot(2, 20))) && Idle, Party: 101, Optional: true),
         new("Olav thanked", 2, StepAction.Meet, () => (!OnMap(102, 2) || !Save.Quests.Table[4]!.completed) && Idle, Party: 102, Optional: true),
         // the caverns' chests hold gold enough for a Stonehold mercenary (a level-6 hand for the weakest)
+        // on normal the party of three that comes to the caverns loses to their roamers more often than not: it trains first
+        new("training before the caverns' chests", 2, StepAction.Grind, () => Idle, 0, 5),
         new("the caverns' chests", 2, StepAction.Loot, () => Idle, Optional: true),
         new("equip the caverns' finds", 2, StepAction.Equip, () => Idle),
         new("sell in Stonehold", 2, StepAction.Sell, () => Idle),
