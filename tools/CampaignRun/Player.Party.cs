@@ -119,10 +119,15 @@ public sealed partial class Player
         var info = map.infolayer.FirstOrDefault(i => i.locx == x && i.locy == y);
         if (info == null) return;
         Log.Write($"campaign: the lock at ({x}, {y}) is of level {info.locked}; the best picker {Save.PlayerParty.FindMemberWithTheHighestSkillOf(SkillLUTClass.LOCKS).level}, basher {Save.PlayerParty.FindMemberWithTheHighestSkillOf(SkillLUTClass.STRENGTH).level / 2}");
-        int give = frames + 3000;
-        WalkTo(x, y, true, () => bound() || (info.type != MapClass.INFO_DOOR && info.type != MapClass.INFO_CHEST) || frames > give, mayFail: true);
-        Until(() => MapQuiet && !Events.Ptr_DialogWindow.isopen);
-        if (info.type == MapClass.INFO_DOOR || info.type == MapClass.INFO_CHEST) Log.Write($"campaign: the lock at ({x}, {y}) holds; the party stands at ({Save.PlayerParty.location.GetTileNowX()}, {Save.PlayerParty.location.GetTileNowY()})");
+        bool Shut() => info.type == MapClass.INFO_DOOR || info.type == MapClass.INFO_CHEST;
+        // a battle on the way takes the walk's time: a few goes, each with its own bound
+        for (int go = 0; go < 4 && Shut() && !bound(); go++)
+        {
+            int give = frames + 3000;
+            WalkTo(x, y, true, () => bound() || !Shut() || frames > give, mayFail: true);
+            Until(() => MapQuiet && !Events.Ptr_DialogWindow.isopen);
+        }
+        if (Shut()) Log.Write($"campaign: the lock at ({x}, {y}) holds; the party stands at ({Save.PlayerParty.location.GetTileNowX()}, {Save.PlayerParty.location.GetTileNowY()})");
     }
 
     private static int Skill(UnitClass u, byte type) => u.Skills[type] is { } s && s.Has(true) ? s.GetCurrent() : 0;

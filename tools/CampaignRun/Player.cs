@@ -509,6 +509,8 @@ public sealed partial class Player
                 Log.Write("campaign: the loaded game goes on from step \"" + Route.Steps[savedAt].Name + "\"");
                 // training: the party that was being sought is left alone for now (the way to it went wrong)
                 if (Route.Steps[index].Action == StepAction.Grind && lastTarget != 0) avoid.Add(lastTarget);
+                // and remembered until the party has grown: the same walk at the same moment meets the same party again
+                if (Route.Steps[index].Action == StepAction.Grind && lastQuarry.HasValue) badWays[lastQuarry.Value] = Save.PlayerParty.members.Sum(m => m.level);
                 // looting: the chest whose way cost the battle is left
                 if (Route.Steps[index].Action == StepAction.Loot && lastChest.HasValue) lootSkip.Add(lastChest.Value);
                 index = savedAt - 1;
@@ -565,7 +567,8 @@ public sealed partial class Player
             else if (s.Action == StepAction.SaveAndLoad) SaveAndLoad();
             else if (s.Action == StepAction.Grind)
             {
-                Grind(s.X, s.Map);
+                // a harder game asks more of the party before the same battles: the step's second level, when it has one
+                Grind(difficulty >= DifficultyWindow.DIFFICULTY_MEDIUM && s.Y > 0 ? s.Y : s.X, s.Map);
                 start = frames; // training has its own bound (from its last win)
             }
             else if (s.Action == StepAction.Hire) Hire(s.X, s.Y, late);
@@ -812,6 +815,7 @@ public sealed partial class Player
         };
         if (lost >= MaxLossesTraining) Log.Write($"campaign: {lost} defeats in training: the party goes on as it is");
         int dryHops = 0;
+        bool movedForWorth = false;
         while (lost < MaxLossesTraining && Save.PlayerParty.members[0].level < level)
         {
             if (Answer()) continue;
@@ -826,6 +830,24 @@ public sealed partial class Player
             {
                 avoid.Clear();
                 target = NearestRoamer(unreachable, true);
+            }
+            if (target != null && Fit(target) && !movedForWorth)
+            {
+                // a neighbour whose roamers give far more for the frames (stronger ones, now that the party has grown) is worth the walk
+                var (richer, worth) = RichestNeighbour();
+                double here = Worth(target.members.Sum(m => m.level), targetSteps);
+                if (richer >= 0 && worth > here * 1.5)
+                {
+                    Log.Write($"campaign: training moves to map {richer}: its roamers are worth {worth / here:0.0} times these");
+                    movedForWorth = true; // once, until a win there: the guess is as the crow flies
+                    if (Cross(richer, bound))
+                    {
+                        unreachable.Clear();
+                        tries.Clear();
+                        avoid.Clear();
+                        continue;
+                    }
+                }
             }
             var fitThere = NeighbourRoamers(true);
             if (target == null && fitThere.Max == 0) target = NearestRoamer(unreachable);
@@ -847,6 +869,7 @@ public sealed partial class Player
                 continue;
             }
             lastTarget = target.UniqueID;
+            lastQuarry = Quarry(target);
             Log.Write($"campaign: training against party {target.UniqueID}: " + string.Join(", ", target.members.Select(m => m.name + " " + m.level)));
             int won = battlesWon;
             int tx = target.location.GetTileNowX(), ty = target.location.GetTileNowY();
@@ -861,6 +884,7 @@ public sealed partial class Player
             {
                 lastWin = frames;
                 dryHops = 0;
+                movedForWorth = false;
                 if (Save.PlayerParty.members.All(m => m.IsFlagOn(UnitClass.FLAG_IS_ALIVE))) fallenReloads = 0;
                 trainingWins++;
                 // the bound on defeats counts those not made up by wins: long training loses now and then
@@ -901,6 +925,12 @@ public sealed partial class Player
 
     private readonly Dictionary<int, double> fitShare = new();
     private int battleMap, battleFoes, fallenReloads;
+
+    /// <summary>Roamers (map, spawn point) whose way cost a defeat, with the party's summed levels then: left alone until it has grown.</summary>
+    private readonly Dictionary<(int, int, int), int> badWays = new();
+    private (int, int, int)? lastQuarry;
+
+    private static (int, int, int) Quarry(PartyClass g) => (Save.currentmap, g.location.anchor.x, g.location.anchor.y);
 
     /// <summary>After a training defeat: the parties of this map as strong as the one that won are left alone from now on.</summary>
     private void LearnFromDefeat()
@@ -972,19 +1002,62 @@ public sealed partial class Player
         int px = p.GetTileNowX(), py = p.GetTileNowY();
         var me = new Coords(px, py, 0);
         PartyClass? best = null;
-        int bestSteps = int.MaxValue;
+        long bestCost = long.MaxValue;
         foreach (var g in map.UnitGroups)
         {
             // story parties (the maps number them from 100: the witch and the spellbound king have no win event of their own) are no quarry
             if (g == Save.PlayerParty || g.UniqueID >= 100 || skip.Contains(g) || avoid.Contains(g.UniqueID) || g.alignment != PartyDefs.ALIGNMENT_ENEMY || g.WinEvent != 0 || g.MeetEvent != 0 || g.Dialog != 0) continue;
             if (fitOnly && !Fit(g)) continue;
+            if (badWays.TryGetValue(Quarry(g), out int grown) && Save.PlayerParty.members.Sum(m => m.level) <= grown) continue;
             int gx = g.location.GetTileNowX(), gy = g.location.GetTileNowY();
             int steps = MapClass.IsNextToTile(px, py, gx, gy) ? 1
                 : Map.Pathfinding.FindPath(px, py, gx, gy, (tx, ty) => CanPlan(map, me, tx, ty), true) ? Map.Pathfinding.numberofsteps : int.MaxValue;
             if (steps == int.MaxValue) continue;
-            // the weakest party first (the sum of its levels), then the nearest
-            int cost = g.members.Sum(m => m.level) * 1000 + steps;
-            if (cost < bestSteps) { bestSteps = cost; best = g; }
+            int levels = g.members.Sum(m => m.level);
+            // among the parties the party can take, the most experience for the frames (a kill is worth its level;
+            // a battle costs about as much as a walk of 160 steps); else (none fits) the weakest, then the nearest
+            long cost = fitOnly ? -(long)(1_000_000.0 * Worth(levels, steps)) : levels * 1000L + steps;
+            if (cost < bestCost) { bestCost = cost; best = g; targetSteps = steps; }
+        }
+        return best;
+    }
+
+    /// <summary>Experience per frame of a roamer party: its levels against the battle and the walk to it.</summary>
+    private static double Worth(int levels, int steps) => levels / (BattleFrames + StepFrames * (double)steps);
+
+    private const double BattleFrames = 2000, StepFrames = 12;
+    private int targetSteps;
+
+    /// <summary>The visited neighbour whose fit roamers are worth the most, counting the walk to its exit; (-1, 0) when none.</summary>
+    private (int To, double Worth) RichestNeighbour()
+    {
+        var map = Map.GetCurrentMapPtr();
+        var p = Save.PlayerParty.location;
+        int px = p.GetTileNowX(), py = p.GetTileNowY();
+        var me = new Coords(px, py, 0);
+        (int, double) best = (-1, 0);
+        foreach (var e in Route.Exits.GetValueOrDefault(Save.currentmap) ?? Array.Empty<(int X, int Y, int To)>())
+        {
+            if (Save.Maps[e.To] is not { loaded: true }) continue;
+            int steps = Map.Pathfinding.FindPath(px, py, e.X, e.Y, (tx, ty) => CanPlan(map, me, tx, ty), true) ? Map.Pathfinding.numberofsteps : -1;
+            if (steps < 0) continue;
+            double w = NeighbourWorth(e.To, steps);
+            if (w > best.Item2) best = (e.To, w);
+        }
+        return best;
+    }
+
+    /// <summary>The best worth among the fit roamers of map m, walked to from its arrival: the exit's way there, then as the crow flies.</summary>
+    private double NeighbourWorth(int m, int walkToExit)
+    {
+        var map = Save.Maps[m];
+        var back = (Route.Exits.GetValueOrDefault(m) ?? Array.Empty<(int X, int Y, int To)>()).FirstOrDefault(e => e.To == Save.currentmap);
+        double best = 0;
+        foreach (var g in map.UnitGroups)
+        {
+            if (g == Save.PlayerParty || g.UniqueID >= 100 || g.alignment != PartyDefs.ALIGNMENT_ENEMY || g.WinEvent != 0 || g.MeetEvent != 0 || g.Dialog != 0 || !Fit(g)) continue;
+            int far = Math.Abs(g.location.GetTileNowX() - back.X) + Math.Abs(g.location.GetTileNowY() - back.Y);
+            best = Math.Max(best, Worth(g.members.Sum(u => u.level), walkToExit + far));
         }
         return best;
     }

@@ -13,7 +13,7 @@ public enum StepAction
     Meet,
     /// <summary>Save in slot 1 through the save window and load it back.</summary>
     SaveAndLoad,
-    /// <summary>Fight the map's roaming enemies until the hero reaches the level in X.</summary>
+    /// <summary>Fight roaming enemies until the hero reaches the level in X (on normal and hard the one in Y, when given).</summary>
     Grind,
     /// <summary>Hire mercenaries in the tavern whose door is at (X, Y).</summary>
     Hire,
@@ -115,21 +115,25 @@ public static partial class Route
         new("to the caverns", 1, StepAction.Walk, () => Save.currentmap == 2 && Idle, 40, Slot(1, 3)),
         new("save in the caverns", 2, StepAction.SaveAndLoad, () => Idle),
         new("commander in the caverns", 2, StepAction.Walk, () => Idle && OnMap(100, 6) && At(20, Slot(2, 57)), 20, Slot(2, 57)),
+        // Nori's cell lies just outside Stonehold's east gate: his rescue and Olav's thanks are experience for
+        // every member (a basher's half strength opens the cell), before the walks to the chests
+        new("Nori's cell", 2, StepAction.Open, () => Idle, 33, Slot(2, 20), Optional: true),
+        new("Nori freed", 2, StepAction.Meet, () => (!OnMap(101, 2) || Shut(2, 33, Slot(2, 20))) && Idle, Party: 101, Optional: true),
+        new("Olav thanked", 2, StepAction.Meet, () => (!OnMap(102, 2) || !Save.Quests.Table[4]!.completed) && Idle, Party: 102, Optional: true),
         // the caverns' chests hold gold enough for a Stonehold mercenary (a level-6 hand for the weakest)
-        new("the caverns' chests", 2, StepAction.Loot, () => Idle),
+        // on normal the party of three that comes to the caverns loses to their roamers more often than not: it trains first
+        new("training before the caverns' chests", 2, StepAction.Grind, () => Idle, 0, 5),
+        new("the caverns' chests", 2, StepAction.Loot, () => Idle, Optional: true),
         new("equip the caverns' finds", 2, StepAction.Equip, () => Idle),
         new("sell in Stonehold", 2, StepAction.Sell, () => Idle),
         new("hire in Stonehold", 2, StepAction.Hire, () => Idle, 20, Slot(2, 22)),
         new("shop in Stonehold", 2, StepAction.Buy, () => Idle),
-        // with a lock picker along (Stonehold's rogue), the chests that stayed shut open, and so do the cells:
-        // Nori's rescue, Olav's thanks and Lucy's book are experience for every member
-        new("the caverns' locked chests", 2, StepAction.Loot, () => Idle),
-        new("Nori's cell", 2, StepAction.Open, () => Idle, 33, Slot(2, 20)),
-        new("Nori freed", 2, StepAction.Meet, () => (!OnMap(101, 2) || Shut(2, 33, Slot(2, 20))) && Idle, Party: 101),
-        new("Olav thanked", 2, StepAction.Meet, () => (!OnMap(102, 2) || !Save.Quests.Table[4]!.completed) && Idle, Party: 102),
-        new("Lucy's book", 2, StepAction.Meet, () => (!OnMap(103, 2) || !HasItem(2600)) && Idle, Party: 103),
+        // with a lock picker along (Stonehold's rogue) the chests that stayed shut open; the book is Lucy's (experience
+        // for every member), not the altar's
+        new("the caverns' locked chests", 2, StepAction.Loot, () => Idle, Optional: true),
+        new("Lucy's book", 2, StepAction.Meet, () => (!OnMap(103, 2) || !HasItem(2600)) && Idle, Party: 103, Optional: true),
         // the dragon egg lies in the goblins' side cave: the egg collector of the valley pays for it
-        new("the dragon egg", 2, StepAction.Walk, () => HasItem(2602) && Idle, 25, Slot(2, 6)),
+        new("the dragon egg", 2, StepAction.Walk, () => HasItem(2602) && Idle, 25, Slot(2, 6), Optional: true),
         new("training in the caverns", 2, StepAction.Grind, () => Idle, 4),
         new("equip after the caverns' training", 2, StepAction.Equip, () => Idle),
         // King Clobber (level 16, a health floor of 3000) waits: the party comes back for him from the valley with its

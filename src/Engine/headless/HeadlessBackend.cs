@@ -23,7 +23,7 @@ public sealed class HeadlessBackend : IBackend
     public bool ShouldClose { get; set; }
 
     /// <summary>The draw list of the last frame.</summary>
-    public List<DrawItem> LastDraw { get; } = new();
+    public IReadOnlyList<DrawItem> LastDraw { get; private set; } = Array.Empty<DrawItem>();
     public int FramesDrawn { get; private set; }
 
     public HeadlessBackend(int width = 1280, int height = 720)
@@ -78,8 +78,7 @@ public sealed class HeadlessBackend : IBackend
 
     public void Draw(RenderList list)
     {
-        LastDraw.Clear();
-        LastDraw.AddRange(list.Items);
+        LastDraw = list.Items; // the list's own view of its last build, read in place
         FramesDrawn++;
     }
 

@@ -6,9 +6,43 @@ namespace Emberhex.Engine;
 /// </summary>
 public sealed class RenderList
 {
-    private readonly List<DrawItem> items = new();
-    public IReadOnlyList<DrawItem> Items => items;
+    // Two buffers: the frame's items are gathered into one in scene order and then written,
+    // sorted, into the other, which is what the backends read. Nothing is copied twice and no
+    // list grows item by item.
+    private DrawItem[] built = new DrawItem[256];
+    private DrawItem[] sorted = new DrawItem[256];
+    private int count;
+    private int lastCount;
+    private readonly ItemView view;
+
+    public RenderList() => view = new ItemView(this);
+
+    /// <summary>The sorted items of the last build; the view reads the list in place.</summary>
+    public IReadOnlyList<DrawItem> Items => view;
     public Camera? Camera { get; private set; }
+
+    private sealed class ItemView : IReadOnlyList<DrawItem>
+    {
+        private readonly RenderList owner;
+        public ItemView(RenderList owner) => this.owner = owner;
+        public int Count => owner.count;
+
+        public DrawItem this[int index]
+        {
+            get
+            {
+                if ((uint)index >= (uint)owner.count) throw new ArgumentOutOfRangeException(nameof(index));
+                return owner.sorted[index];
+            }
+        }
+
+        public IEnumerator<DrawItem> GetEnumerator()
+        {
+            for (int i = 0; i < owner.count; i++) yield return owner.sorted[i];
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 
     // The sort runs on small keys and then puts the items in their places, rather than moving
     // the items themselves through every comparison. The position in the unsorted list is the
@@ -35,28 +69,37 @@ public sealed class RenderList
         }
     }
 
-    private SortKey[] keys = Array.Empty<SortKey>();
-    private DrawItem[] unsorted = Array.Empty<DrawItem>();
+    private SortKey[] keys = new SortKey[256];
+
+    private void Add(in DrawItem d)
+    {
+        if (count == built.Length)
+        {
+            Array.Resize(ref built, built.Length * 2);
+            Array.Resize(ref sorted, built.Length);
+            Array.Resize(ref keys, built.Length);
+        }
+        built[count++] = d;
+    }
 
     private void Sort()
     {
-        int n = items.Count;
-        if (keys.Length < n)
-        {
-            keys = new SortKey[Math.Max(n, keys.Length * 2)];
-            unsorted = new DrawItem[keys.Length];
-        }
-        items.CopyTo(unsorted);
-        for (int i = 0; i < n; i++) keys[i] = new SortKey(in unsorted[i], i);
+        int n = count;
+        for (int i = 0; i < n; i++) keys[i] = new SortKey(in built[i], i);
         Array.Sort(keys, 0, n);
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
-        for (int i = 0; i < n; i++) span[i] = unsorted[keys[i].Index];
-        Array.Clear(unsorted, 0, n); // the list holds the components; the scratch copy need not
+        for (int i = 0; i < n; i++) sorted[i] = built[keys[i].Index];
+        // a shorter frame than the last lets the components it no longer draws go
+        if (lastCount > n)
+        {
+            Array.Clear(built, n, lastCount - n);
+            Array.Clear(sorted, n, lastCount - n);
+        }
+        lastCount = n;
     }
 
     public void Build(Scene scene)
     {
-        items.Clear();
+        count = 0;
         Camera = Camera.Main;
         var drawables = scene.Drawables;
         for (int i = 0; i < drawables.Count; i++)
@@ -65,10 +108,10 @@ public sealed class RenderList
             if (c is Renderer r && r.IsActiveAndEnabled)
             {
                 if (r is SpriteRenderer sr && sr.Sprite == null) continue;
-                items.Add(new DrawItem(r.LayerIndex, r.SortingOrder, r.DrawId, r, null));
+                Add(new DrawItem(r.LayerIndex, r.SortingOrder, r.DrawId, r, null));
             }
             else if (c is ParticleSystem ps && ps.IsActiveAndEnabled && ps.IsPlaying)
-                items.Add(new DrawItem(ps.LayerIndex, ps.SortingOrder, ps.Obj.Id, ps, null));
+                Add(new DrawItem(ps.LayerIndex, ps.SortingOrder, ps.Obj.Id, ps, null));
         }
         // the interface is walked again here: the updates may have moved, shown or hidden parts of it
         int seq = 0;
@@ -79,7 +122,7 @@ public sealed class RenderList
             var comps = e.Obj.componentList;
             for (int j = 0; j < comps.Count; j++)
                 if (comps[j] is Graphic g && g.Enabled)
-                    items.Add(new DrawItem(SortingLayers.CanvasIndex, 0, seq++, g, e.Clip, e.Box != null ? e.ScreenRect : null, e.Scale));
+                    Add(new DrawItem(SortingLayers.CanvasIndex, 0, seq++, g, e.Clip, e.Box != null ? e.ScreenRect : null, e.Scale));
         }
         Sort();
     }

@@ -32,6 +32,7 @@ public sealed class Scene
     private bool sweepNeeded;
 
     // the update loop's snapshot, reused from frame to frame
+    private int lastUpdateCount;
     private Component[] updateBuffer = Array.Empty<Component>();
     private bool updating;
 
@@ -39,6 +40,33 @@ public sealed class Scene
         (a, b) => a.UpdateOrder != b.UpdateOrder ? a.UpdateOrder.CompareTo(b.UpdateOrder) : a.order.CompareTo(b.order);
 
     private static readonly Predicate<Component> isDestroyed = c => c.Destroyed;
+
+    /// <summary>
+    /// Puts a list back in order after additions. New components come at the end and mostly
+    /// belong there, so the sorted head is kept and only the few after it are placed by binary
+    /// search; a long unsorted tail is sorted whole. The order is total, so the result is the
+    /// same either way.
+    /// </summary>
+    internal static void RestoreOrder<T>(List<T> items, Comparison<T> cmp)
+    {
+        int n = items.Count, head = 1;
+        while (head < n && cmp(items[head - 1], items[head]) <= 0) head++;
+        if (head >= n) return;
+        if (n - head > 64) { items.Sort(cmp); return; }
+        for (int i = head; i < n; i++)
+        {
+            var x = items[i];
+            int lo = 0, hi = i;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (cmp(items[mid], x) <= 0) lo = mid + 1; else hi = mid;
+            }
+            if (lo == i) continue;
+            items.RemoveAt(i);
+            items.Insert(lo, x);
+        }
+    }
 
     /// <summary>The components of one kind, in update order (sorted again only after additions).</summary>
     private sealed class KindList<T> where T : Component
@@ -54,7 +82,7 @@ public sealed class Scene
 
         public List<T> Sorted()
         {
-            if (dirty) { Items.Sort(order); dirty = false; }
+            if (dirty) { RestoreOrder(Items, order); dirty = false; }
             return Items;
         }
     }
@@ -107,7 +135,7 @@ public sealed class Scene
     private void SortIfNeeded()
     {
         if (!orderDirty) return;
-        all.Sort(updateOrder);
+        RestoreOrder(all, updateOrder);
         orderDirty = false;
     }
 
@@ -147,7 +175,10 @@ public sealed class Scene
         finally
         {
             updating = false;
-            Array.Clear(updateBuffer, 0, n); // let destroyed components go
+            // the next frame's copy overwrites the snapshot; only a tail it no longer reaches is
+            // cleared, so destroyed components can go
+            if (lastUpdateCount > n) Array.Clear(updateBuffer, n, lastUpdateCount - n);
+            lastUpdateCount = n;
         }
     }
 

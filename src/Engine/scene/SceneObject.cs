@@ -14,6 +14,14 @@ public sealed class SceneObject
     internal readonly List<Component> componentList = new();
     private SceneObject? parent;
     private bool activeSelf = true;
+
+    // Whether an object is active in the hierarchy is asked for every component every frame, and
+    // walking up the parents each time costs more than the frame's own work. The answer is kept
+    // until anything anywhere is shown, hidden, moved to another parent or destroyed; the version
+    // is read before the walk, so a change made while it runs leaves the answer stale, not wrong.
+    private static int hierarchyVersion;
+    private int activeVersion = -1;
+    private bool activeCached;
     private Vector3 localPosition;
     private Vector3 localScale = Vector3.One;
     private float rotationZ;
@@ -23,7 +31,12 @@ public sealed class SceneObject
     /// <summary>Creation order, used to keep draw and update order deterministic.</summary>
     public long Id { get; }
 
-    public bool Destroyed { get; internal set; }
+    public bool Destroyed
+    {
+        get => destroyed;
+        internal set { destroyed = value; Interlocked.Increment(ref hierarchyVersion); }
+    }
+    private bool destroyed;
     internal bool DestroyPending { get; set; }
     internal Scene? scene;
 
@@ -67,6 +80,7 @@ public sealed class SceneObject
         if (parent != null) parent.children.Remove(this);
         else scene?.RemoveRoot(this);
         parent = newParent;
+        Interlocked.Increment(ref hierarchyVersion);
         if (parent != null) parent.children.Add(this);
         else scene?.AddRoot(this);
         if (wasActive != ActiveInHierarchy) PropagateActive(ActiveInHierarchy);
@@ -83,13 +97,25 @@ public sealed class SceneObject
     // ---- activation -----------------------------------------------------------------------
 
     public bool ActiveSelf => activeSelf;
-    public bool ActiveInHierarchy => !Destroyed && activeSelf && (parent == null || parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            int version = Volatile.Read(ref hierarchyVersion);
+            if (activeVersion == version) return activeCached;
+            bool now = !destroyed && activeSelf && (parent == null || parent.ActiveInHierarchy);
+            activeCached = now;
+            activeVersion = version;
+            return now;
+        }
+    }
 
     public void SetActive(bool value)
     {
         if (Destroyed || activeSelf == value) return;
         bool was = ActiveInHierarchy;
         activeSelf = value;
+        Interlocked.Increment(ref hierarchyVersion);
         bool now = ActiveInHierarchy;
         if (was != now) PropagateActive(now);
     }
@@ -260,6 +286,7 @@ public sealed class SceneObject
         if (parent != null) parent.children.Remove(this);
         else scene?.RemoveRoot(this);
         parent = null;
+        Interlocked.Increment(ref hierarchyVersion);
     }
 
     internal void RemoveComponent(Component c) => componentList.Remove(c);

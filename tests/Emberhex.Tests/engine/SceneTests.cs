@@ -177,6 +177,52 @@ public class SceneTests
     }
 
     [Fact]
+    public void Activity_asked_again_after_each_change_of_any_ancestor_gives_the_new_answer()
+    {
+        EngineHost.Start(new HeadlessBackend());
+        var top = new SceneObject("Top");
+        var mid = new SceneObject("Mid", top);
+        var leaf = new SceneObject("Leaf", mid);
+        var other = new SceneObject("Other");
+        var seen = new List<bool>();
+        void Look() { seen.Add(leaf.ActiveInHierarchy); _ = leaf.ActiveInHierarchy; }
+
+        Look();                       // true
+        top.SetActive(false); Look(); // false: a grandparent hid it
+        top.SetActive(true); Look();  // true
+        other.SetActive(false);
+        leaf.SetParent(other); Look(); // false: moved under a hidden object
+        other.SetActive(true); Look(); // true
+        leaf.SetParent(mid);
+        mid.SetActive(false); Look();  // false
+        mid.SetActive(true);
+        SceneObject.Destroy(top);
+        EngineHost.RunFrame(); Look(); // false: destroyed with its parent
+        Assert.Equal(new[] { true, false, true, false, true, false, false }, seen);
+    }
+
+    [Fact]
+    public void Update_order_holds_after_few_and_after_many_additions_between_frames()
+    {
+        EngineHost.Start(new HeadlessBackend());
+        var log = new List<string>();
+        var o = new SceneObject("O");
+        var rng = new Random(7);
+        var made = new List<(int order, int n)>();
+        void Add(int order) { var s = o.AddComponent<Step>(); s.Log = log; s.Tag = made.Count.ToString(System.Globalization.CultureInfo.InvariantCulture); s.Order = order; made.Add((order, made.Count)); }
+
+        // batches of additions between frames: in order, a few out of order, many out of order
+        foreach (int batch in new[] { 5, 3, 1, 120, 2 })
+        {
+            for (int i = 0; i < batch; i++) Add(rng.Next(-3, 4) * 100);
+            log.Clear();
+            EngineHost.RunFrame();
+            var expected = made.OrderBy(m => m.order).ThenBy(m => m.n).Select(m => m.n + ":update");
+            Assert.Equal(expected, log.Where(l => l.EndsWith(":update", StringComparison.Ordinal)));
+        }
+    }
+
+    [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame_and_later_calls_are_harmless()
     {
         EngineHost.Start(new HeadlessBackend());
