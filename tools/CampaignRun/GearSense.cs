@@ -47,9 +47,10 @@ public static class GearSense
 
     /// <summary>
     /// The numbers the item windows show, weighed as a player weighs them: a weapon by its damage
-    /// times its accuracy and criticals and the unit's damage bonus, armour by its defence, and a skill bonus by its points (skills
-    /// run in the hundreds, so a point is little; magic, the spells' pool, by its share of the pool).
-    /// Strength counts for melee fighters, agility for archers, other skills only for who has them. The speed loss is weighed in <see cref="Gain"/>,
+    /// times its accuracy and criticals and the unit's damage bonus, armour by its defence, and a
+    /// skill bonus by its points (skills run in the hundreds, so a point is little; magic, the
+    /// spells' pool, by its share of the pool). Strength counts for melee fighters, agility for
+    /// archers, other skills only for who has them. The speed loss is weighed in <see cref="Gain"/>,
     /// where the unit's whole load is known.
     /// </summary>
     public static int Worth(UnitClass u, ItemClass it)
