@@ -806,6 +806,9 @@ public sealed partial class Player
     {
         var unreachable = new HashSet<PartyClass>();
         var tries = new Dictionary<PartyClass, int>();
+        // the story moves on between trainings (a beaten boss opens his hall): what was out of reach is tried again
+        if (farAwayStep != step) farAway.Clear();
+        farAwayStep = step;
         int lost = lossesAt.GetValueOrDefault(step);
         int lastWin = frames;
         // the watchdog's bound counts from the last win: training may last long, but not without wins
@@ -881,7 +884,12 @@ public sealed partial class Player
             // a party that keeps moving away (or is only reached across a story trigger) is left after a few walks
             int walks = tries.GetValueOrDefault(target) + 1;
             tries[target] = walks;
-            if (!walked || walks > 6) unreachable.Add(target);
+            if (!walked || walks > 6)
+            {
+                unreachable.Add(target);
+                // left out of reach twice (a spawn point behind a story trigger): no longer counted at all
+                farAway[Quarry(target)] = farAway.GetValueOrDefault(Quarry(target)) + 1;
+            }
             Until(() => !Shown(Menu.Window_Combat) && MapQuiet);
             if (battlesWon > won)
             {
@@ -919,7 +927,7 @@ public sealed partial class Player
     /// <summary>The roaming parties on map m (story parties apart); with fitOnly those the party can take.</summary>
     private int Roamers(int m, bool fitOnly) => Save.Maps[m] is { loaded: true } map
         ? map.UnitGroups.Count(g => g != Save.PlayerParty && g.UniqueID < 100 && g.alignment == PartyDefs.ALIGNMENT_ENEMY && g.WinEvent == 0 && g.MeetEvent == 0 && g.Dialog == 0
-                                    && (!fitOnly || Fit(g)))
+                                    && (!fitOnly || Fit(g)) && farAway.GetValueOrDefault(Quarry(g, m)) < 2)
         : 0;
 
     /// <summary>
@@ -937,9 +945,11 @@ public sealed partial class Player
 
     /// <summary>Roamers (map, spawn point) whose way cost a defeat, with the party's summed levels then: left alone until it has grown.</summary>
     private readonly Dictionary<(int, int, int), int> badWays = new();
+    private readonly Dictionary<(int, int, int), int> farAway = new();
+    private string farAwayStep = "";
     private (int, int, int)? lastQuarry;
 
-    private static (int, int, int) Quarry(PartyClass g) => (Save.currentmap, g.location.anchor.x, g.location.anchor.y);
+    private static (int, int, int) Quarry(PartyClass g, int map = -1) => (map < 0 ? Save.currentmap : map, g.location.anchor.x, g.location.anchor.y);
 
     /// <summary>After a training defeat: the parties of this map as strong as the one that won are left alone from now on.</summary>
     private void LearnFromDefeat()
@@ -1018,6 +1028,7 @@ public sealed partial class Player
             if (g == Save.PlayerParty || g.UniqueID >= 100 || skip.Contains(g) || avoid.Contains(g.UniqueID) || g.alignment != PartyDefs.ALIGNMENT_ENEMY || g.WinEvent != 0 || g.MeetEvent != 0 || g.Dialog != 0) continue;
             if (fitOnly && !Fit(g)) continue;
             if (badWays.TryGetValue(Quarry(g), out int grown) && Save.PlayerParty.members.Sum(m => m.level) <= grown) continue;
+            if (farAway.GetValueOrDefault(Quarry(g)) >= 2) continue;
             int gx = g.location.GetTileNowX(), gy = g.location.GetTileNowY();
             int steps = MapClass.IsNextToTile(px, py, gx, gy) ? 1
                 : Map.Pathfinding.FindPath(px, py, gx, gy, (tx, ty) => CanPlan(map, me, tx, ty), true) ? Map.Pathfinding.numberofsteps : int.MaxValue;
@@ -1064,7 +1075,8 @@ public sealed partial class Player
         double best = 0;
         foreach (var g in map.UnitGroups)
         {
-            if (g == Save.PlayerParty || g.UniqueID >= 100 || g.alignment != PartyDefs.ALIGNMENT_ENEMY || g.WinEvent != 0 || g.MeetEvent != 0 || g.Dialog != 0 || !Fit(g)) continue;
+            if (g == Save.PlayerParty || g.UniqueID >= 100 || g.alignment != PartyDefs.ALIGNMENT_ENEMY || g.WinEvent != 0 || g.MeetEvent != 0 || g.Dialog != 0 || !Fit(g)
+                || farAway.GetValueOrDefault(Quarry(g, m)) >= 2) continue;
             int far = Math.Abs(g.location.GetTileNowX() - back.X) + Math.Abs(g.location.GetTileNowY() - back.Y);
             best = Math.Max(best, Worth(g.members.Sum(u => u.level), walkToExit + far));
         }
