@@ -1087,7 +1087,7 @@ public sealed partial class Player
     {
         var party = Save.PlayerParty.members;
         o.WriteLine("---- campaign report ----");
-        o.WriteLine($"steps reached   {stepsReached} of {Route.Steps.Count} (last: {step})" + (skipped.Count > 0 ? "; left: " + string.Join(", ", skipped) : ""));
+        o.WriteLine($"steps reached   {stepsReached} of {Route.Steps.Count} (last: {step})" + (skipped.Count > 0 ? "; left: " + string.Join(", ", skipped.Distinct()) : ""));
         o.WriteLine($"frames          {frames}  (game time {Time.TotalTime:0} s, wall {clock.Elapsed.TotalSeconds:0.0} s)");
         o.WriteLine($"battles         {battlesWon} won, {battlesLost} lost");
         o.WriteLine($"saves / reloads {saves} / {reloads}");
