@@ -85,6 +85,14 @@ public sealed partial class Player
     /// <summary>The member's sheet from the map (keys 1 to 5), then its equipment (E).</summary>
     private void OpenEquipment(int member)
     {
+        OpenSheet(member);
+        Tap(Key.E, 6);
+        if (!Shown(Menu.Window_Equip)) Fail("E on the unit sheet did not open the equipment");
+    }
+
+    /// <summary>The member's own sheet from the map, with his number key (1 to 5).</summary>
+    private UnitWindow OpenSheet(int member)
+    {
         var sheet = Menu.Window_Unit.GetComponent<UnitWindow>()!;
         // the map takes the key only while no scene is running: a townsman's walk may start between the look and the key
         // and a level-up sheet the map opens on its own may come up in place of the member's
@@ -97,8 +105,7 @@ public sealed partial class Player
             else if (!Open()) Frames(30);
         }
         if (!Open()) Fail($"key {member + 1} did not open member {member + 1}'s sheet");
-        Tap(Key.E, 6);
-        if (!Shown(Menu.Window_Equip)) Fail("E on the unit sheet did not open the equipment");
+        return sheet;
     }
 
     private void CloseEquipment()

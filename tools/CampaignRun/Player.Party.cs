@@ -93,10 +93,7 @@ public sealed partial class Player
     {
         var member = Save.PlayerParty.members[index];
         if (member.IsFlagOn(UnitClass.FLAG_CAN_FIRE)) StripGear(index); // what he wears would leave with him
-        Until(() => MapFree && Save.PlayerParty.IsReadyToAcceptNewObjectives());
-        Tap(Key.Alpha1 + index, 10);
-        if (!Shown(Menu.Window_Unit)) Fail("the member's sheet did not open from the map with his number key");
-        var sheet = Menu.Window_Unit.GetComponent<UnitWindow>()!;
+        var sheet = OpenSheet(index);
         if (!Shown(sheet.Ptr_Fire_Btn))
         {
             Log.Write($"campaign: {member.name} cannot be dismissed");
