@@ -149,6 +149,33 @@ public class BattleSpellTests : IDisposable
         Assert.NotEmpty(h.Engine.CombatEventHandler.Events);
     }
 
+    /// <summary>
+    /// A golem of the player's and a skeleton raised by the enemy that die leave the battle: no
+    /// revive entry for the golem, no kill, gold or item level for the skeleton at the end.
+    /// </summary>
+    [Theory]
+    [InlineData(SkillLUTClass.SUMMON, true)]
+    [InlineData(SkillLUTClass.REANIMATE, false)]
+    public void A_summoned_unit_that_dies_is_not_filed_with_the_fallen(int spell, bool mine)
+    {
+        var (h, me, foe) = Duel();
+        var e = h.Engine;
+        var caster = mine ? me : foe;
+        var s = Cast(spell, 100, 800, 7, 7);
+        var made = caster.UseSpell(0, false, e.Units, new CombatMoveClass { spell = s }, 1f).Single().unit!;
+        Assert.True(made.Ptr_ShapeShift!.Effects.HasEffect(EffectsClass.TYPE_SUMMON));
+        made.Ptr_ShapeShift.Damage(SkillLUTClass.HEALTH, EffectsClass.DAMAGE_SPECIAL, 100000, false, false, false);
+        e.SetPhase(CombatEngine.PHASE_ENDUNITTURN, -1);
+        Assert.DoesNotContain(made, e.Units);
+        Assert.DoesNotContain(made, e.Graveyard);
+        Assert.Equal(0, e.TallyGoldFromDeadEnemies());
+        Assert.Equal(1, e.GetMaxItemLevelFromBattle());
+        e.Combat_Result = CombatEngine.BATTLERESULT_WIN;
+        e.EndCombat(true);
+        Assert.Equal(0, e.results_enemieskilled);
+        Assert.Equal(0, e.results_experienceearned);
+    }
+
     [Fact]
     public void A_bear_that_falls_gives_back_the_unit_without_a_kill()
     {
