@@ -177,6 +177,22 @@ public class BattleSpellTests : IDisposable
     }
 
     [Fact]
+    public void A_bear_form_starts_with_a_new_units_flags_so_the_player_steers_it()
+    {
+        var (h, me, _) = Duel("Barbarian");
+        me.Ptr_ShapeShift!.SetFlag(UnitClass.FLAG_AI_ON);
+        Assert.True(CombatEngine.IsComputerControlled(me));
+        var bear = Cast(SkillLUTClass.SHAPESHIFT_BEAR, 100, 0, 5, 5);
+        me.UseSpell(0, false, h.Engine.Units, new CombatMoveClass { spell = bear }, 1f);
+        var fresh = new UnitClass();
+        fresh.Create(me.Ptr_OriginalUnit!.name, GameTables.UnitTemplates.FindClass("Bear"), 0, true);
+        Assert.NotSame(me.Ptr_OriginalUnit, me.Ptr_ShapeShift);
+        Assert.Equal(fresh.GetFlags(), me.Ptr_ShapeShift!.GetFlags());
+        Assert.False(CombatEngine.IsComputerControlled(me));
+        Assert.True(me.Ptr_OriginalUnit.IsFlagOn(UnitClass.FLAG_AI_ON));
+    }
+
+    [Fact]
     public void A_bear_that_falls_gives_back_the_unit_without_a_kill()
     {
         var (h, me, foe) = Duel("Barbarian");
