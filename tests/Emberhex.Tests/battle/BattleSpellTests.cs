@@ -242,4 +242,31 @@ public class BattleSpellTests : IDisposable
         Assert.DoesNotContain(line, c => c.x == 8 && c.y == 6);
         Assert.Contains(line, c => c.x == 12 && c.y == 6);
     }
+
+    [Fact]
+    public void Pierce_strikes_the_far_end_without_loss_and_three_hexes_back_at_a_fifth_less()
+    {
+        Rng.Reset(5);
+        var h = new BattleHarness();
+        var t = GameTables.UnitTemplates;
+        var foes = Enumerable.Repeat(t.FindClass("Warrior"), 4).ToList();
+        h.Start(BattleHarness.MakeParty(new[] { t.FindClass("Archer") }, 1, 2, true, 0), BattleHarness.MakeParty(foes, 9, 2, false, 2), CombatEngine.DIRECTION_LEFT);
+        var g = h.Engine.Grid;
+        var me = h.Engine.Units.First(u => u.alignment == 0);
+        var them = h.Engine.Units.Where(u => u.alignment != 0).ToList();
+        me.SetOnHex(5, 1, g);
+        for (int i = 0; i < 4; i++) them[i].SetOnHex(5, 2 + i, g);
+        var p = Cast(SkillLUTClass.PIERCE, 100, 0, 5, 5);
+        var line = h.Engine.GetValidHexesForSpell(me, p, 5, 5, 100, false);
+        var infos = UnitAttackClass.AttackUnitsWithSkill(false, p, me, new Coords(5, 5, 0), line, h.Engine.Units);
+        int hand = me.Ptr_ShapeShift!.GetSpecialAttackHand();
+        var bonus = UnitAttackClass.SkillBonus(p);
+        int Hit(CombatUnitClass target, int distance) => me.GetChanceToHit(hand, distance, bonus, me.Ptr_ShapeShift, target.Ptr_ShapeShift!);
+        var far = infos.Single(i => i.unit == them[3]).result!;
+        var back = infos.Single(i => i.unit == them[0]).result!;
+        Assert.NotEqual(Hit(them[3], 1), Hit(them[3], 2)); // the fixture is one where a hex more shows
+        Assert.Equal(100 - Hit(them[3], 0), far.dodgechance);
+        Assert.Equal(Hit(them[3], 1), Hit(them[3], 0));
+        Assert.Equal(100 - Hit(them[0], 3), back.dodgechance);
+    }
 }
