@@ -26,10 +26,10 @@ public class SettingsWindow : Component
         public float soundvolume = default_soundvolume;
         public float speed = default_speed;
         public int camera = default_camera;
-        public bool Vsync = false;
-        public bool showFPS = false;
+        public bool Vsync;
+        public bool showFPS;
         public bool unitflipANIM = true;
-        public bool AutoSave = false;
+        public bool AutoSave;
     }
 
     public delegate void Ptr_CloseFunc();
