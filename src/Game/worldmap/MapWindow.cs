@@ -320,6 +320,17 @@ public class MeshLayerWindow
 
     public Vector2 GetWindowSizeInWorldSpace() => new(windowwidth * tilescalex, windowheight * tilescaley);
 
+    /// <summary>
+    /// Where map position (x, y) lies in the mesh's parent, for a window starting at map position
+    /// (pixelx, pixely), tiles being tilewidth by tileheight pixels at 100 pixels to a unit.
+    /// Nothing calls it.
+    /// </summary>
+    public DVec2 GetWTilePixelPos(double x, double y, double pixelx, double pixely, double tilewidth, double tileheight)
+    {
+        var at = initialized ? TileMesh!.LocalPosition : Vector3.Zero;
+        return new DVec2((x - pixelx) * tilewidth / 100 + at.X, (y - pixely) * tileheight / 100 + at.Y);
+    }
+
     /// <summary>Redraws the layer for the window origin realpos (in map tiles).</summary>
     public void UpdateView(Coords playerpos, DVec2 realpos, MapClass Map, MapLayerClass MapLayer, bool fogofwar, int npcframe)
     {
