@@ -19,6 +19,11 @@ public static class Program
             Console.Error.WriteLine(Usage);
             return 2;
         }
+        if (opts.Screenshot != null && !opts.Headless && FolderProblem(opts.Screenshot) is { } problem)
+        {
+            Console.Error.WriteLine("--screenshot: " + problem);
+            return 2;
+        }
         Log.Sink = Console.WriteLine;
         Application.UseDataFolder(GameSetup.DataFolderName);
         GameSetup.Register();
@@ -67,7 +72,8 @@ public static class Program
                 ? RunWithShots(shots, opts)
                 : EngineHost.Run(opts.Frames > 0 ? opts.Frames - n : 0);
             Log.Write($"Ran {n} frames");
-            return 0;
+            backend.Shutdown(); // the last picture is saved here, and a run whose picture was not written has failed
+            return backend is RaylibBackend { ScreenshotFailed: true } ? 1 : 0;
         }
         catch (Exception e)
         {
@@ -77,6 +83,25 @@ public static class Program
         finally
         {
             backend.Shutdown();
+        }
+    }
+
+    /// <summary>Why a picture could not be written to this path's folder, found before any frame is run; null when it can.</summary>
+    private static string? FolderProblem(string path)
+    {
+        string dir = "";
+        try
+        {
+            dir = Path.GetDirectoryName(Path.GetFullPath(path)) ?? "";
+            Directory.CreateDirectory(dir);
+            var probe = Path.Combine(dir, ".emberhex-write-test-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"the folder {dir} cannot be written ({e.Message})";
         }
     }
 
@@ -225,8 +250,8 @@ public sealed class Options
                 case "--battleauto":
                 case "--battlecast":
                 case "--battleinfo":
-                    if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var bs))
-                    { error = args[i] + " needs a whole-number seed"; return null; }
+                    if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var bs) || bs < 0)
+                    { error = args[i] + " needs a whole-number seed of 0 or more"; return null; }
                     o.BattleMode = args[i] switch
                     {
                         "--battleauto" => BattleStart.Mode.Auto,

@@ -163,13 +163,25 @@ public sealed class RaylibBackend : IBackend, IDisposable
         RL.EndDrawing();
     }
 
+    /// <summary>Whether a picture asked for could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>Draws the last frame's list again and saves it as a PNG.</summary>
     public bool SaveScreenshot(string path)
     {
         if (lastList == null || shut) return false;
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Screenshot could not be saved to {full} ({e.Message})");
+            ScreenshotFailed = true;
+            return false;
+        }
         RL.BeginDrawing();
         drawer.Draw(lastList);
         Rlgl.DrawRenderBatchActive();
@@ -178,6 +190,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         RL.UnloadImage(img);
         RL.EndDrawing();
         Log.Write(ok ? "Screenshot saved to " + full : "Screenshot could not be saved to " + full);
+        if (!ok) ScreenshotFailed = true;
         return ok;
     }
 

@@ -72,7 +72,7 @@ public partial class MapClass
         }
         catch (Exception e) when (e is MapFileException or OverflowException or FormatException or InvalidOperationException)
         {
-            Log.Write(string.Format("{0} failed to load", path) + " " + e.Message);
+            Log.Write(path + " failed to load " + e.Message);
             Log.Write("End Loading Map");
             return false;
         }

@@ -222,7 +222,7 @@ public partial class MapEventSystem
     /// One jump of the map per delay: the swing grows for the first half of the shakes and
     /// shrinks for the second, alternating up and down, and the last jump lands on the rest position.
     /// </summary>
-    private bool Shake(MapEventClass w, float dt)
+    private static bool Shake(MapEventClass w, float dt)
     {
         var f = w.floats;
         f[2] += dt;
