@@ -172,7 +172,7 @@ public class SaveFileTests
         { "item type", r => r.Backpack.itemlist[0].item!.type = 99, "item type 99 is not an item type" },
         { "class number", r => r.PlayerParty.members[1].unitclass = 500, "class number 500 is out of range" },
         { "skill number", r => r.PlayerParty.members[0].Skills[4].type = 120, "skill number 120 is out of range" },
-        { "party size", r => r.PlayerParty.members.AddRange(Enumerable.Repeat(r.PlayerParty.members[0], 3)), "must have 1 to 5 members" },
+        { "party size", r => r.PlayerParty.members.AddRange(Enumerable.Range(0, 3).Select(_ => Unit("Knight"))), "must have 1 to 5 members" },
         { "difficulty", r => r.difficulty = 9, "difficulty 9 is not a difficulty" },
     };
 
@@ -193,6 +193,13 @@ public class SaveFileTests
 
         Assert.Contains(message, kit.Saves.ErrorMessage);
         Assert.Same(running, kit.Map.SaveData);
+    }
+
+    private static UnitClass Unit(string cls)
+    {
+        var u = new UnitClass();
+        u.Create(cls, GameTables.UnitTemplates.FindClass(cls), 0, true);
+        return u;
     }
 
     // The game's classes without their checks, to write what a forger would.
