@@ -293,7 +293,7 @@ internal sealed class NrbfSaveWriter
         // One hash lookup finds the object's id or makes room for a new one.
         ref int id = ref ids.GetOrAdd(v, out bool known);
         if (known && schema.SingleReferences && v is not Array { Length: 0 })
-            throw new SaveFormatException($"{where} holds an object that another part of the game also holds; a save holds each object in one place only.");
+            throw new SaveFormatException($"{where} holds an object that another part of the save also holds; a save holds each object in one place only.");
         if (!known)
         {
             id = nextId++;

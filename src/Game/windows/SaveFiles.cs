@@ -320,7 +320,7 @@ public static class SaveFiles
     /// </summary>
     public static void WriteReplacing(string path, ReadOnlySpan<byte> first, ReadOnlySpan<byte> rest)
     {
-        string temp = path + ".tmp";
+        string temp = path + TempSuffix;
         try
         {
             using (Stream f = Files.Create(temp))
@@ -345,9 +345,37 @@ public static class SaveFiles
         }
     }
 
+    private const string TempSuffix = ".tmp";
+
+    /// <summary>
+    /// Removes the temporary files that writes cut off half-way (the game killed in the middle
+    /// of a save) left beside the slots and the settings. Run at start-up and before each save;
+    /// only this game's own file names are touched.
+    /// </summary>
+    public static void RemoveLeftovers()
+    {
+        string slots = Path.GetDirectoryName(SaveWindowClass.GetFileName(0)) ?? "";
+        string settings = Path.GetDirectoryName(SettingsWindow.GetFileName()) ?? "";
+        var leftovers = Files.FilesIn(slots.Length == 0 ? "." : slots, "TWSave*.sav" + TempSuffix)
+            .Concat(Files.FilesIn(settings.Length == 0 ? "." : settings, Path.GetFileName(SettingsWindow.GetFileName()) + TempSuffix));
+        foreach (string f in leftovers)
+        {
+            try
+            {
+                Files.Delete(f);
+                Log.Write("removed " + f + ", left by a write that was cut off");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Write("could not remove " + f + ": " + ex.Message);
+            }
+        }
+    }
+
     /// <summary>Writes a save: the header, then the save root's graph. Refused whole if the graph is larger than a save may be.</summary>
     public static void WriteSave(string path, byte[] header, MapEngine.SaveDataClass root)
     {
+        RemoveLeftovers();
         byte[] body = Saves.Write(root);
         WriteReplacing(path, header, body);
     }
