@@ -69,7 +69,6 @@ public class SettingsWindow : Component
     public void LoadAndRefreshSettings()
     {
         SaveFiles.RemoveLeftovers();
-        SaveFiles.Prepare();
         LoadSettings();
         var ge = GameEngine.Ptr_GameEngine;
         if (ge == null)
@@ -93,7 +92,10 @@ public class SettingsWindow : Component
         }
         catch (Exception ex)
         {
-            Log.Write("LoadSettings() Error: " + ex.Message);
+            // the first start has no file: say so plainly rather than as a failure to find one
+            Log.Write("LoadSettings() Error: " + (ex is FileNotFoundException or DirectoryNotFoundException
+                ? "no settings file yet; using the defaults"
+                : ex.Message));
             Settings = new GameSettingsClass();
         }
         Log.Write("LoadSettings()" + path);
