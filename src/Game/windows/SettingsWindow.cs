@@ -68,7 +68,6 @@ public class SettingsWindow : Component
     /// <summary>Reads the settings file, then applies both volumes.</summary>
     public void LoadAndRefreshSettings()
     {
-        SaveFiles.Prepare();
         LoadSettings();
         var ge = GameEngine.Ptr_GameEngine;
         if (ge == null)
