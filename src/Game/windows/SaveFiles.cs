@@ -174,8 +174,13 @@ public static class SaveFiles
         if (r.difficulty < DifficultyWindow.DIFFICULTY_BABY || r.difficulty > DifficultyWindow.DIFFICULTY_MERC)
             return $"difficulty {r.difficulty} is not a difficulty";
         for (int m = 0; m < r.Maps.Length; m++)
+        {
+            // a loaded slot was filled from its map file, and the game goes back to the file for its music and story
+            if (r.Maps[m].loaded && MapClass.GetMapResourcePath(m) == MapClass.GetMapResourcePath(0))
+                return $"map slot {m} is loaded but there is no map {m}";
             if (CheckMapValues(r.Maps[m], m, r.Shops.ShopList.Length) is { } bad)
                 return bad;
+        }
         if (!OnMap(r.PlayerParty, r.Maps[r.currentmap]))
             return $"the player's party stands outside map {r.currentmap}";
         return CheckUnitsInPlay(r);
@@ -202,13 +207,20 @@ public static class SaveFiles
 
     // What the map views and the party steps index by: every tile number names a row of the
     // map's tile table, and every party stands on the map.
-    private static string? CheckMapValues(MapClass map, int m, int shops)
+    public static string? CheckMapValues(MapClass map, int m, int shops = ShopDefs.MAX_SHOPS)
     {
         if (!map.loaded)
             return null;
-        // a loaded slot was filled from its map file, and the game goes back to the file for its music and story
-        if (MapClass.GetMapResourcePath(m) == MapClass.GetMapResourcePath(0))
-            return $"map slot {m} is loaded but there is no map {m}";
+        // every list the map's frame walks stays the size a real game's is
+        if (map.UnitGroups.Count > GameLimits.MAX_PARTIES_PER_MAP)
+            return $"map {m} has {map.UnitGroups.Count} parties, more than the {GameLimits.MAX_PARTIES_PER_MAP} a map may have";
+        if (map.infolayer.Count > GameLimits.MAX_OBJECTS_PER_MAP)
+            return $"map {m} has {map.infolayer.Count} map objects, more than the {GameLimits.MAX_OBJECTS_PER_MAP} a map may have";
+        if (map.SpawnPoints.Count > GameLimits.MAX_SPAWN_POINTS_PER_MAP)
+            return $"map {m} has {map.SpawnPoints.Count} spawn points, more than the {GameLimits.MAX_SPAWN_POINTS_PER_MAP} a map may have";
+        foreach (var row in map.tileLUT)
+            if (row.FrameArray.Count > GameLimits.MAX_TILE_FRAMES)
+                return $"tile {row.ID} of map {m} has {row.FrameArray.Count} animation frames, more than the {GameLimits.MAX_TILE_FRAMES} a tile may have";
         foreach (var info in map.infolayer)
             if (info.type == MapClass.INFO_SHOP && info.index >= shops)
                 return $"a shop door of map {m} leads to shop {info.index}, which is not in the list of {shops}";
@@ -222,7 +234,7 @@ public static class SaveFiles
         }
         foreach (var party in map.UnitGroups)
         {
-            if (party.members.Count > PartyDefs.MAX_MEMBERS_NPC)
+            if (party.members.Count > GameLimits.MAX_MEMBERS_PER_PARTY)
                 return $"a party of map {m} has {party.members.Count} members";
             if (!OnMap(party, map))
                 return $"a party of map {m} stands outside the map";
@@ -272,6 +284,8 @@ public static class SaveFiles
     {
         if (u.unitclass < 0 || u.unitclass >= UnitClassLUTClass.TABLE_MAX)
             return $"class number {u.unitclass} is out of range";
+        if (u.level < 0 || u.level > GameLimits.MAX_UNIT_LEVEL)
+            return $"level {u.level} is not a level";
         // A unit that was never created (a free shop slot's owner) has empty skill entries, all of them.
         if (u.Skills == null || u.Effects == null)
             return "a unit must have its skills and effects";
