@@ -27,6 +27,9 @@ public class SaveWindowClass : Component
     public SceneObject? Exit_Btn;
     public Ptr_CloseFunc? Ptr_Close;
 
+    /// <summary>The window's heading, which names what a click on a slot does.</summary>
+    [Wired] public UIText Ptr_Title = null!;
+
     /// <summary>True: the window saves; false: it loads.</summary>
     public bool save;
     public int button;
@@ -46,6 +49,7 @@ public class SaveWindowClass : Component
     {
         Ptr_Close = Ptr_C;
         save = sl;
+        Ptr_Title.Text = sl ? "SAVE GAME" : "LOAD GAME";
         GameEngine.Ptr_MenuControl.OpenWindow(MenuClass.MenuType.WINDOW_SAVE);
     }
 

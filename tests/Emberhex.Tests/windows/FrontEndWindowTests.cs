@@ -15,6 +15,7 @@ public class FrontEndWindowTests
         using var kit = new FrontEndKit();
         kit.GameInProgress();
         kit.Saves.Load(true, () => { });
+        Assert.Equal("SAVE GAME", kit.Saves.Ptr_Title.Text); // the heading says what a slot's click does
         kit.Events.Events.Clear();
 
         kit.Saves.ClickSlot(0);
@@ -105,6 +106,7 @@ public class FrontEndWindowTests
         kit.Tap(Key.L);
         Assert.True(kit.Menu.Window_Saves!.ActiveSelf);
         Assert.False(kit.Saves.save);
+        Assert.Equal("LOAD GAME", kit.Saves.Ptr_Title.Text);
         kit.Tap(Key.Escape);
         Assert.True(kit.Menu.Window_MainMenu.ActiveSelf);
         Assert.True(title.Ptr_Background!.ActiveSelf);
