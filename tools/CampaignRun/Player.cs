@@ -564,6 +564,13 @@ public abstract partial class Player
                     var party = Map.FindPartyByUniqueID(s.Party, -1);
                     if (party == null || party == Save.PlayerParty) { Until(bound); break; }
                     int tx = party.location.GetTileNowX(), ty = party.location.GetTileNowY();
+                    // a wandering party's step onto a neighbouring tile is not tested, so it may end on the party's own
+                    // tile, where no meeting comes: a step off, and the walk in again
+                    if (At(tx, ty))
+                    {
+                        StepOff();
+                        continue;
+                    }
                     WalkTo(tx, ty, true, () => bound() || Map.FindPartyByUniqueID(s.Party, -1) == null || Shown(Menu.Window_Combat) || Map.ThereAreEvents()
                                                || party.location.GetTileNowX() != tx || party.location.GetTileNowY() != ty);
                 }

@@ -134,7 +134,7 @@ public sealed class PointerPlayer(IHands hands, int difficulty, int seed) : Play
         var box = Events.Ptr_DialogWindow;
         if (question)
         {
-            var yes = Find(box.Obj, "Yes_Btn");
+            var yes = Find(box.Ptr_YesNoBG, "Yes_Btn");
             // the buttons come once the delay is over
             if (yes == null) { Frames(4); return; }
             Click(yes);
@@ -361,6 +361,7 @@ public sealed class PointerPlayer(IHands hands, int difficulty, int seed) : Play
         var half = new Vector3(MathF.Abs(area.Size.X * s.X) / 2, MathF.Abs(area.Size.Y * s.Y) / 2, 0);
         var lo = cam.WorldToScreen(c - half);
         var hi = cam.WorldToScreen(c + half);
+        if (Environment.GetEnvironmentVariable("CAMPAIGN_TRACE") != null) Console.WriteLine($"tile {tx},{ty} view {lo} {hi}");
         Coords TileAt(float x, float y)
         {
             var w = cam.ScreenToWorld(new Vector2(x, y));
