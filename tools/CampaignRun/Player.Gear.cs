@@ -183,16 +183,18 @@ public abstract partial class Player
     /// <summary>
     /// Visits the map's smith, armourer and jeweller: in each, while the purse holds more than the
     /// reserve, the item that makes one of the most fighting members the most stronger is bought
-    /// (a click on its row, on Buy, on the amount window's Yes) and afterwards put on.
+    /// (a click on its row, on Buy, on the amount window's Yes) and afterwards put on. At most
+    /// <paramref name="spend"/> gold goes in all.
     /// </summary>
-    private void Buy(Func<bool> bound)
+    protected void Buy(Func<bool> bound, int spend = int.MaxValue)
     {
         if (NoGear) return;
+        int Budget() => Math.Min(Save.Gold.Count() - GearReserve, spend);
         foreach (var (x, y, shopIndex) in Doors(GearShops))
         {
             if (bound()) return;
             var shop = Save.Shops.ShopList[shopIndex];
-            if (Pick(Save.PlayerParty.members, Save.Backpack, shop, Save.Gold.Count() - GearReserve) == null)
+            if (Pick(Save.PlayerParty.members, Save.Backpack, shop, Budget()) == null)
             {
                 Log.Write($"campaign: nothing in the {ShopsClass.GetShopName(shop.type).ToLowerInvariant()}'s stock for {Save.Gold.Count()} gold: "
                           + string.Join("; ", shop.bag.itemlist.Where(st => !st.IsEmpty()).Select(st => Named(st.item!) + " " + shop.GetItemBuyPrice(st.item!.basecost, 1))));
@@ -202,7 +204,7 @@ public abstract partial class Player
             var window = Menu.Window_Shop.GetComponent<ShopWindow>()!;
             for (int n = 0; n < 8; n++)
             {
-                var pick = Pick(Save.PlayerParty.members, Save.Backpack, shop, Save.Gold.Count() - GearReserve);
+                var pick = Pick(Save.PlayerParty.members, Save.Backpack, shop, Budget());
                 if (pick == null) break;
                 var (stack, member, price) = pick.Value;
                 var item = stack.item!;
@@ -216,6 +218,7 @@ public abstract partial class Player
                     Fail($"buying {item.name} for {price} did not go through (gold {gold} -> {Save.Gold.Count()})");
                 if (Shown(Menu.Window_ItemConfirm)) Fail("the amount window stayed open after Yes");
                 gearBought++;
+                spend -= price;
                 gearSpent += price;
                 Log.Write($"campaign: bought {Named(item)} for {price} gold for {Save.PlayerParty.members[member].name}, {Save.Gold.Count()} left");
             }

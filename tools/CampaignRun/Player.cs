@@ -507,6 +507,7 @@ public abstract partial class Player
             try
             {
                 PlayStep(s);
+                AfterStep(s);
             }
             catch (RewindException)
             {
@@ -523,8 +524,26 @@ public abstract partial class Player
             stepsReached = Math.Max(stepsReached, index + 1);
             Reached?.Invoke(s);
             Console.WriteLine($"reached {s.Name,-26} frame {frames,8}  map {Save.currentmap}  gold {Save.Gold.Count(),6}  levels {Levels()}");
-            if (s.Name == until) return;
+            if (s.Name == until)
+            {
+                Finished();
+                return;
+            }
         }
+        Finished();
+    }
+
+    /// <summary>The run reached the last step asked for (a subclass checks what it had to show on the way).</summary>
+    protected virtual void Finished()
+    {
+    }
+
+    /// <summary>What the run has done so far, for a subclass's own checks.</summary>
+    protected (int Bought, int Equipped, int LevelUps, int Saves, int Reloads) Tally => (gearBought, gearEquipped, levelChoices[0] + levelChoices[1], saves, reloads);
+
+    /// <summary>After a step was reached (for a subclass's own moves on the way).</summary>
+    protected virtual void AfterStep(Step s)
+    {
     }
 
     private static string Levels() => string.Join("/", Save.PlayerParty.members.Select(u => u.level.ToString(CultureInfo.InvariantCulture)));

@@ -14,7 +14,8 @@ namespace Emberhex.Tools.CampaignRun;
 /// </summary>
 public sealed class PointerPlayer(IHands hands, int difficulty, int seed) : Player(hands, difficulty, seed)
 {
-    private int clicks, casts, potions;
+    private int clicks, drags, casts, potions;
+    private bool freed;
 
     /// <summary>Shown and, for a button, enabled for clicks.</summary>
     private static bool Live(SceneObject? o) =>
@@ -177,7 +178,31 @@ public sealed class PointerPlayer(IHands hands, int difficulty, int seed) : Play
 
     // ---- battles ----
 
-    protected override void EndArranging() => Click(Combat.Btn_Done);
+    /// <summary>
+    /// The first time, a unit is dragged to a free hex of the party's side (the board's own drag: the
+    /// press picks the unit up, the release puts it down); then OK.
+    /// </summary>
+    protected override void EndArranging()
+    {
+        if (drags == 0) DragAUnit();
+        Click(Combat.Btn_Done);
+    }
+
+    private void DragAUnit()
+    {
+        var unit = Combat.Units.FirstOrDefault(u => u.alignment == 0 && u.hex.IsValid());
+        var free = Combat.Ptr_PlayerArea.FirstOrDefault(h => Combat.GetUnitPtrInHex(h.x, h.y) == null && Combat.Grid.CanPutUnitOnHex(h.x, h.y));
+        if (unit == null || free == null) return;
+        var from = HexOnScreen(unit.hex, "the unit's hex");
+        var to = HexOnScreen(free, "the free hex");
+        var was = new Coords(unit.hex.x, unit.hex.y, 0);
+        hands.Drag(from.X, from.Y, to.X, to.Y, 12);
+        Frames(14 + 4);
+        if (unit.hex.x != free.x || unit.hex.y != free.y)
+            Fail($"dragging {unit.Ptr_ShapeShift?.name} from ({was.x}, {was.y}) to ({free.x}, {free.y}) left it at ({unit.hex.x}, {unit.hex.y})");
+        drags++;
+        Log.Write($"campaign: dragged {unit.Ptr_ShapeShift?.name} from ({was.x}, {was.y}) to ({free.x}, {free.y})");
+    }
 
     /// <summary>Any click turns a page once its short delay is over: one on the page.</summary>
     protected override void TurnTutorialPage()
@@ -286,8 +311,17 @@ public sealed class PointerPlayer(IHands hands, int difficulty, int seed) : Play
         if (Combat.Status.Phase == CombatEngine.PHASE_CONFIRMCASTAREA) Fail("the aimed area's OK did not cast");
     }
 
-    /// <summary>A click where the board draws the hex (checked back through the board's own reading of a point).</summary>
+    /// <summary>A click where the board draws the hex.</summary>
     private void ClickHex(Coords hex, string what)
+    {
+        var at = HexOnScreen(hex, what);
+        hands.Click(at.X, at.Y);
+        clicks++;
+        Frames(4);
+    }
+
+    /// <summary>Where the board draws the hex, checked back through the board's own reading of a point, and not covered.</summary>
+    private Vector2 HexOnScreen(Coords hex, string what)
     {
         var cam = Camera.Main ?? throw new WatchdogException("no camera to aim through");
         var grid = Combat.Grid;
@@ -296,10 +330,8 @@ public sealed class PointerPlayer(IHands hands, int difficulty, int seed) : Play
         var back = grid.GetHexForScreenPos(local, CombatEngine.PICK_RADIUS);
         if (back.x != hex.x || back.y != hex.y) Fail($"{what} ({hex.x}, {hex.y}) reads back as ({back.x}, {back.y})");
         var hit = UIDispatcher.HitTest(at);
-        if (hit == null || hit.GetComponent<GridWindow>() == null && !Within(hit, Combat.Ptr_Grid!)) Fail($"{what} is covered by {hit?.Name ?? "nothing"} at ({at.X:0}, {at.Y:0})");
-        hands.Click(at.X, at.Y);
-        clicks++;
-        Frames(4);
+        if (hit == null || hit.GetComponent<GridWindow>() == null) Fail($"{what} is covered by {hit?.Name ?? "nothing"} at ({at.X:0}, {at.Y:0})");
+        return at;
     }
 
     protected override void TakeOffer(int o)
@@ -448,9 +480,39 @@ public sealed class PointerPlayer(IHands hands, int difficulty, int seed) : Play
 
     protected override void DismissShown() => Click(Menu.Window_Unit.GetComponent<UnitWindow>()!.Ptr_Fire_Btn, 3);
 
+    /// <summary>Gold the first town's one purchase may cost (the tavern's first hand must stay affordable).</summary>
+    private const int ShowcaseSpend = 100;
+
+    /// <summary>
+    /// Once the first town is free and its shops open, one purchase at the smith's, armourer's or
+    /// jeweller's for whoever it makes stronger, put on at once: the route itself buys only with
+    /// gold to spare, and the pointer run is to buy and equip in the first town.
+    /// </summary>
+    protected override void AfterStep(Step s)
+    {
+        if (s.Name != "town freed" || Tally.Bought > 0) return;
+        freed = true;
+        int start = Tally.Bought;
+        Buy(() => false, ShowcaseSpend);
+        if (Tally.Bought == start) Log.Write("campaign: the first town's shops had nothing worth buying for " + ShowcaseSpend + " gold");
+    }
+
+    /// <summary>A run through the first town's freeing has to have shown each of these by hand; one it did not is a failure.</summary>
+    protected override void Finished()
+    {
+        if (!freed) return;
+        var t = Tally;
+        var missing = new[]
+        {
+            (t.Bought, "a purchase"), (t.Equipped, "an equipping"), (casts, "a cast"), (potions, "a potion"), (t.LevelUps, "a level-up choice"),
+            (t.Saves, "a save"), (t.Reloads, "a load"),
+        }.Where(x => x.Item1 == 0).Select(x => x.Item2).ToList();
+        if (missing.Count > 0) Fail("the pointer run did not show " + string.Join(", ", missing));
+    }
+
     public override void Report(TextWriter o)
     {
         base.Report(o);
-        o.WriteLine($"pointer         {clicks} clicks; {casts} spells and {potions} potions aimed by hand");
+        o.WriteLine($"pointer         {clicks} clicks, {drags} drags; {casts} spells and {potions} potions aimed by hand");
     }
 }
