@@ -7,15 +7,21 @@ namespace Emberhex;
 
 public static class Program
 {
-    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE [--shot-every N]] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--frontend title|hero|difficulty|saves|settings] [--battle SEED] [--battleturn SEED] [--battleauto SEED] [--battlecast SEED] [--battleinfo SEED] [--tutorial] [--bench] [--map N [--at X,Y] [--fullmap]] [--dialog portrait|question] [--story SEQ] [--intro] [--ending]";
+    private const string Usage = "usage: Emberhex [--headless] [--frames N] [--window WxH] [--screenshot FILE [--shot-every N]] [--testscene] [--unitviews] [--itemwindows shop|backpack|equip|amount|info] [--partywindows sheet|levelup|spells|skill|cast|town|church|tavern] [--frontend title|hero|difficulty|saves|settings] [--battle SEED] [--battleturn SEED] [--battleauto SEED] [--battlecast SEED] [--battleinfo SEED] [--tutorial] [--bench] [--first-frame] [--map N [--at X,Y] [--fullmap]] [--dialog portrait|question] [--story SEQ] [--intro] [--ending]";
 
     public static int Main(string[] args)
     {
+        var sinceStart = StartClock.Elapsed;
         var opts = Options.Parse(args, out var error);
         if (opts == null)
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        if (opts.Screenshot != null && !opts.Headless && FolderProblem(opts.Screenshot) is { } problem)
+        {
+            Console.Error.WriteLine("--screenshot: " + problem);
             return 2;
         }
         Log.Sink = Console.WriteLine;
@@ -54,11 +60,20 @@ public static class Program
             if (opts.Intro) StoryStart.BeginIntroduction();
             if (opts.Story is int sequence) StoryStart.Run(sequence);
             if (opts.Dialog is { } dialog) DialogGallery.Open(dialog);
-            int n = opts.ShotEvery > 0 && backend is RaylibBackend shots
+            int n = 0;
+            if (opts.FirstFrame)
+            {
+                n = EngineHost.Run(1);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{FirstFramePrefix}{StartClock.Elapsed.TotalMilliseconds:F0} ms after the process started (Main entered at {sinceStart.TotalMilliseconds:F0} ms)"));
+                if (n < 1 || opts.Frames == 1) return 0;
+            }
+            n += opts.ShotEvery > 0 && backend is RaylibBackend shots
                 ? RunWithShots(shots, opts)
-                : EngineHost.Run(opts.Frames);
+                : EngineHost.Run(opts.Frames > 0 ? opts.Frames - n : 0);
             Log.Write($"Ran {n} frames");
-            return 0;
+            backend.Shutdown(); // the last picture is saved here, and a run whose picture was not written has failed
+            return backend is RaylibBackend { ScreenshotFailed: true } ? 1 : 0;
         }
         catch (Exception e)
         {
@@ -68,6 +83,25 @@ public static class Program
         finally
         {
             backend.Shutdown();
+        }
+    }
+
+    /// <summary>Why a picture could not be written to this path's folder, found before any frame is run; null when it can.</summary>
+    private static string? FolderProblem(string path)
+    {
+        string dir = "";
+        try
+        {
+            dir = Path.GetDirectoryName(Path.GetFullPath(path)) ?? "";
+            Directory.CreateDirectory(dir);
+            var probe = Path.Combine(dir, ".emberhex-write-test-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"the folder {dir} cannot be written ({e.Message})";
         }
     }
 
@@ -88,6 +122,9 @@ public static class Program
         }
         return n;
     }
+
+    /// <summary>How the line of --first-frame begins; the start-up benchmark looks for it.</summary>
+    public const string FirstFramePrefix = "First frame presented ";
 
     private const int BenchSprites = 2000, BenchTexts = 200;
 
@@ -131,6 +168,9 @@ public sealed class Options
 
     /// <summary>Measures the draw step of a large test scene.</summary>
     public bool Bench { get; private set; }
+
+    /// <summary>Prints how long after the process started the first frame was presented.</summary>
+    public bool FirstFrame { get; private set; }
 
     /// <summary>Shows the game's scene with a unit view in every mode.</summary>
     public bool UnitViews { get; private set; }
@@ -179,6 +219,7 @@ public sealed class Options
                 case "--headless": o.Headless = true; break;
                 case "--testscene": o.TestScene = true; break;
                 case "--bench": o.Bench = true; break;
+                case "--first-frame": o.FirstFrame = true; break;
                 case "--unitviews": o.UnitViews = true; break;
                 case "--itemwindows":
                     var which = i + 1 < args.Length ? ItemWindowGallery.Parse(args[i + 1]) : null;
@@ -209,8 +250,8 @@ public sealed class Options
                 case "--battleauto":
                 case "--battlecast":
                 case "--battleinfo":
-                    if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var bs))
-                    { error = args[i] + " needs a whole-number seed"; return null; }
+                    if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var bs) || bs < 0)
+                    { error = args[i] + " needs a whole-number seed of 0 or more"; return null; }
                     o.BattleMode = args[i] switch
                     {
                         "--battleauto" => BattleStart.Mode.Auto,
@@ -269,6 +310,7 @@ public sealed class Options
                 default: error = "unknown option " + args[i]; return null;
             }
         }
+        if (o.FirstFrame && (o.ShotEvery > 0 || o.Bench)) { error = "--first-frame does not go with --shot-every or --bench"; return null; }
         if ((o.At != null || o.FullMap) && o.Map == 0) { error = "--at and --fullmap go with --map"; return null; }
         if (o.BattleSeed != null && (o.Story != null || o.Intro || o.Dialog != null || o.FullMap))
         { error = "a battle goes with --map N --at X,Y only (the tile whose ground it stands on)"; return null; }

@@ -7,7 +7,7 @@ using RL = Raylib_cs.Raylib;
 namespace Emberhex.Engine.Raylib;
 
 /// <summary>
-/// The desktop backend: a fixed-size raylib window, keyboard, mouse and touch input, drawing
+/// The desktop backend: a resizable raylib window, keyboard, mouse and touch input, drawing
 /// of the frame's draw list and sound. The frame rate is capped (60 by default) whatever the
 /// vertical sync does, since the game's per-frame rules do not scale with frame time.
 /// </summary>
@@ -42,6 +42,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         // raylib carries on after a failed window start and then crashes, so look first
         if (!DisplayReachable(out var why)) { Log.Write("Raylib: no display (" + why + ")"); return null; }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // the user may drag, maximise or shrink the window; the game fits its letterbox to each size
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(o.Width, o.Height, o.Title);
         if (!RL.IsWindowReady()) return null;
         // Escape belongs to the game's menus, not to closing the window
@@ -163,13 +165,25 @@ public sealed class RaylibBackend : IBackend, IDisposable
         RL.EndDrawing();
     }
 
+    /// <summary>Whether a picture asked for could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>Draws the last frame's list again and saves it as a PNG.</summary>
     public bool SaveScreenshot(string path)
     {
         if (lastList == null || shut) return false;
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Screenshot could not be saved to {full} ({e.Message})");
+            ScreenshotFailed = true;
+            return false;
+        }
         RL.BeginDrawing();
         drawer.Draw(lastList);
         Rlgl.DrawRenderBatchActive();
@@ -178,6 +192,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         RL.UnloadImage(img);
         RL.EndDrawing();
         Log.Write(ok ? "Screenshot saved to " + full : "Screenshot could not be saved to " + full);
+        if (!ok) ScreenshotFailed = true;
         return ok;
     }
 

@@ -63,9 +63,35 @@ internal sealed class TextDrawer : IDisposable
         return list.ToArray();
     }
 
+    private const long MaxFontBytes = 64L << 20;
+
     private bool TryLoad(string file, out Font font)
     {
-        font = RL.LoadFontEx(file, BaseSize, codepoints, codepoints.Length);
+        font = default;
+        byte[] data;
+        try
+        {
+            // a pipe or a device reports no length; opening one would wait for a writer or never end
+            var info = new FileInfo(file);
+            if (!info.Exists || info.Length == 0 || info.Length > MaxFontBytes)
+            {
+                Log.Write($"Font {file} is empty, too large or not a plain file; using the built-in font");
+                return false;
+            }
+            data = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Font {file} could not be read ({e.Message}); using the built-in font");
+            return false;
+        }
+        // the rasteriser trusts every offset in the file: a damaged font would crash the game instead of failing
+        if (FontFile.Problem(data) is { } problem)
+        {
+            Log.Write($"Font {file} is damaged: {problem}; using the built-in font");
+            return false;
+        }
+        font = RL.LoadFontFromMemory(".ttf", data, BaseSize, codepoints, codepoints.Length);
         if (!RL.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id) return false;
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         owned.Add(font);

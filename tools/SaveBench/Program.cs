@@ -99,10 +99,11 @@ public static class Program
         }
         root.PlayerParty.location.SetAllTile(root.Maps[1].playerstartpos.x, root.Maps[1].playerstartpos.y);
         var schema = Emberhex.Game.SaveFiles.Saves;
-        // as at the game's start-up
+        // as the game does once its title is on screen: on a worker thread, which a save waits for here
         var prepare = Stopwatch.StartNew();
+        Emberhex.Game.SaveFiles.PrepareInBackground();
         Emberhex.Game.SaveFiles.Prepare();
-        Console.WriteLine($"start-up preparation of the save code: {prepare.Elapsed.TotalMilliseconds:F0} ms");
+        Console.WriteLine($"preparation of the save code (on a worker, off the start-up's path): {prepare.Elapsed.TotalMilliseconds:F0} ms");
         return (schema, root, (s, d) => s.Read<Emberhex.Game.MapEngine.SaveDataClass>(d),
             $"the game's save root: six story maps loaded ({parties} parties), five heroes at level 26, {root.Backpack.itemlist.Count} stacks in the backpack, every shop stocked");
     }

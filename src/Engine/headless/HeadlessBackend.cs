@@ -13,6 +13,7 @@ public sealed class HeadlessBackend : IBackend
     private readonly HashSet<Key> tapped = new();
     private readonly Queue<Action<InputFrame>> perFrame = new();
     private bool mouseTapped;
+    private (int W, int H)? resizeTo;
 
     public RecordingAudio RecordedAudio { get; } = new();
     public IAudioBackend Audio => RecordedAudio;
@@ -31,6 +32,12 @@ public sealed class HeadlessBackend : IBackend
         Screen.Width = width;
         Screen.Height = height;
     }
+
+    /// <summary>
+    /// Gives the screen a new size from the next frame on, as a window dragged, maximised or
+    /// shrunk by the user does between two frames.
+    /// </summary>
+    public void Resize(int width, int height) => resizeTo = (width, height);
 
     public void QueueDeltaTimes(params float[] dts) { foreach (var d in dts) scriptedDt.Enqueue(d); }
 
@@ -56,6 +63,12 @@ public sealed class HeadlessBackend : IBackend
 
     public float BeginFrame(InputFrame input)
     {
+        if (resizeTo is { } size)
+        {
+            Screen.Width = size.W;
+            Screen.Height = size.H;
+            resizeTo = null;
+        }
         if (perFrame.Count > 0) perFrame.Dequeue()(state);
         input.Held.Clear();
         foreach (var k in state.Held) input.Held.Add(k);

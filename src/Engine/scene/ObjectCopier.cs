@@ -23,8 +23,13 @@ public static class ObjectCopier
         root.LocalRotation = 0;
 
         foreach (var (copy, _) in pending) Repoint(copy, map);
-        // attach after every reference is re-pointed so that create hooks see a finished copy
-        foreach (var (copy, owner) in pending) owner.AddComponent(copy);
+        // every component joins its object before any create hook runs, so that a hook sees a
+        // finished copy: a list on the copy's root that binds the buttons and the scroll bar of its
+        // children finds their components there, not the template's
+        var attached = new List<Component>(pending.Count);
+        foreach (var (copy, owner) in pending)
+            if (owner.AttachQuietly(copy)) attached.Add(copy);
+        foreach (var copy in attached) copy.Obj.RunAttachHooks(copy);
         return root;
     }
 

@@ -94,6 +94,17 @@ public sealed class SceneObject
         parent.children.Add(this);
     }
 
+    /// <summary>The object's place among its parent's children (drawn in this order); -1 at the root.</summary>
+    public int SiblingIndex => parent == null ? -1 : parent.children.IndexOf(this);
+
+    /// <summary>Moves the object to a place among its parent's children, the later ones shifting up.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Destroyed || parent == null) return;
+        parent.children.Remove(this);
+        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+    }
+
     // ---- activation -----------------------------------------------------------------------
 
     public bool ActiveSelf => activeSelf;
@@ -212,17 +223,30 @@ public sealed class SceneObject
 
     private void Attach(Component c)
     {
+        if (AttachQuietly(c)) RunAttachHooks(c);
+    }
+
+    /// <summary>Joins a component to the object and the scene without its hooks; false when the object is gone.</summary>
+    internal bool AttachQuietly(Component c)
+    {
         c.Obj = this;
         if (Destroyed)
         {
             // a harmless no-op: the caller gets a dead component that never joins the scene
             c.Destroyed = true;
-            return;
+            return false;
         }
         componentList.Add(c);
         (scene ?? Scene.Current).Register(c);
+        return true;
+    }
+
+    /// <summary>The create hook, then the enable hook when the object is active.</summary>
+    internal void RunAttachHooks(Component c)
+    {
+        if (c.Destroyed) return;
         c.InvokeCreate();
-        if (ActiveInHierarchy && c.Enabled) c.InvokeEnable();
+        if (!c.Destroyed && ActiveInHierarchy && c.Enabled) c.InvokeEnable();
     }
 
     public T? GetComponent<T>() where T : class

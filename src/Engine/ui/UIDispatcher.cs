@@ -216,7 +216,11 @@ public static class UIDispatcher
         var rb = s.Obj.GetComponent<RectBox>();
         if (rb == null) return;
         var r = rb.ScreenRect;
-        float t = s.Vertical ? (r.H <= 0 ? 0 : (pos.Y - r.Y) / r.H) : (r.W <= 0 ? 0 : (pos.X - r.X) / r.W);
+        // the handle's centre travels the bar less the handle's own length, and the value follows
+        // the pointer over that same travel, so a handle dragged to an end of the bar gives 0 or 1
+        float hs = s.Handle is RectBox h ? (s.Vertical ? h.ScreenRect.H : h.ScreenRect.W) : 0f;
+        float start = (s.Vertical ? r.Y : r.X) + hs / 2f, travel = (s.Vertical ? r.H : r.W) - hs;
+        float t = travel <= 0 ? 0 : ((s.Vertical ? pos.Y : pos.X) - start) / travel;
         t = Math.Clamp(t, 0f, 1f);
         if (s.Reversed) t = 1f - t;
         s.Value = s.MinValue + t * (s.MaxValue - s.MinValue);

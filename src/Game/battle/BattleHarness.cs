@@ -109,6 +109,7 @@ public class BattleHarness
             if (phase == CombatEngine.PHASE_VIEWCOMBATRESULTS) return true;
             if (phase == CombatEngine.PHASE_PLAYERSETUNITS) Engine.OK_Btn();
             else if (phase == CombatEngine.PHASE_MOVEUNIT && PlayerPolicy != null) PlayerPolicy(Engine);
+            else if (phase == CombatEngine.PHASE_MOVEUNIT && AutoPlayer) Engine.Auto_Btn(); // a form the player steers (a bear)
             Engine.Step(dt);
             Frames++;
             CheckPhaseOrder(ref logged);

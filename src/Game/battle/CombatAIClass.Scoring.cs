@@ -81,7 +81,7 @@ public partial class CombatAIClass
     }
 
     /// <summary>The expected effect of a cast at a target, changing nothing, and the cast's range.</summary>
-    private int ForecastCast(SkillClass sk, CombatUnitClass caster, CombatUnitClass target, SkillLUTClass lut, out int range)
+    private static int ForecastCast(SkillClass sk, CombatUnitClass caster, CombatUnitClass target, SkillLUTClass lut, out int range)
     {
         var si = new SpellInfoClass();
         si.FromSpell(sk, caster.Ptr_ShapeShift!, lut);

@@ -15,7 +15,7 @@ public partial class CombatEngine
         return ub == null || ub.Interactable;
     }
 
-    private bool InList(int x, int y, List<Coords> list) => IsValidHexInList(x, y, list);
+    private static bool InList(int x, int y, List<Coords> list) => IsValidHexInList(x, y, list);
 
     public static bool IsValidHexInList(int x, int y, List<Coords> Ptr_Hexes)
     {

@@ -199,7 +199,9 @@ public partial class CombatEngine : Component
         u.hex = new Coords();
         u.SetVisibility(false);
         Units.Remove(u);
-        if (!u.Ptr_ShapeShift.Effects.HasEffect(EffectsClass.TYPE_SUMMON)) Graveyard.Add(u);
+        // A death clears every effect, the summon mark too, so the unit's own record of having been
+        // summoned or raised decides: such a unit vanishes and is never counted among the fallen.
+        if (!u.is_summoned && !u.Ptr_ShapeShift.Effects.HasEffect(EffectsClass.TYPE_SUMMON)) Graveyard.Add(u);
         else u.Delete();
     }
 

@@ -338,7 +338,7 @@ public partial class CombatEventSystem
         }
     }
 
-    private void ShapeShiftStep(CombatEventClass e, float dt)
+    private static void ShapeShiftStep(CombatEventClass e, float dt)
     {
         if (!e.fired)
         {

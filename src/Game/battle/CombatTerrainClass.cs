@@ -37,7 +37,7 @@ public class CombatTerrainClass
         InitObjects();
     }
 
-    private void Ground(int[] maptiles, int chance, bool surround, params int[] objects)
+    private void Ground(ReadOnlySpan<int> maptiles, int chance, bool surround, params int[] objects)
     {
         var t = new CombatTileInfo { combattile = TileLUT.Count, objectchance = chance, add_surrounding_tiles = surround };
         t.maptiles.AddRange(maptiles);
@@ -48,25 +48,25 @@ public class CombatTerrainClass
     public void InitTerrain()
     {
         TileLUT.Clear();
-        Ground(new[] { 1 }, 20, true, 9, 9, 9, 9, 9, 4, 0);
-        Ground(new[] { 2 }, 20, true, 9, 9, 4, 0, 11, 11, 11, 7, 2);
-        Ground(new[] { 3 }, 20, true, 10, 10, 4, 1);
-        Ground(new[] { 33 }, 15, true, 5, 1);
-        Ground(new[] { 34 }, 15, true, 5);
-        Ground(new[] { 35 }, 0, false);
-        Ground(new[] { 66 }, 20, true, 0, 2, 7, 6, 10, 10, 11, 11, 8);
-        Ground(new[] { 67 }, 15, false, 5, 7);
-        Ground(new[] { 68 }, 15, false, 5);
-        Ground(new[] { 69 }, 0, false);
-        Ground(new[] { 99 }, 20, true, 0, 2, 1, 4, 8, 9, 10, 11, 9, 10, 11);
-        Ground(new[] { 100 }, 20, true, 5);
-        Ground(new[] { 101, 8, 40, 41, 42 }, 20, true, 3, 6, 12, 12, 12);
-        Ground(new[] { 166, 167, 199, 165, 133 }, 0, false);
-        Ground(new[] { 169 }, 0, false);
-        Ground(new[] { 298 }, 20, true, 5);
-        Ground(new[] { 301 }, 15, false, 15, 15, 16);
-        Ground(new[] { 304 }, 0, false);
-        Ground(new[] { 463 }, 15, false, 13, 13, 14);
+        Ground([1], 20, true, 9, 9, 9, 9, 9, 4, 0);
+        Ground([2], 20, true, 9, 9, 4, 0, 11, 11, 11, 7, 2);
+        Ground([3], 20, true, 10, 10, 4, 1);
+        Ground([33], 15, true, 5, 1);
+        Ground([34], 15, true, 5);
+        Ground([35], 0, false);
+        Ground([66], 20, true, 0, 2, 7, 6, 10, 10, 11, 11, 8);
+        Ground([67], 15, false, 5, 7);
+        Ground([68], 15, false, 5);
+        Ground([69], 0, false);
+        Ground([99], 20, true, 0, 2, 1, 4, 8, 9, 10, 11, 9, 10, 11);
+        Ground([100], 20, true, 5);
+        Ground([101, 8, 40, 41, 42], 20, true, 3, 6, 12, 12, 12);
+        Ground([166, 167, 199, 165, 133], 0, false);
+        Ground([169], 0, false);
+        Ground([298], 20, true, 5);
+        Ground([301], 15, false, 15, 15, 16);
+        Ground([304], 0, false);
+        Ground([463], 15, false, 13, 13, 14);
     }
 
     public void InitObjects()

@@ -323,8 +323,6 @@ public partial class CombatUnitClass
         bear.Skills[SkillLUTClass.MOBILITY].SetFloor(target.Skills[SkillLUTClass.MOBILITY].GetCurrent() + 50);
         bear.Skills[SkillLUTClass.MAGIC].SetFloor(target.Skills[SkillLUTClass.MAGIC].GetMax());
         bear.Skills[SkillLUTClass.MAGIC].SetDamage(target.Skills[SkillLUTClass.MAGIC].GetDamage());
-        // A unit left to the computer stays so in its bear form.
-        if (target.IsFlagOn(UnitClass.FLAG_AI_ON)) bear.SetFlag(UnitClass.FLAG_AI_ON);
         bear.RefreshStats();
         return bear;
     }

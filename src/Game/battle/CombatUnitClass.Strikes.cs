@@ -131,7 +131,7 @@ public partial class CombatUnitClass
         return r;
     }
 
-    private void AfterEffects(AttackResultClass r, CombatUnitClass attacker, CombatUnitClass defender, Coords fromhex)
+    private static void AfterEffects(AttackResultClass r, CombatUnitClass attacker, CombatUnitClass defender, Coords fromhex)
     {
         var a = attacker.Ptr_ShapeShift!;
         var d = defender.Ptr_ShapeShift!;

@@ -33,6 +33,14 @@ public class UnitAttackClass
         return bonus;
     }
 
+    /// <summary>
+    /// How far back along the shot a target stands, counted from the far end. The target on the far
+    /// end itself is at 0: the board's line from a hex to itself steps out and back, which would
+    /// cost it accuracy it never travelled.
+    /// </summary>
+    private static int PierceDistance(Coords fromhex, Coords target) =>
+        fromhex.x == target.x && fromhex.y == target.y ? 0 : CombatUnitClass.GetDistanceBetween2Units(fromhex, target);
+
     public static List<AttackInfoClass> AttackUnitsWithSkill(bool simulation, SpellInfoClass skill, CombatUnitClass attacker, Coords fromhex,
         List<Coords> targethexes, List<CombatUnitClass> Ptr_UnitList)
     {
@@ -52,7 +60,7 @@ public class UnitAttackClass
                 }
             }
             if (target == null) continue;
-            int distance = type == SkillLUTClass.PIERCE ? CombatUnitClass.GetDistanceBetween2Units(fromhex, target.hex) : 1;
+            int distance = type == SkillLUTClass.PIERCE ? PierceDistance(fromhex, target.hex) : 1;
             var result = attacker.AttackWithHand(true, 100, simulation, false, hand, distance, fromhex, attacker, target, bonus);
             if (!simulation && result.killedunit && target.Ptr_ShapeShift!.Effects.HasEffect(EffectsClass.TYPE_SHAPESHIFT))
             {

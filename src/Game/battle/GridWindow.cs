@@ -22,25 +22,25 @@ public class GridWindow : Component, IRowHandler
     /// <summary>The board position under a screen point.</summary>
     public Vector2 ConvertToGridPos(CombatEngine e, Vector2 screen) => World(screen) - e.Grid.GridPosition;
 
-    public void OnBeginDrag(PointerEventData ev) => move = ev.Position;
+    public void OnBeginDrag(PointerEventData e) => move = e.Position;
 
-    public void OnDrag(PointerEventData ev)
+    public void OnDrag(PointerEventData e)
     {
-        var e = Engine;
-        if (e == null) return;
-        e.Drag(move - ev.Position, World(ev.Position));
-        move = ev.Position;
+        var engine = Engine;
+        if (engine == null) return;
+        engine.Drag(move - e.Position, World(e.Position));
+        move = e.Position;
     }
 
-    public void OnPointerDown(PointerEventData ev)
+    public void OnPointerDown(PointerEventData e)
     {
-        var e = Engine;
-        if (e != null) e.PointerDown(ConvertToGridPos(e, ev.Position), ev.Button);
+        var engine = Engine;
+        if (engine != null) engine.PointerDown(ConvertToGridPos(engine, e.Position), e.Button);
     }
 
-    public void OnPointerUp(PointerEventData ev)
+    public void OnPointerUp(PointerEventData e)
     {
-        var e = Engine;
-        if (e != null) e.PointerUp(ConvertToGridPos(e, ev.Position), ev.Button);
+        var engine = Engine;
+        if (engine != null) engine.PointerUp(ConvertToGridPos(engine, e.Position), e.Button);
     }
 }

@@ -151,8 +151,10 @@ public static class FrontEndBuilder
     {
         var w = Window(gui, "Window_Settings");
         var st = w.AddComponent<SettingsWindow>();
-        var f = Frame(w, "Panel", UiRect.Size(940, 660));
-        Text(f, "Title", new(0, 280, 800, 60), "OPTIONS", size: TextSize.Screen, color: UiTheme.Ember);
+        // the toggles flash their message across the top of the screen, so the panel starts
+        // below that line and the message shows over the dimmed map, clear of the heading
+        var f = Frame(w, "Panel", new(0, -45, 940, 610));
+        Text(f, "Title", new(0, 252, 800, 60), "OPTIONS", size: TextSize.Screen, color: UiTheme.Ember);
 
         UIText Row(string name, string label, float y, Action<bool> step, Action reset, Action changed, out UIScrollbar bar)
         {
@@ -166,34 +168,34 @@ public static class FrontEndBuilder
             return value;
         }
 
-        st.Ptr_MusicText = Row("Music", "Music", 200, st.MusicSliderButton, st.MusicResetVolume, st.MusicSlider, out var music);
+        st.Ptr_MusicText = Row("Music", "Music", 180, st.MusicSliderButton, st.MusicResetVolume, st.MusicSlider, out var music);
         st.Ptr_MusicSlider = music;
-        st.Ptr_SoundText = Row("Sound", "Sound", 140, st.SoundSliderButton, st.SoundResetVolume, st.SoundSlider, out var sound);
+        st.Ptr_SoundText = Row("Sound", "Sound", 125, st.SoundSliderButton, st.SoundResetVolume, st.SoundSlider, out var sound);
         st.Ptr_SoundSlider = sound;
-        st.Ptr_SpeedText = Row("Speed", "Speed", 80, st.SpeedSliderButton, st.SpeedReset, st.SpeedSlider, out var speed);
+        st.Ptr_SpeedText = Row("Speed", "Speed", 70, st.SpeedSliderButton, st.SpeedReset, st.SpeedSlider, out var speed);
         st.Ptr_SpeedSlider = speed;
-        st.Ptr_CameraText = Row("Camera", "Camera", 20, st.CameraSliderButton, st.CameraReset, st.CameraSlider, out var camera);
+        st.Ptr_CameraText = Row("Camera", "Camera", 15, st.CameraSliderButton, st.CameraReset, st.CameraSlider, out var camera);
         st.Ptr_CameraSlider = camera;
 
         // the three toggles show the button art in white when on and dimmed to grey when off
-        st.Ptr_FPSBtn = Button(f, "FPS_Btn", new(-290, -55, 270, 54), "Show FPS", st.ShowFPSBtn, size: TextSize.Body,
+        st.Ptr_FPSBtn = Button(f, "FPS_Btn", new(-290, -52, 270, 54), "Show FPS", st.ShowFPSBtn, size: TextSize.Body,
             color: Color.White, skin: UiTheme.ButtonSkin);
-        st.Ptr_AnimBtn = Button(f, "Anim_Btn", new(0, -55, 270, 54), "Walk animation", st.UnitFlipAnim, size: TextSize.Body,
+        st.Ptr_AnimBtn = Button(f, "Anim_Btn", new(0, -52, 270, 54), "Walk animation", st.UnitFlipAnim, size: TextSize.Body,
             color: Color.White, skin: UiTheme.ButtonSkin);
-        st.Ptr_Autosave_Btn = Button(f, "Autosave_Btn", new(290, -55, 270, 54), "Autosave", st.AutoSave_Btn, size: TextSize.Body,
+        st.Ptr_Autosave_Btn = Button(f, "Autosave_Btn", new(290, -52, 270, 54), "Autosave", st.AutoSave_Btn, size: TextSize.Body,
             color: Color.White, skin: UiTheme.ButtonSkin);
 
-        st.Ptr_Difficulty = Text(f, "Difficulty", new(-200, -120, 380, 36), size: TextSize.Small, color: UiTheme.DimText);
-        st.Ptr_Respawning = Text(f, "Respawning", new(200, -120, 380, 36), size: TextSize.Small, color: UiTheme.DimText);
+        st.Ptr_Difficulty = Text(f, "Difficulty", new(-200, -110, 380, 36), size: TextSize.Small, color: UiTheme.DimText);
+        st.Ptr_Respawning = Text(f, "Respawning", new(200, -110, 380, 36), size: TextSize.Small, color: UiTheme.DimText);
 
-        st.Ptr_SaveBtn = Button(f, "Save_Btn", new(-290, -190, 250, 60), "Save Game", st.SaveGame);
-        st.Ptr_LoadBtn = Button(f, "Load_Btn", new(0, -190, 250, 60), "Load Game", st.LoadGame);
-        st.Ptr_QuitBtn = Button(f, "Quit_Btn", new(290, -190, 250, 60), "Quit to Title", st.QuitToMainMenu);
-        st.Ptr_ExitBtn = Button(f, "Close_Btn", new(0, -270, 220, 60), "Close", st.Close);
+        st.Ptr_SaveBtn = Button(f, "Save_Btn", new(-290, -170, 250, 60), "Save Game", st.SaveGame);
+        st.Ptr_LoadBtn = Button(f, "Load_Btn", new(0, -170, 250, 60), "Load Game", st.LoadGame);
+        st.Ptr_QuitBtn = Button(f, "Quit_Btn", new(290, -170, 250, 60), "Quit to Title", st.QuitToMainMenu);
+        st.Ptr_ExitBtn = Button(f, "Close_Btn", new(0, -245, 220, 60), "Close", st.Close);
 
-        st.Ptr_VSyncBtn = Button(f, "VSync_Btn", new(-290, -270, 150, 44), "VSync", st.VsyncBtn, size: TextSize.Small);
-        st.Ptr_FPS30_Btn = Button(f, "FPS30_Btn", new(290, -270, 150, 44), "30 FPS", st.FPS30Btn, size: TextSize.Small);
-        st.Ptr_FPSNeg_Btn = Button(f, "FPSNeg_Btn", new(380, -270, 150, 44), "Any FPS", st.FPSNegBtn, size: TextSize.Small);
+        st.Ptr_VSyncBtn = Button(f, "VSync_Btn", new(-290, -245, 150, 44), "VSync", st.VsyncBtn, size: TextSize.Small);
+        st.Ptr_FPS30_Btn = Button(f, "FPS30_Btn", new(290, -245, 150, 44), "30 FPS", st.FPS30Btn, size: TextSize.Small);
+        st.Ptr_FPSNeg_Btn = Button(f, "FPSNeg_Btn", new(380, -245, 150, 44), "Any FPS", st.FPSNegBtn, size: TextSize.Small);
         w.SetActive(false);
         return w;
     }

@@ -19,11 +19,35 @@ public class CameraFunc : Component
     /// <summary>The camera on this object; read directly for screen-to-world conversions.</summary>
     public Camera? mycam;
 
+    // The canvas the letterbox was fitted for and the screen size it was fitted to: a window the
+    // user resizes or maximises is fitted again at the start of the next frame.
+    private SceneObject? fittedGui;
+    private int fittedW, fittedH;
+
+    /// <summary>Before every other update, so that the frame is laid out for the size it is drawn at.</summary>
+    public override int UpdateOrder => -2000;
+
     public void Init(SceneObject Ptr_GUI)
     {
         mycam = GetComponent<Camera>();
         Obj.Position = new Vector3(0, 0, -10);
         ForceAspectRatio(Ptr_GUI);
+        fittedGui = Ptr_GUI;
+        fittedW = Screen.Width;
+        fittedH = Screen.Height;
+    }
+
+    protected override void Update()
+    {
+        if (fittedGui == null || (Screen.Width == fittedW && Screen.Height == fittedH)) return;
+        fittedW = Screen.Width;
+        fittedH = Screen.Height;
+        // a minimised window has no size; it keeps its letterbox until it is shown again
+        if (fittedW <= 0 || fittedH <= 0) return;
+        // the fit keeps the viewport it finds on a wide screen, so a window widened from a
+        // letterboxed size starts again from the whole screen
+        if (mycam != null) mycam.Viewport = new RectF(0f, 0f, 1f, 1f);
+        ForceAspectRatio(fittedGui);
     }
 
     /// <summary>

@@ -90,6 +90,8 @@ public partial class GameEngine : Component
 
     public override int UpdateOrder => -1000;
 
+    private int updates;
+
     protected override void OnCreate()
     {
         PartyTemplates = new PartyLUTClass();
@@ -146,6 +148,10 @@ public partial class GameEngine : Component
 
     protected override void Update()
     {
+        // From the second update on, the first frame (the title) is on screen: the save code
+        // readies itself meanwhile.
+        if (updates++ == 1)
+            SaveFiles.PrepareInBackground();
         float t = Time.DeltaTime;
         UpdateFPS(t);
         FlashStep(t, 0.1);

@@ -83,9 +83,39 @@ public class MenuClass : Component
     {
         if (win == null) return;
         Input.TakePresses();
+        if (window && !win.ActiveSelf) GameEngine.Ptr_MenuControl?.BringAboveShownWindows(win);
         win.SetActive(window);
         foreach (var b in win.GetComponentsInChildren<UIButton>(true)) b.Enabled = buttons;
         foreach (var s in win.GetComponentsInChildren<UISlider>(true)) s.Enabled = buttons;
+    }
+
+    /// <summary>Every window the manager holds, the console's two included.</summary>
+    private SceneObject[] AllWindows => allWindows ??= new[]
+    {
+        Window_End, Window_SelectPartyUnit, Window_UnitListWindow, Window_TownListWindow, Window_Spells, Window_Combat,
+        Window_MainMenu, Window_ClassSelect, Window_Difficulty, Window_Dialog, Window_Keyboard, Window_Equip, Window_Backpack,
+        Window_ItemInfo, Window_ItemConfirm, Window_Shop, Window_Settings, Window_Saves, Window_Map, Window_Tavern,
+        Window_Church, Window_Unit, Window_Skill, Window_YesNo, Window_Console, Window_Console_Input,
+    };
+
+    private SceneObject[]? allWindows;
+
+    /// <summary>
+    /// A window that comes up is drawn, and takes the pointer, above every window already up: the
+    /// build order only decides between windows that are never up together, so an item chooser
+    /// opened from the equipment window, or a member picker opened from the backpack, cannot come
+    /// up behind the window that opened it. Hidden windows and the overlays drawn above all
+    /// windows (messages, the fade) keep their places.
+    /// </summary>
+    private void BringAboveShownWindows(SceneObject win)
+    {
+        var parent = win.Parent;
+        if (parent == null) return;
+        int at = win.SiblingIndex, top = -1;
+        foreach (var w in AllWindows)
+            if (w != null && w != win && w.ActiveSelf && w.Parent == parent) top = Math.Max(top, w.SiblingIndex);
+        // removing the window from below the top one shifts the top one down into the index asked for
+        if (top > at) win.SetSiblingIndex(top);
     }
 
     public void SetConsoleEnabled(bool enabled, bool withinput)

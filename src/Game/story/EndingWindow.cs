@@ -28,13 +28,12 @@ public class EndingWindow : Component
 
     protected override void Update()
     {
-        // Closing hides the button, so several keys in one frame close the window once.
         if (OK_Btn == null || !OK_Btn.ActiveInHierarchy) return;
+        // Closing switches to the map screen, which takes this frame's presses, so several keys
+        // in one frame close the window once; the button itself stays as the window was built,
+        // so the next ending opens the same way.
         if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.D) || Input.GetKeyDown(Key.Space)
             || Input.GetMouseButtonDown(1))
-        {
-            OK_Btn.SetActive(false);
             Close();
-        }
     }
 }

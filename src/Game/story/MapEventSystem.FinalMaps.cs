@@ -181,7 +181,7 @@ public partial class MapEventSystem
                 ShowFallen(400);
                 PaleFlash();
                 PlaySound(SOUND_LIGHTNING);
-                Walk(new[] { 400, 401 }, (35, 17), (35, 18));
+                Walk([400, 401], (35, 17), (35, 18));
                 WaitFor(1.0f);
                 Speak(GRAPHIC_KING, NAME_KING, 360);
                 break;
@@ -208,7 +208,7 @@ public partial class MapEventSystem
                 Walk(heads, (35, 18), (33, 19), (37, 19));
                 Walk(heads, (35, 19), (33, 20), (37, 20));
                 Walk(heads, (35, 20), (33, 21), (37, 21));
-                Walk(new[] { 501, 502 }, (34, 21), (36, 21));
+                Walk([501, 502], (34, 21), (36, 21));
                 break;
             }
             case 270:
@@ -222,7 +222,7 @@ public partial class MapEventSystem
                 PlaySound(SOUND_LIGHTNING);
                 Walk(heads, (35, 19), (33, 21), (37, 21));
                 Walk(heads, (35, 18), (33, 20), (37, 20));
-                Walk(new[] { 501, 502 }, (33, 19), (37, 19));
+                Walk([501, 502], (33, 19), (37, 19));
                 WaitFor(1.0f);
                 Speak(GRAPHIC_KING, NAME_KING, 387);
                 break;
@@ -275,7 +275,7 @@ public partial class MapEventSystem
         GameEngine.Ptr_CombatEngine!.CombatEventHandler.AddEvent(message);
 
         Walk(401, 36, 19);
-        Walk(new[] { 400, 401 }, (35, 18), (35, 19));
+        Walk([400, 401], (35, 18), (35, 19));
         var guard = BuildParty(false, true, 500, 160, 1, PartyDefs.ALIGNMENT_ENEMY, 2, 2, 40, 40, 5, 5, 5, 0, 0, 0);
         guard.WinEvent = 257;
         var e = new MapEventClass(MapEventDefs.TYPE_LOADCOMBAT);
@@ -300,7 +300,7 @@ public partial class MapEventSystem
             parts.Add(p);
         }
         AddPartiesEvent(Map.SaveData.currentmap, parts.ToArray());
-        Walk(new[] { 401, PLAYER_PARTY }, (34, 19), (35, 21));
+        Walk([401, PLAYER_PARTY], (34, 19), (35, 21));
         WalkRoute(401, (34, 20), (34, 21), (34, 22));
         WaitFor(1.0f);
         Speak(GRAPHIC_ASTRA_TRUE, NAME_ASTRA, 380);
@@ -342,7 +342,7 @@ public partial class MapEventSystem
         var behind = (x: 33, y: 21);
         foreach (var step in route)
         {
-            Walk(new[] { 401, PLAYER_PARTY }, step, behind);
+            Walk([401, PLAYER_PARTY], step, behind);
             behind = step;
         }
         var king = StoryParty(401);
@@ -372,7 +372,7 @@ public partial class MapEventSystem
         }
         AddPartiesEvent(Map.SaveData.currentmap, knights.ToArray());
         WaitFor(1.0f);
-        WalkFormation(new[] { 600, 601, 602, 603 }, new[] { (32, 115), (32, 116), (33, 116), (33, 115) }, 0, -1, 5);
+        WalkFormation([600, 601, 602, 603], [(32, 115), (32, 116), (33, 116), (33, 115)], 0, -1, 5);
         WaitFor(0.5f);
         Speak(99, "Knight", 400);
     }
@@ -381,8 +381,8 @@ public partial class MapEventSystem
     private void HomeToTheCastle()
     {
         var map = Map;
-        WalkFormation(new[] { PLAYER_PARTY, 401, 600, 601, 602, 603 },
-            new[] { (35, 109), (33, 109), (32, 110), (32, 111), (33, 111), (33, 110) }, 0, 1, 5);
+        WalkFormation([PLAYER_PARTY, 401, 600, 601, 602, 603],
+            [(35, 109), (33, 109), (32, 110), (32, 111), (33, 111), (33, 110)], 0, 1, 5);
         ExitMapAnim();
         LoadNewMap(MAP_CASTLE, true, false, 13, 10);
         foreach (int id in new[] { 200, 201, 202, 203, 204 })
@@ -429,7 +429,7 @@ public partial class MapEventSystem
         e.strings.Add(text);
         e.positions.Add(pos);
         e.colors.Add(color);
-        e.floats.AddRange(new[] { 1.0f, 2.0f, 1.0f });
+        e.floats.AddRange([1.0f, 2.0f, 1.0f]);
         AddEvent(e);
     }
 

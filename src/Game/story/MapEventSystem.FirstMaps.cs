@@ -198,7 +198,7 @@ public partial class MapEventSystem
     }
 
     /// <summary>A speaking box with a party's portrait under a name of the story's.</summary>
-    private void SpeakPartyAs(int id, string name, int dialog)
+    private static void SpeakPartyAs(int id, string name, int dialog)
     {
         var p = StoryParty(id);
         if (p != null) Speak(p.graphic, name, dialog);

@@ -14,7 +14,7 @@ public partial class MapEventSystem
     // ---- queued steps ----
 
     /// <summary>Parties walk, each to its own tile, in one event that ends when all have arrived.</summary>
-    private void Walk(int[] ids, params (int x, int y)[] tiles)
+    private void Walk(ReadOnlySpan<int> ids, params (int x, int y)[] tiles)
     {
         var e = new MapEventClass(MapEventDefs.TYPE_PARTIESMOVETOTILE);
         e.vars.AddRange(ids);
@@ -23,7 +23,7 @@ public partial class MapEventSystem
     }
 
     /// <summary>One party walks to one tile.</summary>
-    private void Walk(int id, int x, int y) => Walk(new[] { id }, (x, y));
+    private void Walk(int id, int x, int y) => Walk([id], (x, y));
 
     /// <summary>One party walks a route, one event per tile.</summary>
     private void WalkRoute(int id, params (int x, int y)[] route)
@@ -32,7 +32,7 @@ public partial class MapEventSystem
     }
 
     /// <summary>Several parties walk in formation: every row is one event moving each party to its own tile.</summary>
-    private void WalkFormation(int[] ids, (int x, int y)[] start, int dx, int dy, int steps)
+    private void WalkFormation(ReadOnlySpan<int> ids, ReadOnlySpan<(int x, int y)> start, int dx, int dy, int steps)
     {
         for (int s = 1; s <= steps; s++)
         {
@@ -76,7 +76,7 @@ public partial class MapEventSystem
     }
 
     /// <summary>A speaking box whose portrait and name come from a party as it is now.</summary>
-    private void SpeakParty(int id, int dialog)
+    private static void SpeakParty(int id, int dialog)
     {
         var p = StoryParty(id);
         if (p == null) return;

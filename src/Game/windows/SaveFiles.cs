@@ -35,33 +35,68 @@ public static class SaveFiles
     private static SaveSchema? saves;
     private static SaveSchema? settings;
 
+    private static readonly Lock prepareLock = new();
     private static bool prepared;
+    private static Task? preparing;
 
     /// <summary>
-    /// Readies the save and settings code once per run, at start-up: the schemas compile their
-    /// member accessors and a blank game is written and read back, so that the first autosave
-    /// costs what every later one does instead of a visible hitch.
+    /// Starts <see cref="Prepare"/> on a worker thread, once per run. The game calls it when the
+    /// title is on screen, so a start waits for none of it; a player who saves or loads before it
+    /// has finished simply runs alongside it (the schemas serve several threads at once).
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        lock (prepareLock)
+        {
+            if (prepared || preparing != null)
+                return;
+            // A fault here is not lost: nothing is marked ready, so the first real save or load
+            // meets the same fault where the game reports save errors.
+            preparing = Task.Run(() =>
+            {
+                try
+                {
+                    Prepare();
+                }
+                catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or SaveFormatException)
+                {
+                    // left unprepared: see above
+                }
+            });
+        }
+    }
+
+    /// <summary>
+    /// Readies the save and settings code once per run: the schemas compile their member
+    /// accessors and a blank game is written and read back, so that the first autosave costs
+    /// what every later one does instead of a visible hitch. A second caller waits for a
+    /// preparation under way and then returns.
     /// </summary>
     public static void Prepare()
     {
-        if (prepared)
-            return;
-        prepared = true;
-        var blank = new MapEngine.SaveDataClass();
-        for (int i = 0; i < blank.Shops.ShopList.Length; i++)
-            blank.Shops.ShopList[i] = new ShopsClass.Shop();
-        blank.PlayerParty.members.Add(new UnitClass());
-        Saves.Read<MapEngine.SaveDataClass>(Saves.Write(blank));
-        // a late-game save holds about 60,000 objects in 2.3 MB
-        Saves.ReserveWriteSpace(64_000, 4 << 20);
-        Settings.Read<SettingsWindow.GameSettingsClass>(Settings.Write(new SettingsWindow.GameSettingsClass()));
+        lock (prepareLock)
+        {
+            if (prepared)
+                return;
+            var blank = new MapEngine.SaveDataClass();
+            for (int i = 0; i < blank.Shops.ShopList.Length; i++)
+                blank.Shops.ShopList[i] = new ShopsClass.Shop();
+            blank.PlayerParty.members.Add(new UnitClass());
+            // a quest's list of numbers takes the writer's path for arrays of primitives
+            blank.Quests.Table[0] = new QuestLUTClass.QuestClass { vars = { 0 } };
+            Saves.Read<MapEngine.SaveDataClass>(Saves.Write(blank));
+            // a late-game save holds about 60,000 objects in 2.3 MB
+            Saves.ReserveWriteSpace(64_000, 4 << 20);
+            Settings.Read<SettingsWindow.GameSettingsClass>(Settings.Write(new SettingsWindow.GameSettingsClass()));
+            prepared = true;
+        }
     }
 
     /// <summary>The schema of a save body, rooted at the save root.</summary>
-    public static SaveSchema Saves => saves ??= BuildSaveSchema();
+    public static SaveSchema Saves => LazyInitializer.EnsureInitialized(ref saves, BuildSaveSchema);
 
     /// <summary>The schema of the settings file: the settings record alone.</summary>
-    public static SaveSchema Settings => settings ??= BuildSettingsSchema();
+    public static SaveSchema Settings => LazyInitializer.EnsureInitialized(ref settings, BuildSettingsSchema);
 
     private static SaveSchema BuildSaveSchema()
     {

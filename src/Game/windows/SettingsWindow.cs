@@ -26,10 +26,10 @@ public class SettingsWindow : Component
         public float soundvolume = default_soundvolume;
         public float speed = default_speed;
         public int camera = default_camera;
-        public bool Vsync = false;
-        public bool showFPS = false;
+        public bool Vsync;
+        public bool showFPS;
         public bool unitflipANIM = true;
-        public bool AutoSave = false;
+        public bool AutoSave;
     }
 
     public delegate void Ptr_CloseFunc();
@@ -68,7 +68,6 @@ public class SettingsWindow : Component
     /// <summary>Reads the settings file, then applies both volumes.</summary>
     public void LoadAndRefreshSettings()
     {
-        SaveFiles.Prepare();
         LoadSettings();
         var ge = GameEngine.Ptr_GameEngine;
         if (ge == null)
@@ -92,7 +91,10 @@ public class SettingsWindow : Component
         }
         catch (Exception ex)
         {
-            Log.Write("LoadSettings() Error: " + ex.Message);
+            // the first start has no file: say so plainly rather than as a failure to find one
+            Log.Write("LoadSettings() Error: " + (ex is FileNotFoundException or DirectoryNotFoundException
+                ? "no settings file yet; using the defaults"
+                : ex.Message));
             Settings = new GameSettingsClass();
         }
         Log.Write("LoadSettings()" + path);

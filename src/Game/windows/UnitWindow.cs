@@ -63,7 +63,7 @@ public class UnitWindow : Component
 
     private static readonly Color DeadTint = Color.FromBytes(150, 150, 200, 255);
 
-    private SceneObject WindowObj => ItemWindowLinks.Menu.Window_Unit;
+    private static SceneObject WindowObj => ItemWindowLinks.Menu.Window_Unit;
     private PlayerUnitPanelClass Panel => Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>()!;
     private static SkillLUTClass SkillLUT => GameTables.SkillLUT;
 
@@ -445,7 +445,7 @@ public class UnitWindow : Component
         RefreshAIBtn();
     }
 
-    private KeyboardWindow? Keyboard => ItemWindowLinks.Menu.Window_Keyboard.GetComponent<KeyboardWindow>();
+    private static KeyboardWindow? Keyboard => ItemWindowLinks.Menu.Window_Keyboard.GetComponent<KeyboardWindow>();
 
     public void RenameUnit()
     {

@@ -41,7 +41,7 @@ public partial class DialogWindow
     /// <summary>The journey's counts that the king quotes at the end, put into a page.</summary>
     private static string FillCounts(string page)
     {
-        if (!page.Contains('{')) return page;
+        if (!page.Contains('{', StringComparison.Ordinal)) return page;
         var save = Map.SaveData;
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         return page.Replace("{steps_taken}", save.steps_taken.ToString(inv), StringComparison.Ordinal)

@@ -72,7 +72,7 @@ public partial class MapClass
         }
         catch (Exception e) when (e is MapFileException or OverflowException or FormatException or InvalidOperationException)
         {
-            Log.Write(string.Format("{0} failed to load", path) + " " + e.Message);
+            Log.Write(path + " failed to load " + e.Message);
             Log.Write("End Loading Map");
             return false;
         }
@@ -373,6 +373,13 @@ public partial class MapClass
         return true;
     }
 
+    /// <summary>The properties a party object is made from, all whole numbers.</summary>
+    public static readonly IReadOnlySet<string> PartyPropertyNames = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "#", "Group", "AI", "alignment", "distance", "membermin", "membermax", "unitLVLmin", "unitLVLmax",
+        "itemLVLmin", "itemLVLmax", "skilllvlmax", "Dialog", "MeetEvent", "WinEvent", "LoseEvent", "Quest",
+    };
+
     private void ReadParties(JNode root)
     {
         var layers = MapFile.Array(root["layers"], "the layer list");
@@ -401,8 +408,10 @@ public partial class MapClass
             var v = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var p in MapFile.Array(o["properties"], where + " properties").Items)
             {
+                // Only the names a party is made from are read: a map maker's note or an
+                // editor's own flag on the object does not concern the game.
                 string name = MapFile.Str(p["name"], where + " property name", "");
-                if (name.Length == 0 || v.ContainsKey(name)) continue;
+                if (!PartyPropertyNames.Contains(name) || v.ContainsKey(name)) continue;
                 v[name] = MapFile.Int(p["value"], where + " " + name, 0);
             }
             int Get(string name) => v.TryGetValue(name, out var r) ? r : 0;

@@ -209,8 +209,9 @@ public partial class MapEngine
         if (b1 < 0 || b2 < 0 || b1 >= members.Count || b2 >= members.Count) return;
         (members[b1], members[b2]) = (members[b2], members[b1]);
         Panel.ReloadPartyButtons();
+        // the new first member leads the sprite even when fallen: the player chose that order
         SaveData.PlayerParty.SetGraphic();
-        UpdatePlayerMapGraphic();
+        RefreshPartySprite(SaveData.PlayerParty);
     }
 
     public void GivePlayerPartyExp(int exp)

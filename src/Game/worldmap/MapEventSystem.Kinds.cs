@@ -184,7 +184,7 @@ public partial class MapEventSystem
     /// gets a fresh route; when there is none it is put on its target, so that a blocked route
     /// cannot hold the game still.
     /// </summary>
-    private bool MovePartiesToTiles(MapEventClass w)
+    private static bool MovePartiesToTiles(MapEventClass w)
     {
         var map = Map;
         if (!w.fired)

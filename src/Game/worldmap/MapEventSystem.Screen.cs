@@ -222,7 +222,7 @@ public partial class MapEventSystem
     /// One jump of the map per delay: the swing grows for the first half of the shakes and
     /// shrinks for the second, alternating up and down, and the last jump lands on the rest position.
     /// </summary>
-    private bool Shake(MapEventClass w, float dt)
+    private static bool Shake(MapEventClass w, float dt)
     {
         var f = w.floats;
         f[2] += dt;
@@ -283,10 +283,8 @@ public partial class MapEventSystem
         {
             var fx = MapEngine.MakeCopyOfObj(templates[n]!);
             fx.SetActive(true);
+            // on its template's own sorting layer: the event's text does not move it onto the interface
             fx.GetComponent<HexEffectClass>()!.InitStatic(0, w.time, w.objects[i], "SPELL", w.positions[i]);
-            // the event names the layer of what it stands on ("GUI" for the party buttons), so that it shows over it
-            if (w.strings.Count > 0 && SortingLayers.Names.Contains(w.strings[0]))
-                foreach (var r in fx.GetComponentsInChildren<SpriteRenderer>(true)) r.SortingLayer = w.strings[0];
         }
     }
 

@@ -502,7 +502,8 @@ public static class MapValidator
                 string at = who + " at file tile (" + col + ", " + row + ")";
                 foreach (var p in o["properties"].Items)
                 {
-                    if (!p["value"].IsNumber) Error(at + ": " + p["name"].AsString() + " must be a whole number.");
+                    if (MapClass.PartyPropertyNames.Contains(p["name"].AsString()) && !p["value"].IsNumber)
+                        Error(at + ": " + p["name"].AsString() + " must be a whole number.");
                 }
                 int group = PartyProp(o, "Group");
                 if (Array.IndexOf(FilledTemplates, group) < 0) Error(at + ": party template " + group + " has no members.");

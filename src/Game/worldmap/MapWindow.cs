@@ -17,8 +17,9 @@ public class MapWindow : Component
     public const float MINI_TILE_SCALE = 0.1002f;
     public const int CELL_SIZE = 60;
 
-    // Sorting offsets from the view's base order. The front layer is drawn above the party
-    // sprites (orders 9 to 11 on the main view), as its name says; the others keep theirs.
+    // Sorting offsets from the view's base order, one per layer. The front layer is drawn above
+    // the party sprites (orders 9 to 11 on the main view), as its name says, and the front
+    // scroll layer (clouds, mist) above it; the others keep their places.
     public const int ORDER_BSCROLL = 1;
     public const int ORDER_TILE = 2;
     public const int ORDER_OBJECT = 3;
@@ -27,7 +28,7 @@ public class MapWindow : Component
     public const int ORDER_FRONT_FULL = 11;
     public const int ORDER_INFO = 8;
     public const int ORDER_NPC = 9;
-    public const int ORDER_FSCROLL = 11;
+    public const int ORDER_FSCROLL = 12;
 
     public const float BLINK_STEP_SECONDS = 0.1f;
 
@@ -318,6 +319,17 @@ public class MeshLayerWindow
     }
 
     public Vector2 GetWindowSizeInWorldSpace() => new(windowwidth * tilescalex, windowheight * tilescaley);
+
+    /// <summary>
+    /// Where map position (x, y) lies in the mesh's parent, for a window starting at map position
+    /// (pixelx, pixely), tiles being tilewidth by tileheight pixels at 100 pixels to a unit.
+    /// Nothing calls it.
+    /// </summary>
+    public DVec2 GetWTilePixelPos(double x, double y, double pixelx, double pixely, double tilewidth, double tileheight)
+    {
+        var at = initialized ? TileMesh!.LocalPosition : Vector3.Zero;
+        return new DVec2((x - pixelx) * tilewidth / 100 + at.X, (y - pixely) * tileheight / 100 + at.Y);
+    }
 
     /// <summary>Redraws the layer for the window origin realpos (in map tiles).</summary>
     public void UpdateView(Coords playerpos, DVec2 realpos, MapClass Map, MapLayerClass MapLayer, bool fogofwar, int npcframe)

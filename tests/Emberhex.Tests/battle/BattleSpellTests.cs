@@ -149,6 +149,49 @@ public class BattleSpellTests : IDisposable
         Assert.NotEmpty(h.Engine.CombatEventHandler.Events);
     }
 
+    /// <summary>
+    /// A golem of the player's and a skeleton raised by the enemy that die leave the battle: no
+    /// revive entry for the golem, no kill, gold or item level for the skeleton at the end.
+    /// </summary>
+    [Theory]
+    [InlineData(SkillLUTClass.SUMMON, true)]
+    [InlineData(SkillLUTClass.REANIMATE, false)]
+    public void A_summoned_unit_that_dies_is_not_filed_with_the_fallen(int spell, bool mine)
+    {
+        var (h, me, foe) = Duel();
+        var e = h.Engine;
+        var caster = mine ? me : foe;
+        var s = Cast(spell, 100, 800, 7, 7);
+        var made = caster.UseSpell(0, false, e.Units, new CombatMoveClass { spell = s }, 1f).Single().unit!;
+        Assert.True(made.Ptr_ShapeShift!.Effects.HasEffect(EffectsClass.TYPE_SUMMON));
+        made.Ptr_ShapeShift.Damage(SkillLUTClass.HEALTH, EffectsClass.DAMAGE_SPECIAL, 100000, false, false, false);
+        e.SetPhase(CombatEngine.PHASE_ENDUNITTURN, -1);
+        Assert.DoesNotContain(made, e.Units);
+        Assert.DoesNotContain(made, e.Graveyard);
+        Assert.Equal(0, e.TallyGoldFromDeadEnemies());
+        Assert.Equal(1, e.GetMaxItemLevelFromBattle());
+        e.Combat_Result = CombatEngine.BATTLERESULT_WIN;
+        e.EndCombat(true);
+        Assert.Equal(0, e.results_enemieskilled);
+        Assert.Equal(0, e.results_experienceearned);
+    }
+
+    [Fact]
+    public void A_bear_form_starts_with_a_new_units_flags_so_the_player_steers_it()
+    {
+        var (h, me, _) = Duel("Barbarian");
+        me.Ptr_ShapeShift!.SetFlag(UnitClass.FLAG_AI_ON);
+        Assert.True(CombatEngine.IsComputerControlled(me));
+        var bear = Cast(SkillLUTClass.SHAPESHIFT_BEAR, 100, 0, 5, 5);
+        me.UseSpell(0, false, h.Engine.Units, new CombatMoveClass { spell = bear }, 1f);
+        var fresh = new UnitClass();
+        fresh.Create(me.Ptr_OriginalUnit!.name, GameTables.UnitTemplates.FindClass("Bear"), 0, true);
+        Assert.NotSame(me.Ptr_OriginalUnit, me.Ptr_ShapeShift);
+        Assert.Equal(fresh.GetFlags(), me.Ptr_ShapeShift!.GetFlags());
+        Assert.False(CombatEngine.IsComputerControlled(me));
+        Assert.True(me.Ptr_OriginalUnit.IsFlagOn(UnitClass.FLAG_AI_ON));
+    }
+
     [Fact]
     public void A_bear_that_falls_gives_back_the_unit_without_a_kill()
     {
@@ -198,5 +241,32 @@ public class BattleSpellTests : IDisposable
         var line = h.Engine.GetValidHexesForSpell(me, p, 12, 6, 100, false);
         Assert.DoesNotContain(line, c => c.x == 8 && c.y == 6);
         Assert.Contains(line, c => c.x == 12 && c.y == 6);
+    }
+
+    [Fact]
+    public void Pierce_strikes_the_far_end_without_loss_and_three_hexes_back_at_a_fifth_less()
+    {
+        Rng.Reset(5);
+        var h = new BattleHarness();
+        var t = GameTables.UnitTemplates;
+        var foes = Enumerable.Repeat(t.FindClass("Warrior"), 4).ToList();
+        h.Start(BattleHarness.MakeParty(new[] { t.FindClass("Archer") }, 1, 2, true, 0), BattleHarness.MakeParty(foes, 9, 2, false, 2), CombatEngine.DIRECTION_LEFT);
+        var g = h.Engine.Grid;
+        var me = h.Engine.Units.First(u => u.alignment == 0);
+        var them = h.Engine.Units.Where(u => u.alignment != 0).ToList();
+        me.SetOnHex(5, 1, g);
+        for (int i = 0; i < 4; i++) them[i].SetOnHex(5, 2 + i, g);
+        var p = Cast(SkillLUTClass.PIERCE, 100, 0, 5, 5);
+        var line = h.Engine.GetValidHexesForSpell(me, p, 5, 5, 100, false);
+        var infos = UnitAttackClass.AttackUnitsWithSkill(false, p, me, new Coords(5, 5, 0), line, h.Engine.Units);
+        int hand = me.Ptr_ShapeShift!.GetSpecialAttackHand();
+        var bonus = UnitAttackClass.SkillBonus(p);
+        int Hit(CombatUnitClass target, int distance) => me.GetChanceToHit(hand, distance, bonus, me.Ptr_ShapeShift, target.Ptr_ShapeShift!);
+        var far = infos.Single(i => i.unit == them[3]).result!;
+        var back = infos.Single(i => i.unit == them[0]).result!;
+        Assert.NotEqual(Hit(them[3], 1), Hit(them[3], 2)); // the fixture is one where a hex more shows
+        Assert.Equal(100 - Hit(them[3], 0), far.dodgechance);
+        Assert.Equal(Hit(them[3], 1), Hit(them[3], 0));
+        Assert.Equal(100 - Hit(them[0], 3), back.dodgechance);
     }
 }

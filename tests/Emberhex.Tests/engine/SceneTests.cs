@@ -41,7 +41,15 @@ public class SceneTests
         public List<SceneObject>? SharedA, SharedB;
         public Material? Mat;
         public int Created;
-        protected override void OnCreate() => Created++;
+
+        /// <summary>What the create hook found on the child it points at.</summary>
+        public Probe? FoundAtCreate;
+
+        protected override void OnCreate()
+        {
+            Created++;
+            FoundAtCreate = ChildObj?.GetComponent<Probe>();
+        }
     }
 
     [Fact]
@@ -154,6 +162,8 @@ public class SceneTests
         Assert.Same(child, h.ChildObj);
 
         Assert.Equal(2, c.Created); // the template's count, copied, plus the copy's own create hook
+        // the copy's create hook already finds its children's components (a list binding its buttons)
+        Assert.Same(copyChild.GetComponent<Probe>(), c.FoundAtCreate);
         Assert.Equal(probe.Events.Append("create"), copyChild.GetComponent<Probe>()!.Events);
     }
 

@@ -152,6 +152,15 @@ public class UITests
         Frame(at.X, at.Y, held: true);
         Frame(at.X, at.Y, held: false);
         Assert.InRange(s.Value, 0f, 0.3f);
+
+        // the value follows the handle's travel: a press where value 1 is drawn sets 1 exactly
+        s.SetValueWithoutNotify(1f);
+        r = h.ScreenRect;
+        at = new Vector2(r.X + r.W / 2, r.Y + r.H / 2);
+        s.SetValueWithoutNotify(0f);
+        Frame(at.X, at.Y, held: true);
+        Frame(at.X, at.Y, held: false);
+        Assert.Equal(1f, s.Value);
     }
 
     [Theory]

@@ -31,6 +31,17 @@ internal static class WindowGestures
         EngineHost.RunFrame();
     }
 
+    /// <summary>
+    /// A click where a control is drawn, after checking that the pointer's hit test there reaches
+    /// it and nothing drawn above it: down one frame, up the next.
+    /// </summary>
+    public static void ClickDrawn(this HeadlessBackend b, SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) throw new Xunit.Sdk.XunitException(PointerCover.PathOf(o) + " is not shown");
+        if (PointerCover.Fault(o) is string why) throw new Xunit.Sdk.XunitException(PointerCover.PathOf(o) + " is " + why);
+        b.ClickAt(o);
+    }
+
     /// <summary>Presses on one object, drags to another in four steps, and lets go there.</summary>
     public static void DragFromTo(this HeadlessBackend b, SceneObject from, SceneObject to)
     {

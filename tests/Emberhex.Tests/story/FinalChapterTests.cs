@@ -142,6 +142,29 @@ public class FinalChapterTests
     }
 
     [Fact]
+    public void A_second_ending_in_the_same_session_shows_its_OK_button_and_closes_on_a_key()
+    {
+        using var kit = On(6, 13, 10);
+        var menu = GameEngine.Ptr_MenuControl!;
+        var end = menu.Window_End.GetComponent<EndingWindow>()!;
+        for (int round = 1; round <= 2; round++)
+        {
+            // the second time: a new campaign finished, or a save from before the end played again
+            if (round == 2) Assert.True(kit.Map.LoadMap(6, false, true, 13, 10));
+            kit.Events.ClearEvents();
+            kit.Events.RunEventSequence(284);
+            Assert.True(menu.Window_End.ActiveSelf);
+            Assert.True(end.OK_Btn!.ActiveInHierarchy, "round " + round + ": the OK button is missing");
+            EngineHost.RunFrame();
+
+            kit.Backend.Tap(Key.Escape);
+            EngineHost.RunFrame();
+            Assert.Single(kit.Events.Events, e => e.type == MapEventDefs.TYPE_FIN_FUNCTION_FOUT);
+            kit.RunUntil(() => menu.Window_MainMenu.ActiveSelf, 600);
+        }
+    }
+
+    [Fact]
     public void After_the_credits_Return_closes_the_ending_window_instead_of_skipping_to_it_again()
     {
         // the celebration offers its skip to the ending; once the ending shows there is nothing left to skip

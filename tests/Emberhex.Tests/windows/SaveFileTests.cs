@@ -77,6 +77,24 @@ public class SaveFileTests
     }
 
     [Fact]
+    public void The_preparation_the_title_starts_leaves_the_first_save_nothing_to_compile()
+    {
+        using var kit = new FrontEndKit();
+        var game = kit.GameInProgress();
+        // from the title's second frame on the save code readies itself on a worker; a save
+        // made before that has finished runs beside it, and this one waits for it
+        kit.Frames(1);
+        SaveFiles.Prepare();
+
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        byte[] first = SaveFiles.Saves.Write(game);
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.Equal(0, compiled);
+        GraphAssert.Equal(game, SaveFiles.Saves.Read<MapEngine.SaveDataClass>(first));
+    }
+
+    [Fact]
     public void The_reference_formatter_and_our_reader_agree_on_the_games_classes()
     {
         using var kit = new FrontEndKit();

@@ -55,6 +55,8 @@ public class SettingsTests
             (s.musicvolume, s.soundvolume, s.speed, s.camera, s.Vsync, s.showFPS, s.unitflipANIM, s.AutoSave));
         Assert.Single(Log.Lines, l => l.StartsWith("LoadSettings() Error: ", StringComparison.Ordinal));
         Assert.Contains("LoadSettings()" + SettingsWindow.GetFileName(), Log.Lines);
+        if (content == null) // a first start is no failure: the line says so plainly
+            Assert.Contains("LoadSettings() Error: no settings file yet; using the defaults", Log.Lines);
     }
 
     [Fact]

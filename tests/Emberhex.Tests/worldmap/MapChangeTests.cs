@@ -152,6 +152,23 @@ public class MapChangeTests : MapKit
         Assert.Equal(new[] { "Bren", "Aria" }, Player.members.Select(u => u.name));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void After_a_swap_the_party_and_its_sprite_show_the_new_first_member_living_or_fallen(int fallen)
+    {
+        var a = Hero("Aria", "Warrior");
+        var b = Hero("Bren", "Mage");
+        Enter(new MapDoc(6, 6), 1, 1, 7, a, b);
+        Map.AddPartyGraphicToMap(Player, 1);
+        Player.members[fallen].RemoveFlag(UnitClass.FLAG_IS_ALIVE);
+        Map.SwapUnitButtons(0, 1);
+        Assert.Same(b, Player.members[0]);
+        Assert.Equal(b.graphic, Player.graphic);
+        var sprite = Player.Ptr_MapGraphic!.GetComponent<UnitGFXClass>()!;
+        Assert.Equal(b.graphic, sprite.frames[0]);
+    }
+
     [Fact]
     public void A_dismissed_member_joins_the_mercenaries_whole_and_leaves_the_party()
     {

@@ -304,7 +304,7 @@ public class MapEventQueueTests : IDisposable
         var combat = GameEngine.Ptr_CombatEngine!;
         var template = new SceneObject("FxTemplate");
         template.AddComponent<HexEffectClass>();
-        new SceneObject("Picture", template).AddComponent<SpriteRenderer>();
+        new SceneObject("Picture", template).AddComponent<SpriteRenderer>().SortingLayer = "CombatFX";
         template.SetActive(false);
         combat.SpecialEffects = new SceneObject?[] { null, template };
         var a = new SceneObject("A");
@@ -319,7 +319,8 @@ public class MapEventQueueTests : IDisposable
         var fa = a.FindChild("SPELL")!;
         var fb = b.FindChild("SPELL")!;
         Assert.True(fa.ActiveSelf && fb.ActiveSelf);
-        Assert.Equal("GUI", fa.GetComponentInChildren<SpriteRenderer>()!.SortingLayer); // over the party buttons it stands on
+        // drawn on its template's own layer, whatever text the event carries
+        Assert.Equal("CombatFX", fa.GetComponentInChildren<SpriteRenderer>()!.SortingLayer);
         Assert.Equal(new Vector3(0.1f, 0.2f, 0), fa.LocalPosition);
         Assert.Equal(-0.3f, fb.LocalPosition.Y);
         Assert.False(template.ActiveSelf);

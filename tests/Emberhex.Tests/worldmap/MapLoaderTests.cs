@@ -107,6 +107,22 @@ public class MapLoaderTests : IDisposable
     }
 
     [Theory]
+    [InlineData("\"guards the bridge\"")] // a map maker's note
+    [InlineData("true")]                  // an editor flag
+    [InlineData("null")]
+    [InlineData("{\"a\": 1}")]
+    public void A_party_property_the_game_does_not_read_is_passed_over_whatever_its_value(string value)
+    {
+        var doc = new MapDoc(6, 6);
+        var o = doc.Unit(1, 5, ("#", 7), ("Dialog", 4));
+        o["properties"]!.AsArray().Insert(0, new JsonObject { ["name"] = "note", ["value"] = JsonNode.Parse(value) });
+        o["properties"]!.AsArray().Add(new JsonObject { ["name"] = "Map", ["value"] = "the valley" });
+        var m = Load(doc);
+        var party = Assert.Single(m.UnitGroups);
+        Assert.Equal((7, 4), (party.UniqueID, party.Dialog));
+    }
+
+    [Theory]
     [InlineData(MapClass.INFO_SIGN, 99, true)]  // a marked sign always gets a trap while Chance > 0
     [InlineData(0, 0, true)]                     // a plain tile only when the roll is under Chance
     [InlineData(0, 1, false)]

@@ -153,6 +153,16 @@ public class MapViewTests : MapKit
     }
 
     [Fact]
+    public void Each_layer_of_the_main_view_has_its_own_order_the_front_scroll_layer_on_top()
+    {
+        var v = Map.Map_View;
+        var layers = new[] { v.BScrollLayer, v.TileLayer, v.ObjectLayer, v.TrapLayer, v.FrontLayer, v.FScrollLayer };
+        var orders = layers.Select(l => l.renderer!.SortingOrder).ToList();
+        Assert.Equal(orders.Order(), orders);
+        Assert.Equal(orders.Count, orders.Distinct().Count());
+    }
+
+    [Fact]
     public void Screen_points_turn_into_the_tiles_under_them()
     {
         Enter(new MapDoc(30, 30), 14, 9);
