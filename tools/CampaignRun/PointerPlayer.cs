@@ -417,8 +417,11 @@ public sealed class PointerPlayer(IHands hands, int difficulty, int seed) : Play
 
     protected override void LoadFromSettings() => Click(Menu.Window_Settings.GetComponent<SettingsWindow>()!.Ptr_LoadBtn, 10);
 
-    private static SceneObject PartyButton(int member) =>
-        Menu.Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>()!.PartyUnits_Btn[member]!;
+    /// <summary>A party panel's button for a member: the box of its unit view, which takes the clicks.</summary>
+    private static SceneObject PartyButton(SceneObject panel, int member) =>
+        panel.GetComponent<PlayerUnitPanelClass>()!.PartyUnits_Btn[member]!.GetComponent<UnitGFXClass>()!.Ptr_GUIBox!;
+
+    private static SceneObject PartyButton(int member) => PartyButton(Menu.Ptr_PlayerUnitPanel, member);
 
     protected override void OpenMemberSheet(int member) => Press(PartyButton(member), 0.5f, 6, $"member {member + 1}'s party button");
 
@@ -436,14 +439,15 @@ public sealed class PointerPlayer(IHands hands, int difficulty, int seed) : Play
 
     protected override void ChooseRow(ItemsWindow list, ItemSlotClass stack, string where) => PointAtRow(list, stack, where);
 
-    /// <summary>The list's up and down buttons until the row shows.</summary>
+    /// <summary>The list's up and down buttons (each moves the selection a row, scrolling at the ends) until the row shows.</summary>
     protected override void ScrollTo(ItemsWindow list, int want)
     {
         for (int i = 0; i < 200 && (want < list.index || want > list.index + ItemsWindow.ROWS - 1); i++)
         {
-            int before = list.index;
-            Click(want < list.index ? list.Up_Btn : list.Down_Btn, 2);
-            if (list.index == before) Fail($"the list's {(want < before ? "up" : "down")} button did not scroll it (row {before} at the top)");
+            var before = (list.index, list.selectedbutton);
+            bool up = want < list.index;
+            Click(up ? list.Up_Btn : list.Down_Btn, 2);
+            if ((list.index, list.selectedbutton) == before) Fail($"the list's {(up ? "up" : "down")} button did not move it (row {before.index} at the top)");
         }
     }
 
@@ -461,7 +465,7 @@ public sealed class PointerPlayer(IHands hands, int difficulty, int seed) : Play
 
     protected override void HealEveryone() => Click(Church.Ptr_All_Btn, 38);
 
-    protected override void ChooseChurchMember(int i) => Press(Church.Ptr_PlayerUnitPanel.GetComponent<PlayerUnitPanelClass>()!.PartyUnits_Btn[i], 0.5f, 5, $"member {i + 1}'s button in the church");
+    protected override void ChooseChurchMember(int i) => Press(PartyButton(Church.Ptr_PlayerUnitPanel, i), 0.5f, 5, $"member {i + 1}'s button in the church");
 
     protected override void HealChosen() => Click(Church.Ptr_Heal_Btn, 38);
 
