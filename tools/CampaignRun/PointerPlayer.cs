@@ -221,8 +221,8 @@ public sealed class PointerPlayer(IHands hands, int difficulty, int seed) : Play
     /// </summary>
     protected override void PlayTurn(CombatUnitClass acting)
     {
-        if (casts == 0 && Environment.GetEnvironmentVariable("NOAIM") == null && AimSpell(acting)) return;
-        if (potions == 0 && Environment.GetEnvironmentVariable("NOAIM") == null && DrinkPotion(acting)) return;
+        if (casts == 0 && AimSpell(acting)) return;
+        if (potions == 0 && DrinkPotion(acting)) return;
         base.PlayTurn(acting);
     }
 
