@@ -318,8 +318,9 @@ public partial class CombatAIClass
             if (!simulation) u.Defend(false, 1.0f, engine);
             return;
         }
-        // the player has aimed their own cast already; only the computer's aim is shown
-        if (!simulation && CombatEngine.IsComputerControlled(u))
+        // Shown for every cast the opponent performs, the Auto command on a player's caster too;
+        // the player's own aimed cast goes to the spell rules directly and is not aimed again.
+        if (!simulation)
         {
             int T = SkillLUT.Table[s!.spell!.type].targets;
             if (T != SkillLUTClass.TARGETS_ALLIES_IGNORE_RANGE && T != SkillLUTClass.TARGETS_SELF && T != SkillLUTClass.TARGETS_ENEMIES_AROUND_HEX)

@@ -349,12 +349,15 @@ public partial class CombatEngine
         SetPhase(PHASE_EXECUTEEVENTS, -1);
     }
 
-    /// <summary>The acting unit performs the aimed cast, as the spell rules do it.</summary>
+    /// <summary>
+    /// The acting unit performs the cast the player aimed, straight through the spell rules: the
+    /// aim was shown while the player chose it, so it is not shown again.
+    /// </summary>
     private void PerformCast()
     {
         var u = GetCurrentMovingUnit();
         if (u == null || Status.spellinfo == null) return;
         var move = AIEngine.Skill(Status.spellinfo, Status.spellinfo.x, Status.spellinfo.y);
-        AIEngine.ExecuteMove(false, move, Status.Unit);
+        u.UseSpell(Host.Difficulty, false, Units, move, 1.0f);
     }
 }

@@ -210,7 +210,7 @@ public partial class CombatEventSystem
                 AddEvent(WaitFor(0.1f));
                 AddEvent(Sound(30));
                 Flash(0.1f, 0.1f, area * 0.3f, new ByteColor(255, 0, 60, 120));
-                ShakeCombatScreen(0, 20, 0.02f, 0.01f, 0.005f);
+                AddEvent(ShakeScreen(0, 20, 0.02f, 0.01f, 0.005f));
                 AddEvent(HexAnimation(40, t, 2.0f));
                 AddEvent(HexAnimation(36, t, 2.0f));
                 HexRings(35, 0, 0.2f, S, Vector2.Zero);
@@ -247,7 +247,7 @@ public partial class CombatEventSystem
             }
             case SkillLUTClass.EARTHQUAKE:
                 AddEvent(Sound(20));
-                ShakeCombatScreen(0, 30, 0.02f, 0.01f, 0.005f);
+                AddEvent(ShakeScreen(0, 30, 0.02f, 0.01f, 0.005f));
                 AddEvent(WaitFor(0.5f));
                 break;
         }

@@ -121,6 +121,15 @@ public partial class CombatEventSystem
         return e;
     }
 
+    /// <summary>A counted shake of the board, started when the queue reaches it (not when the show is built).</summary>
+    public static CombatEventClass ShakeScreen(float delay, int shakes, float interval, float amount, float add)
+    {
+        var e = new CombatEventClass { type = CombatEventDefs.TYPE_SHAKECOMBATSCREEN };
+        e.intvars.Add(shakes);
+        e.floatvars.AddRange(new[] { delay, interval, amount, add });
+        return e;
+    }
+
     public void ShakeCombatScreen(float delay, int shakes, float shakedelay, float amount, float add)
     {
         if (Ptr_CombatGrid != null) Ptr_CombatGrid.ShakeTheGrid(delay, shakes, shakedelay, amount, add);

@@ -89,8 +89,9 @@ public partial class CombatGridClass
             int count = 0;
             do
             {
-                int row = Rng.Range(0, Height - 1);
-                int col = Rng.Range(0, Width - 1);
+                // Like every draw of the dressing, the upper bound is excluded (the draws are inclusive).
+                int row = Rng.Range(0, Height - 2);
+                int col = Rng.Range(0, Width - 2);
                 patch.Add(new Coords(col, row, 0));
                 count++;
             } while (count < Rng.Range(0, 3));

@@ -31,7 +31,7 @@ public partial class CombatGridClass
             {
                 if (h.flash <= 0) continue;
                 var cycle = HexFlashColors[h.flash];
-                if (cycle.frames.Count > 0) h.SetOverlay(cycle.frames[cycle.index]);
+                if (cycle.frames.Count > 0) h.SetFlashColor(cycle.frames[cycle.index]);
             }
         }
         foreach (var h in Hexes) UpdateColorChange(h, time);
@@ -74,8 +74,8 @@ public partial class CombatGridClass
     {
         var h = Hexes[y, x];
         h.flash = 0;
-        h.colorchangeon = false;
-        h.SetOverlay(new Color32(0, 0, 0, 0));
+        h.StopFlash();
+        h.StopColorChange();
     }
 
     public void StopHexFlashingOfType(int flash)

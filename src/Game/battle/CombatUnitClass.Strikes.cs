@@ -49,7 +49,8 @@ public partial class CombatUnitClass
         if (hand == -1 || !a.IsMelee() || !d.IsMelee() || defender.IsDisabled()) return 0;
         var slot = hand == UnitClassDefs.RIGHT_HAND ? d.RHand : d.LHand;
         int range = slot.IsEmpty() ? 1 : slot.item!.range;
-        if (!defender.CanHitTarget(range, fromhex, defender.hex)) return 0;
+        // The sight is the running unit's (the attacker's): its own side never blocks the counter.
+        if (!CanHitTarget(range, fromhex, defender.hex)) return 0;
         int b = d.GetBaseCounterChance(hand);
         if (defender.isdefending) b += b * 50 / 100;
         return Math.Min(100, SkillClass.CalcSkillRatio(b, d.GetBonusToCounter(), a.GetCounterDefense()));

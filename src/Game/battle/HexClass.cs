@@ -36,9 +36,9 @@ public class HexClass
     public Vector2 pos;
 
     /// <summary>The overlay colour shown last frame; fades start from it.</summary>
-    public Color32 overlaycolor = new(255, 255, 255, 0);
+    public Color32 overlaycolor = NoFlash;
 
-    public static readonly Color32 ClearColor = new(255, 255, 255, 0);
+    public static readonly Color32 NoFlash = new(0, 0, 0, 0);
 
     public HexClass() { }
 
@@ -111,17 +111,24 @@ public class HexClass
 
     // ---- overlay: flashes and colour fades ----
 
-    /// <summary>The overlay back to clear, with any fade stopped.</summary>
-    public void ResetHexColor()
+    public void SetHexColor(Color32 color)
     {
-        colorchangeon = false;
-        SetOverlay(ClearColor);
+        if (HexRend != null) HexRend.Color = color;
     }
 
-    public void StopFlash()
-    {
-        flash = 0;
-    }
+    /// <summary>The hex sprite's own tint back to white; the overlay is left as it is.</summary>
+    public void ResetHexColor() => SetHexColor(new Color32(255, 255, 255, 255));
+
+    public void SetFlashColor(Color32 color) => SetOverlay(color);
+
+    /// <summary>
+    /// The overlay to clear black, so that a fade that starts from it darkens toward its colour
+    /// instead of passing through pale ones.
+    /// </summary>
+    public void StopFlash() => SetOverlay(NoFlash);
+
+    /// <summary>Ends a fade where it stands.</summary>
+    public void StopColorChange() => colorchangeon = false;
 
     /// <summary>Fades the overlay from its present colour toward <paramref name="c"/> over <paramref name="time"/> seconds.</summary>
     public void ChangeColorTo(Color32 c, float time)

@@ -82,16 +82,16 @@ public class HexEffectClass : Component
 
     /// <summary>
     /// Steps through the positions, one every <paramref name="updatespeed"/> seconds, for at most
-    /// <paramref name="linger"/> seconds. Each effect steps through its own copy of the list, so
-    /// several effects started from one list each trace the whole path.
+    /// <paramref name="linger"/> seconds, using up the list it is given.
     /// </summary>
     public void InitSpiraling(float delay, float linger, SceneObject? parent, string objectname, List<Vector2> pos, float updatespeed)
     {
         Fire(parent, objectname);
         duration = linger;
         spiral = true;
-        spiralpos.Clear();
-        spiralpos.AddRange(pos);
+        // The list itself, not a copy: effects started from one list share it, each taking the
+        // next position, so they stagger along it.
+        spiralpos = pos;
         if (spiralpos.Count > 0)
         {
             PutAt(spiralpos[0]);

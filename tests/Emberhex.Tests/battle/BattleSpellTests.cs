@@ -176,6 +176,21 @@ public class BattleSpellTests : IDisposable
         Assert.Equal(0, e.results_experienceearned);
     }
 
+    [Theory]
+    [InlineData(SkillLUTClass.METEOR, 20)]
+    [InlineData(SkillLUTClass.EARTHQUAKE, 30)]
+    public void Meteor_and_earthquake_queue_their_shake_instead_of_shaking_while_the_show_is_built(int spell, int shakes)
+    {
+        var (h, me, foe) = Duel();
+        var grid = h.Engine.Grid;
+        var s = Cast(spell, 100, 0, foe.hex.x, foe.hex.y);
+        me.UseSpell(0, false, h.Engine.Units, new CombatMoveClass { spell = s }, 1f);
+        Assert.False(grid.shakethegrid);
+        var shake = Assert.Single(h.Engine.CombatEventHandler.Events, e => e.type == CombatEventDefs.TYPE_SHAKECOMBATSCREEN);
+        Assert.Equal(new[] { shakes }, shake.intvars);
+        Assert.Equal(new[] { 0f, 0.02f, 0.01f, 0.005f }, shake.floatvars);
+    }
+
     [Fact]
     public void A_bear_form_starts_with_a_new_units_flags_so_the_player_steers_it()
     {

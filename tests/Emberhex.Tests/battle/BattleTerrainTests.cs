@@ -47,6 +47,21 @@ public class BattleTerrainTests : IDisposable
     }
 
     [Fact]
+    public void Patch_seeds_are_drawn_below_the_last_row_and_column_and_every_draw_excludes_its_upper_bound()
+    {
+        var g = Board();
+        // Ground 0 under the party, ground 1 around it: the first surrounding tile grows a patch of one seed.
+        var rng = new ScriptedRandom(1, 3, 4, 0, 0);
+        Rng.Source = rng;
+        g.SetBattleTerrain((x, y) => -1, (x, y) => x == 2 && y == 2 ? 1 : 2, 2, 2);
+        Assert.Equal(
+            new[] { (0, 3), (0, g.Height - 2), (0, g.Width - 2), (0, 3), (0, 3) },
+            rng.IntCalls.Take(5).Select(c => (c.Min, c.Max)));
+        Assert.Equal(1, g.Hexes[3, 4].hextile);
+        Assert.All(rng.IntCalls.Where(c => c.Min == 1), c => Assert.Equal(99, c.Max));
+    }
+
+    [Fact]
     public void Objects_keep_to_the_budget_of_their_ground()
     {
         Rng.Reset(9);

@@ -29,6 +29,29 @@ public class BoardViewTests : IDisposable
     }
 
     [Fact]
+    public void A_fresh_hex_has_a_white_sprite_and_a_clear_black_overlay_so_its_first_fade_darkens_only()
+    {
+        Emberhex.Tests.Shell.ShellHarness.StartGame();
+        var g = GameEngine.Ptr_CombatEngine!.Grid;
+        var h = g.Hexes[4, 4];
+        Assert.Equal(Color.White, h.HexRend!.Color);
+        Assert.Equal(new Color32(0, 0, 0, 0), h.overlaycolor);
+        Assert.Equal((Color)new Color32(0, 0, 0, 0), h.FlashRend!.Color);
+        // The dim of a spell show, halfway: a blend from clear black, never through pale colours.
+        h.ChangeColorTo(new Color32(40, 30, 80, 175), 1);
+        g.UpdateGrid(0.05f);
+        g.UpdateGrid(0.45f);
+        Assert.True(h.overlaycolor.R <= 40 && h.overlaycolor.G <= 30 && h.overlaycolor.B <= 80, h.overlaycolor.ToString());
+        g.UpdateGrid(0.5f);
+        Assert.Equal(new Color32(40, 30, 80, 175), h.overlaycolor);
+        // A stopped flash leaves the same clear black behind.
+        g.SetHexToFlash(4, 4, CombatGridClass.FLASH_RANGE);
+        g.UpdateGrid(0.1f);
+        g.StopHexFlashing(4, 4);
+        Assert.Equal(new Color32(0, 0, 0, 0), h.overlaycolor);
+    }
+
+    [Fact]
     public void Fades_ease_to_their_colour_and_a_flash_ends_a_fade()
     {
         var e = NewEngine();

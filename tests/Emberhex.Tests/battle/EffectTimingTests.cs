@@ -119,7 +119,28 @@ public class EffectTimingTests : IDisposable
         }
         Assert.Equal(new[] { new Vector2(1, 0), new Vector2(2, 0), new Vector2(3, 0) }, seen);
         Assert.Equal(8, frames);
-        Assert.Equal(4, path.Count); // a second effect started from the same list traces it all again
+        Assert.Empty(path); // the effect steps along the list it was given, using it up
+    }
+
+    [Fact]
+    public void Effects_started_from_one_list_share_it_and_stagger_along_it()
+    {
+        var path = new List<Vector2> { new(0, 0), new(1, 0), new(2, 0), new(3, 0), new(4, 0) };
+        var a = Copy();
+        var b = Copy();
+        a.InitSpiraling(0, 10, null, "Spiral", path, 0.25f);
+        b.InitSpiraling(0, 10, null, "Spiral", path, 0.25f);
+        Assert.Same(path, a.spiralpos);
+        Assert.Same(path, b.spiralpos);
+        Assert.Equal((new Vector2(0, 0), new Vector2(1, 0)), (At(a), At(b)));
+        EngineHost.RunFrame();
+        EngineHost.RunFrame();
+        Assert.Equal((new Vector2(2, 0), new Vector2(3, 0)), (At(a), At(b)));
+        EngineHost.RunFrame();
+        EngineHost.RunFrame();
+        Assert.Equal(new Vector2(4, 0), At(a));
+        Assert.True(b.Obj.Destroyed);
+        Assert.Empty(path);
     }
 
     [Fact]

@@ -119,4 +119,55 @@ public class PlayerCommandTests : IDisposable
         Assert.Equal((short)bh.Item1, a.Ptr_OriginalUnit!.combatposx);
         Assert.Contains(CombatEngine.PHASE_TUTORIAL, e.PhaseLog);
     }
+    private static SpellInfoClass Spell(int spell, int x, int y)
+    {
+        var sk = new SkillClass();
+        sk.Create((byte)spell, 0, 100);
+        return new SpellInfoClass { spell = sk, skillpower = 100, effectpower = 100, duration = 300, range = 500, area = 100, x = x, y = y };
+    }
+
+    private static int Glides(CombatEngine e) => e.CombatEventHandler.Events.Count(ev => ev.type == CombatEventDefs.TYPE_MOVEHEXLENSE);
+
+    private static int Aims(CombatEngine e) => e.CombatEventHandler.Events.Count(ev => ev.type == CombatEventDefs.TYPE_HIGHLIGHTSPELLRANGE);
+
+    /// <summary>Auto on a caster the player steers shows the aim as it does for the computer's own units.</summary>
+    [Theory]
+    [InlineData(SkillLUTClass.FIRE, 0, 1)]
+    [InlineData(SkillLUTClass.FIRE, 2, 1)]
+    [InlineData(SkillLUTClass.MASSHEAL, 0, 0)] // allies, whatever the range
+    [InlineData(SkillLUTClass.BERSERK, 0, 0)]  // the caster itself
+    [InlineData(SkillLUTClass.CLEAVE, 0, 0)]   // around the caster's own hex
+    public void A_cast_the_opponent_performs_is_aimed_on_the_board_first_except_for_three_target_kinds(int spell, int side, int aims)
+    {
+        var (e, me, foe) = MyTurn();
+        me.alignment = side;
+        Assert.Equal(side != 0, CombatEngine.IsComputerControlled(me));
+        var move = e.AIEngine.Skill(Spell(spell, foe.hex.x, foe.hex.y), foe.hex.x, foe.hex.y);
+        e.CombatEventHandler.ClearEvents();
+        e.AIEngine.ExecuteMove(false, move, e.Units.IndexOf(me));
+        Assert.Equal(aims, Aims(e));
+        if (aims == 0) return;
+        var first = e.CombatEventHandler.Events[0];
+        Assert.Equal(CombatEventDefs.TYPE_HIGHLIGHTSPELLRANGE, first.type);
+        Assert.Same(move.spell, first.spellinfo);
+        Assert.Equal(2, Glides(e)); // the aim's and the show's own
+    }
+
+    [Fact]
+    public void A_cast_the_player_aimed_by_hand_is_not_aimed_again_when_it_goes_off()
+    {
+        var (e, me, foe) = MyTurn();
+        e.PlayerCastSpell(Spell(SkillLUTClass.FIRE, me.hex.x, me.hex.y));
+        Assert.Equal(CombatEngine.PHASE_SELECTCASTRANGE, e.Status.Phase);
+        e.ReleaseHex(foe.hex.x, foe.hex.y, 0);
+        Drain(e);
+        Assert.Equal(CombatEngine.PHASE_CONFIRMCASTAREA, e.Status.Phase);
+        int health = foe.Ptr_ShapeShift!.Skills[SkillLUTClass.HEALTH].GetCurrent();
+        e.OK_Btn();
+        Assert.Equal(CombatEngine.PHASE_EXECUTEEVENTS, e.Status.Phase);
+        Assert.True(foe.Ptr_ShapeShift.Skills[SkillLUTClass.HEALTH].GetCurrent() < health);
+        Assert.Equal(0, Aims(e));
+        Assert.Equal(1, Glides(e)); // the show's own
+        Assert.Equal(CombatEventDefs.TYPE_SHOWSPELLINFOPOPUP, e.CombatEventHandler.Events.First(ev => ev.type != CombatEventDefs.TYPE_FLOATHEXTEXT).type);
+    }
 }

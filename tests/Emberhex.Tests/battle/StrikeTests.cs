@@ -155,6 +155,25 @@ public class StrikeTests : IDisposable
         Assert.Equal(1, e.CombatEventHandler.Events.Count(ev => ev.strings.Count > 0 && ev.strings[0].StartsWith("COUNTER")));
     }
 
+    /// <summary>
+    /// Two spears two hexes apart with a third unit between them: the counter's sight is the
+    /// attacker's, so the attacker's own ally lets it through and the defender's ally blocks it.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 40)]
+    [InlineData(2, 0)]
+    public void A_counters_line_of_sight_is_taken_for_the_attackers_side(int between, int chance)
+    {
+        var e = NewEngine();
+        var a = Fighter(e, 5, 1, 0, ItemClass.TYPE_SPEAR, range: 2);
+        var d = Fighter(e, 5, 3, 2, ItemClass.TYPE_SPEAR, counter: 40, range: 2);
+        Fighter(e, 5, 2, between);
+        Assert.Equal(chance, a.GetChanceToCounter(0, a, d, a.hex));
+        Rng.Source = new ScriptedRandom(1, 100, 1);
+        var r = a.AttackWithHand(true, 100, false, true, 0, 2, a.hex, a, d, new CombatUnitClass.AttackBonusClass());
+        Assert.Equal(chance, r.counterchance);
+    }
+
     [Fact]
     public void A_trial_weighs_the_counter_by_its_chance_only_when_counters_are_checked()
     {
