@@ -165,7 +165,7 @@ public static class SaveFiles
 
     // What the map views and the party steps index by: every tile number names a row of the
     // map's tile table, and every party stands on the map.
-    private static string? CheckMapValues(MapClass map, int m)
+    public static string? CheckMapValues(MapClass map, int m)
     {
         if (!map.loaded)
             return null;
@@ -179,7 +179,7 @@ public static class SaveFiles
         }
         foreach (var party in map.UnitGroups)
         {
-            if (party.members.Count > PartyDefs.MAX_MEMBERS_NPC)
+            if (party.members.Count > GameLimits.MAX_MEMBERS_PER_PARTY)
                 return $"a party of map {m} has {party.members.Count} members";
             if (!OnMap(party, map))
                 return $"a party of map {m} stands outside the map";

@@ -30,6 +30,21 @@ public class SettingsWindow : Component
         public bool showFPS;
         public bool unitflipANIM = true;
         public bool AutoSave;
+
+        /// <summary>
+        /// Holds every value to the range the window's own sliders give: the camera 30 to 35, the
+        /// volumes and the speed 0 to 1. A value that is not a number takes its default. A file
+        /// is read through this, so what it holds is never applied beyond what the window offers.
+        /// </summary>
+        public void Clamp()
+        {
+            musicvolume = Unit(musicvolume, default_musicvolume);
+            soundvolume = Unit(soundvolume, default_soundvolume);
+            speed = Unit(speed, default_speed);
+            camera = Math.Clamp(camera, camera_min, camera_max);
+        }
+
+        private static float Unit(float v, float def) => float.IsNaN(v) ? def : Math.Clamp(v, 0f, 1f);
     }
 
     public delegate void Ptr_CloseFunc();
@@ -88,6 +103,7 @@ public class SettingsWindow : Component
         {
             using Stream f = Files.OpenRead(path);
             Settings = SaveFiles.Settings.Read<GameSettingsClass>(f);
+            Settings.Clamp();
         }
         catch (Exception ex)
         {

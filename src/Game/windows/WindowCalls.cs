@@ -24,6 +24,9 @@ public static class WindowCalls
 
     public static bool ThereAreEvents() => GameEngine.Ptr_MapEngine?.ThereAreEvents() ?? false;
 
+    /// <summary>The player's party has no goal and no step queued (true without a map).</summary>
+    public static bool PlayerPartyIdle() => GameEngine.Ptr_MapEngine?.SaveData.PlayerParty.IsntDoingAnything() ?? true;
+
     /// <summary>The map's one flashing message.</summary>
     public static void FlashText(string text, Vector2 pos, int size)
     {

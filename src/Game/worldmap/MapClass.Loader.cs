@@ -46,14 +46,17 @@ public partial class MapClass
         Log.Write("map path = " + path);
         var asset = Resources.Load<TextAsset>(path);
         if (asset == null) Log.Write(path + " not found!");
-        return InitFromText(path, asset == null ? null : asset.Text, difficulty);
+        return InitFromText(path, asset == null ? null : asset.Text, difficulty, map);
     }
 
     /// <summary>
     /// The guarded part of the load, from the text of a map document. True when the slot was
-    /// filled; false, with the reason logged, when the text is missing or not a map the game can read.
+    /// filled; false, with the reason logged, when the text is missing or not a map the game can
+    /// read. A map is also refused when the save checks would refuse it, so that a game on it can
+    /// always be saved and read back. <paramref name="mapNumber"/> is the slot the map is for
+    /// (0 when unknown), for exits that lead within the map.
     /// </summary>
-    public bool InitFromText(string path, string? text, int difficulty)
+    public bool InitFromText(string path, string? text, int difficulty, int mapNumber = 0)
     {
         if (loaded) return false;
         try
@@ -64,6 +67,10 @@ public partial class MapClass
             if (!root.IsObject) throw new MapFileException("the map file is not a JSON object");
             var m = new MapClass();
             m.ReadDocument(root, difficulty);
+            m.CheckDestinations(mapNumber);
+            m.loaded = true;
+            if ((CheckRead(m) ?? SaveFiles.CheckMapValues(m, mapNumber)) is { } refused)
+                throw new MapFileException("a save of it would be refused: " + refused);
             Log.Write("Map " + path + " loaded successfully!");
             TakeOver(m);
             loaded = true;
@@ -137,6 +144,37 @@ public partial class MapClass
 
         UnitGroups = new List<PartyClass>();
         ReadParties(root);
+    }
+
+    /// <summary>
+    /// Every tile the map sends the player to on this map must be on it: a party put outside its
+    /// map cannot move, and a save of it is refused. The same for the shop a door opens.
+    /// </summary>
+    private void CheckDestinations(int mapNumber)
+    {
+        if (is_town && !MapPosIsValid(town_x, mapheight - 1 - town_y))
+            throw new MapFileException("the town gate arrival (" + town_x + ", " + town_y + ") is outside the " + mapwidth + " by " + mapheight + " map");
+        int k = 0;
+        foreach (var info in infolayer)
+        {
+            string where = "info object " + k++;
+            switch (info.type)
+            {
+                case INFO_NEWMAP when mapNumber > 0 && info.index == mapNumber:
+                case INFO_PORTAL:
+                    if (!MapPosIsValid(info.mapx, mapheight - 1 - info.mapy))
+                        throw new MapFileException(where + " leads to (" + info.mapx + ", " + info.mapy + "), outside the " + mapwidth + " by " + mapheight + " map");
+                    break;
+                case INFO_WARPBASE:
+                    if ((info.mapx != -1 || info.mapy != -1) && !MapPosIsValid(info.mapx, info.mapy))
+                        throw new MapFileException(where + " warps to (" + info.mapx + ", " + info.mapy + "), outside the " + mapwidth + " by " + mapheight + " map");
+                    break;
+                case INFO_SHOP:
+                    if (info.index >= ShopDefs.MAX_SHOPS)
+                        throw new MapFileException(where + " opens shop " + info.index + ", beyond the " + ShopDefs.MAX_SHOPS + " shops");
+                    break;
+            }
+        }
     }
 
     private static JNode FindLayer(JNode root, string name)
@@ -246,10 +284,22 @@ public partial class MapClass
                 if (name == "Pass") row.Pass = (byte)Math.Clamp(MapFile.Int(p["value"], where + " Pass", 0), 0, 255);
                 else if (name == "switchtile") row.SwitchTile = MapFile.Short(p["value"], where + " switchtile");
             }
-            foreach (var f in MapFile.Array(t["animation"], where + " animation").Items)
+            // An opened chest or a thrown switch puts its switch tile into the object layer, so a
+            // number the table has no row for would make the map one its own save cannot hold.
+            if (row.SwitchTile < 0 || row.SwitchTile >= n)
+            {
+                Log.Write(where + ": switchtile " + row.SwitchTile + " is not in the tile set of " + n + "; the tile does not switch");
+                row.SwitchTile = 0;
+            }
+            var frames = MapFile.Array(t["animation"], where + " animation");
+            if (frames.Count > GameLimits.MAX_TILE_FRAMES)
+                throw new MapFileException(where + " has " + frames.Count + " animation frames, more than " + GameLimits.MAX_TILE_FRAMES);
+            foreach (var f in frames.Items)
             {
                 short frameTile = MapFile.Short(f["tileid"], where + " animation tileid");
+                if (frameTile < 0 || frameTile >= n) throw new MapFileException(where + " animation shows tile " + frameTile + ", which is not in the tile set of " + n);
                 double ms = MapFile.Num(f["duration"], where + " animation duration", 0);
+                if (!double.IsFinite(ms) || ms < 0) throw new MapFileException(where + " animation duration " + ms + " is not a time");
                 row.FrameArray.Add(new TileInfoClass.TileAnimClass(frameTile, (float)(ms / 1000.0)));
             }
             lut[id] = row;
@@ -290,6 +340,8 @@ public partial class MapClass
     private void ReadInfoObjects(JNode layer, int difficulty)
     {
         var objects = MapFile.Array(layer["objects"], "the info objects");
+        if (objects.Count > GameLimits.MAX_MAP_FILE_OBJECTS)
+            throw new MapFileException("the map lists " + objects.Count + " map objects, more than " + GameLimits.MAX_MAP_FILE_OBJECTS);
         int k = 0;
         foreach (var o in objects.Items)
         {
@@ -398,6 +450,8 @@ public partial class MapClass
         if (layer.IsAbsent) return;
         var objects = MapFile.Array(layer["objects"], "the parties");
         Log.Write("Found unit layer at: " + index + " number of parties: " + objects.Count);
+        if (objects.Count > GameLimits.MAX_MAP_FILE_PARTIES)
+            throw new MapFileException("the map lists " + objects.Count + " parties, more than " + GameLimits.MAX_MAP_FILE_PARTIES);
         int counter = 2;
         int k = 0;
         foreach (var o in objects.Items)
@@ -405,6 +459,8 @@ public partial class MapClass
             string where = "party object " + k++;
             int x = MapFile.Coord(o["x"], where + " x") / FILE_TILE_SIZE;
             int y = mapheight - MapFile.Coord(o["y"], where + " y") / FILE_TILE_SIZE;
+            if (!MapPosIsValid(x, y))
+                throw new MapFileException(where + " stands on tile (" + x + ", " + (mapheight - 1 - y) + "), outside the " + mapwidth + " by " + mapheight + " map");
             var v = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var p in MapFile.Array(o["properties"], where + " properties").Items)
             {
@@ -415,9 +471,24 @@ public partial class MapClass
                 v[name] = MapFile.Int(p["value"], where + " " + name, 0);
             }
             int Get(string name) => v.TryGetValue(name, out var r) ? r : 0;
+            // Counts and levels drive the loops that make the members, so they are held to what a
+            // party can hold and a unit can reach; the log says so when a file asks for more.
+            int Bounded(string name, int lo, int hi)
+            {
+                int r = Get(name), b = Math.Clamp(r, lo, hi);
+                if (b != r) Log.Write(where + ": " + name + " " + r + " is outside " + lo + " to " + hi + "; read as " + b);
+                return b;
+            }
             int id = Get("#");
             int distance = Get("distance");
-            if (distance > 0 && Get("alignment") == PartyDefs.ALIGNMENT_ENEMY && id == 0 && Get("Dialog") == 0 && Get("MeetEvent") == 0
+            int alignment = Get("alignment");
+            if (alignment < PartyDefs.ALIGNMENT_ALLY || alignment > PartyDefs.ALIGNMENT_ENEMY)
+                throw new MapFileException(where + " alignment " + alignment + " is not a side");
+            int memmin = Bounded("membermin", 0, GameLimits.MAX_MEMBERS_PER_PARTY), memmax = Bounded("membermax", 0, GameLimits.MAX_MEMBERS_PER_PARTY);
+            int lvlmin = Bounded("unitLVLmin", 1, GameLimits.MAX_UNIT_LEVEL), lvlmax = Bounded("unitLVLmax", 1, GameLimits.MAX_UNIT_LEVEL);
+            int itemmin = Bounded("itemLVLmin", 0, GameLimits.MAX_UNIT_LEVEL), itemmax = Bounded("itemLVLmax", 0, GameLimits.MAX_UNIT_LEVEL);
+            int skillmax = Get("skilllvlmax");
+            if (distance > 0 && alignment == PartyDefs.ALIGNMENT_ENEMY && id == 0 && Get("Dialog") == 0 && Get("MeetEvent") == 0
                 && Get("WinEvent") == 0 && Get("LoseEvent") == 0 && Get("Quest") == 0)
             {
                 SpawnPoints.Add(new SpawnInfoClass
@@ -426,18 +497,18 @@ public partial class MapClass
                     mapy = y,
                     group = Get("Group"),
                     distance = distance,
-                    ItemLVLMax = Get("itemLVLmax"),
-                    ItemLVLMin = Get("itemLVLmin"),
-                    MemberMax = Get("membermax"),
-                    MemberMin = Get("membermin"),
-                    SkillMax = Get("skilllvlmax"),
-                    UnitLVLMax = Get("unitLVLmax"),
-                    UnitLVLMin = Get("unitLVLmin"),
+                    ItemLVLMax = itemmax,
+                    ItemLVLMin = itemmin,
+                    MemberMax = memmax,
+                    MemberMin = memmin,
+                    SkillMax = skillmax,
+                    UnitLVLMax = lvlmax,
+                    UnitLVLMin = lvlmin,
                 });
             }
             var party = new PartyClass();
-            party.Create(false, true, id != 0 ? id : counter, Get("Group"), (byte)Math.Clamp(Get("AI"), 0, 255), (byte)Math.Clamp(Get("alignment"), 0, 255),
-                Get("membermin"), Get("membermax"), Get("unitLVLmin"), Get("unitLVLmax"), Get("itemLVLmin"), Get("itemLVLmax"), Get("skilllvlmax"));
+            party.Create(false, true, id != 0 ? id : counter, Get("Group"), (byte)Math.Clamp(Get("AI"), 0, 255), (byte)alignment,
+                memmin, memmax, lvlmin, lvlmax, itemmin, itemmax, skillmax);
             party.Dialog = Get("Dialog");
             party.WinEvent = Get("WinEvent");
             party.Quest = Get("Quest");

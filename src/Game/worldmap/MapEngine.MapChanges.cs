@@ -94,6 +94,15 @@ public partial class MapEngine
             FlashText("MAP " + m + " FAILED TO LOAD", new Vector2(-67, 240), 25);
             return false;
         }
+        // The arrival tile (file rows) must lie on the map, or the party would stand where it can
+        // neither move nor be saved.
+        if (playerx != -1 && playery != -1 && !slot.MapPosIsValid(playerx, slot.mapheight - 1 - playery))
+        {
+            Log.Write("LoadMap: the arrival (" + playerx + ", " + playery + ") is outside map " + m + " (" + slot.mapwidth + " by " + slot.mapheight
+                + "); the party stays on map " + SaveData.currentmap);
+            FlashText("MAP " + m + " FAILED TO LOAD", new Vector2(-67, 240), 25);
+            return false;
+        }
         CloseCurrentMap();
         Log.Write("Loading map " + m);
         if (firstLoad)

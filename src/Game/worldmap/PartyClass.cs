@@ -121,6 +121,12 @@ public partial class PartyClass
             }
         }
 
+        // Whoever asks (a map file, a spawn point, the story), a party never outgrows what a saved
+        // game may hold, and its levels stay what the levelling loops can reach in good time.
+        memmin = Math.Clamp(memmin, 0, GameLimits.MAX_MEMBERS_PER_PARTY);
+        memmax = Math.Clamp(memmax, 0, GameLimits.MAX_MEMBERS_PER_PARTY);
+        lvlmin = Math.Clamp(lvlmin, 1, GameLimits.MAX_UNIT_LEVEL);
+        lvlmax = Math.Clamp(lvlmax, 1, GameLimits.MAX_UNIT_LEVEL);
         PartyTemplates().FillParty(isally, index, memmin, memmax, lvlmin, lvlmax, itemmin, itemmax, skillmax, members);
 
         if (diff_effect && (difficulty == DifficultyWindow.DIFFICULTY_BABY || difficulty == DifficultyWindow.DIFFICULTY_EASY))

@@ -59,6 +59,27 @@ public class SettingsTests
             Assert.Contains("LoadSettings() Error: no settings file yet; using the defaults", Log.Lines);
     }
 
+    [Theory]
+    [InlineData(0, 1e30f, -1f, float.NaN, 30, 1f, 0f, 0.3f)]
+    [InlineData(-32, float.NaN, float.PositiveInfinity, -0.5f, 30, 0.1f, 1f, 0f)]
+    [InlineData(int.MinValue, -1e30f, float.NaN, 7f, 30, 0f, 0.5f, 1f)]
+    [InlineData(int.MaxValue, 0.25f, 0.75f, 0.9f, 35, 0.25f, 0.75f, 0.9f)]
+    [InlineData(33, 0f, 1f, 0.5f, 33, 0f, 1f, 0.5f)]
+    public void Values_in_the_file_are_held_to_the_windows_ranges_when_it_is_read(
+        int camera, float music, float sound, float speed, int wantCamera, float wantMusic, float wantSound, float wantSpeed)
+    {
+        using var kit = new FrontEndKit();
+        var hostile = new SettingsWindow.GameSettingsClass { camera = camera, musicvolume = music, soundvolume = sound, speed = speed };
+        File.WriteAllBytes(SettingsWindow.GetFileName(), SaveFiles.Settings.Write(hostile));
+
+        kit.Menu.Init(); // the start-up's read of the settings
+
+        var s = kit.Settings.Settings;
+        Assert.Equal((wantCamera, wantMusic, wantSound, wantSpeed), (s.camera, s.musicvolume, s.soundvolume, s.speed));
+        Assert.Equal(wantCamera / 10f, Camera.Main!.OrthographicSize, 5);
+        Assert.Equal(wantMusic, GameEngine.Ptr_GameEngine!.Music!.volume);
+    }
+
     [Fact]
     public void A_failed_settings_write_keeps_the_old_file()
     {
