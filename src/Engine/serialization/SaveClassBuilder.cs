@@ -91,12 +91,105 @@ internal sealed class SaveMember
     public required ValueShape Shape { get; init; }
     public int[]? Lengths { get; set; }
     public required string Where { get; init; }
-    public required Func<object, object?> Get { get; init; }
-    public required Action<object, object?> Set { get; init; }
+
+    // A member starts out read and set through reflection: nothing to compile, a fraction of a
+    // microsecond a use, which is all a small file such as the settings needs at start-up. Once
+    // it has been used more than a few dozen times, or when SaveSchema.CompileAccessors (called
+    // by the writer's reservation and by an application's preparation) asks, it gets compiled
+    // accessors. Two threads that meet here may both compile; either copy serves.
+    private const int CompileAfterUses = 48;
+    private int uses;
+    private volatile bool compiled;
+    private Func<object, object?>? get;
+    private Action<object, object?>? set;
+    private Delegate? typedGet;
+    private Delegate? typedSet;
+
+    public Func<object, object?> Get
+    {
+        get
+        {
+            if (!compiled)
+                Used();
+            return get ??= Field.GetValue;
+        }
+    }
+
+    public Action<object, object?> Set
+    {
+        get
+        {
+            if (!compiled)
+                Used();
+            return set ??= Field.SetValue;
+        }
+    }
 
     /// <summary>For a primitive member: a Func&lt;object, T&gt; and an Action&lt;object, T&gt; of its own type, which do not box.</summary>
-    public Delegate? TypedGet { get; init; }
-    public Delegate? TypedSet { get; init; }
+    public Delegate? TypedGet
+    {
+        get
+        {
+            if (!compiled)
+                Used();
+            return typedGet ?? (Shape.IsPrimitiveScalar ? typedGet = ReflectedGetter(Field) : null);
+        }
+    }
+
+    public Delegate? TypedSet
+    {
+        get
+        {
+            if (!compiled)
+                Used();
+            return typedSet ?? (Shape.IsPrimitiveScalar ? typedSet = ReflectedSetter(Field) : null);
+        }
+    }
+
+    private void Used()
+    {
+        if (++uses > CompileAfterUses)
+            Compile();
+    }
+
+    /// <summary>Gives the member its compiled accessors now.</summary>
+    public void Compile()
+    {
+        if (compiled)
+            return;
+        get = SaveClass.CompileGetter(Field);
+        set = SaveClass.CompileSetter(Field);
+        if (Shape.IsPrimitiveScalar)
+        {
+            typedGet = SaveClass.CompileTypedGetter(Field);
+            typedSet = SaveClass.CompileTypedSetter(Field);
+        }
+        compiled = true;
+    }
+
+    private static Delegate ReflectedGetter(FieldInfo f) => Type.GetTypeCode(f.FieldType) switch
+    {
+        TypeCode.Boolean => new Func<object, bool>(o => (bool)f.GetValue(o)!),
+        TypeCode.Byte => new Func<object, byte>(o => (byte)f.GetValue(o)!),
+        TypeCode.Int16 => new Func<object, short>(o => (short)f.GetValue(o)!),
+        TypeCode.UInt16 => new Func<object, ushort>(o => (ushort)f.GetValue(o)!),
+        TypeCode.Int32 => new Func<object, int>(o => (int)f.GetValue(o)!),
+        TypeCode.Single => new Func<object, float>(o => (float)f.GetValue(o)!),
+        TypeCode.Double => new Func<object, double>(o => (double)f.GetValue(o)!),
+        _ => throw new InvalidOperationException($"{f.Name}: {f.FieldType} is not a saved primitive."),
+    };
+
+    private static Delegate ReflectedSetter(FieldInfo f) => Type.GetTypeCode(f.FieldType) switch
+    {
+        TypeCode.Boolean => new Action<object, bool>((o, v) => f.SetValue(o, v)),
+        TypeCode.Byte => new Action<object, byte>((o, v) => f.SetValue(o, v)),
+        TypeCode.Int16 => new Action<object, short>((o, v) => f.SetValue(o, v)),
+        TypeCode.UInt16 => new Action<object, ushort>((o, v) => f.SetValue(o, v)),
+        TypeCode.Int32 => new Action<object, int>((o, v) => f.SetValue(o, v)),
+        TypeCode.Single => new Action<object, float>((o, v) => f.SetValue(o, v)),
+        TypeCode.Double => new Action<object, double>((o, v) => f.SetValue(o, v)),
+        _ => throw new InvalidOperationException($"{f.Name}: {f.FieldType} is not a saved primitive."),
+    };
 }
 
 internal sealed class SaveClass
@@ -155,10 +248,6 @@ internal sealed class SaveClass
                 Where = StreamName + "." + f.Name,
                 Field = f,
                 Shape = shape,
-                Get = CompileGetter(f),
-                Set = CompileSetter(f),
-                TypedGet = shape.IsPrimitiveScalar ? CompileTypedGetter(f) : null,
-                TypedSet = shape.IsPrimitiveScalar ? CompileTypedSetter(f) : null,
             };
             if (lengthRules.TryGetValue(f.Name, out var rule))
             {
@@ -193,21 +282,21 @@ internal sealed class SaveClass
         return (depth, f.MetadataToken);
     }
 
-    private static Func<object, object?> CompileGetter(FieldInfo f)
+    internal static Func<object, object?> CompileGetter(FieldInfo f)
     {
         var o = Expression.Parameter(typeof(object), "o");
         var body = Expression.Convert(Expression.Field(Expression.Convert(o, f.DeclaringType!), f), typeof(object));
         return Expression.Lambda<Func<object, object?>>(body, o).Compile();
     }
 
-    private static Delegate CompileTypedGetter(FieldInfo f)
+    internal static Delegate CompileTypedGetter(FieldInfo f)
     {
         var o = Expression.Parameter(typeof(object), "o");
         var body = Expression.Field(Expression.Convert(o, f.DeclaringType!), f);
         return Expression.Lambda(typeof(Func<,>).MakeGenericType(typeof(object), f.FieldType), body, o).Compile();
     }
 
-    private static Delegate CompileTypedSetter(FieldInfo f)
+    internal static Delegate CompileTypedSetter(FieldInfo f)
     {
         var o = Expression.Parameter(typeof(object), "o");
         var v = Expression.Parameter(f.FieldType, "v");
@@ -215,7 +304,7 @@ internal sealed class SaveClass
         return Expression.Lambda(typeof(Action<,>).MakeGenericType(typeof(object), f.FieldType), body, o, v).Compile();
     }
 
-    private static Action<object, object?> CompileSetter(FieldInfo f)
+    internal static Action<object, object?> CompileSetter(FieldInfo f)
     {
         var o = Expression.Parameter(typeof(object), "o");
         var v = Expression.Parameter(typeof(object), "v");

@@ -122,13 +122,26 @@ public sealed class SaveSchema
     /// <summary>
     /// Readies the writer for graphs of about this many objects and bytes, so that the first
     /// large write does not grow its buffer and identity table step by step (they are kept
-    /// between writes anyway).
+    /// between writes anyway), and compiles every member's accessors (<see cref="CompileAccessors"/>).
     /// </summary>
     public void ReserveWriteSpace(int objects, int bytes)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(objects);
         ArgumentOutOfRangeException.ThrowIfNegative(bytes);
+        CompileAccessors();
         NrbfSaveWriter.Reserve(this, objects, bytes);
+    }
+
+    /// <summary>
+    /// Compiles every registered class's member accessors now. Until then a member is reached
+    /// through reflection and compiled once it is used often, which a first large write or read
+    /// would pay for in its middle.
+    /// </summary>
+    public void CompileAccessors()
+    {
+        foreach (var cls in Classes)
+            foreach (var m in cls.Members)
+                m.Compile();
     }
 
     /// <summary>How many elements of <see cref="ElementAllowance"/> reading this graph back would spend.</summary>

@@ -84,9 +84,11 @@ public static class SaveFiles
             blank.PlayerParty.members.Add(new UnitClass());
             // a quest's list of numbers takes the writer's path for arrays of primitives
             blank.Quests.Table[0] = new QuestLUTClass.QuestClass { vars = { 0 } };
+            Saves.CompileAccessors();
             Saves.Read<MapEngine.SaveDataClass>(Saves.Write(blank));
             // a late-game save holds about 60,000 objects in 2.3 MB
             Saves.ReserveWriteSpace(64_000, 4 << 20);
+            Settings.CompileAccessors();
             Settings.Read<SettingsWindow.GameSettingsClass>(Settings.Write(new SettingsWindow.GameSettingsClass()));
             prepared = true;
         }
