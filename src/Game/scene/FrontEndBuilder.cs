@@ -126,7 +126,7 @@ public static class FrontEndBuilder
         var w = Window(gui, "Window_Saves");
         var sw = w.AddComponent<SaveWindowClass>();
         var f = Frame(w, "Panel", UiRect.Size(780, 600));
-        Text(f, "Title", new(0, 245, 700, 60), "SAVED GAMES", size: TextSize.Screen, color: UiTheme.Ember);
+        sw.Ptr_Title = Text(f, "Title", new(0, 245, 700, 60), "SAVED GAMES", size: TextSize.Screen, color: UiTheme.Ember);
         for (int i = 0; i < SaveWindowClass.SLOT_COUNT; i++)
         {
             int slot = i;

@@ -53,7 +53,7 @@ public static class MapSceneBuilder
         // the gold label, a sprite text on the interface layer by the backpack button; like the
         // button it belongs to the map frame, so it shows with the map screens only
         var gold = ShellViewsBuilder.SpriteTextTemplate("PlayerGold", mapFrame, "GUI");
-        gold.LocalPosition = new Vector3(ShellViewsBuilder.BackpackButtonAt + new Vector2(-0.05f, -0.05f), 0);
+        gold.LocalPosition = new Vector3(ShellViewsBuilder.BackpackButtonAt + new Vector2(0f, -0.05f), 0);
         gold.SetActive(true);
         map.Ptr_PlayerGold = gold;
     }

@@ -158,14 +158,9 @@ public static class SceneBuilder
     /// </summary>
     private static SceneObject MapWindow(SceneObject gui, MapEngine map)
     {
+        // no bar across the top: the map view reaches the top edge of the screen and a bar would
+        // hide its top row
         var w = Window(gui, "Window_Map", backdrop: false);
-        var bar = new SceneObject("TopBar", w);
-        var barBox = bar.AddComponent<RectBox>();
-        barBox.AnchorMin = new Vector2(0, 1);
-        barBox.AnchorMax = new Vector2(1, 1);
-        barBox.Pivot = new Vector2(0.5f, 1);
-        barBox.SizeDelta = new Vector2(0, 56);
-        bar.AddComponent<UIImage>().Color = UiTheme.Panel;
         var skip = Button(w, "Skip_Btn", new(560, -300, 120, 48), "Skip", () => map.SkipButton());
         map.Skip_Btn = skip;
         skip.SetActive(false);

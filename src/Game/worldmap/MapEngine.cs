@@ -237,8 +237,9 @@ public partial class MapEngine : Component
             goldShown = SaveData.Gold.Count();
             string text = goldShown.ToString(CultureInfo.InvariantCulture);
             goldLabel.ChangeText(text);
-            // the label sits on the backpack button, which holds three digits at full size
-            float fit = text.Length > 3 ? 3f / text.Length : 1f;
+            // the label sits inside the backpack button's round face, which holds two and a half
+            // digits at full size with a margin to its rim; a longer number is drawn smaller
+            float fit = text.Length > 2 ? 2.5f / text.Length : 1f;
             Ptr_PlayerGold.LocalScale = new Vector3(fit, fit, 1);
         }
 

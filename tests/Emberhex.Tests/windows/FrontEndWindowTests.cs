@@ -1,5 +1,6 @@
 using Emberhex.Engine;
 using Emberhex.Game;
+using Emberhex.Tests.Shell;
 using Xunit;
 
 namespace Emberhex.Tests.Windows;
@@ -15,6 +16,7 @@ public class FrontEndWindowTests
         using var kit = new FrontEndKit();
         kit.GameInProgress();
         kit.Saves.Load(true, () => { });
+        Assert.Equal("SAVE GAME", kit.Saves.Ptr_Title.Text); // the heading says what a slot's click does
         kit.Events.Events.Clear();
 
         kit.Saves.ClickSlot(0);
@@ -85,6 +87,30 @@ public class FrontEndWindowTests
     }
 
     [Fact]
+    public void A_slot_whose_body_cannot_be_read_keeps_its_row_and_loading_it_says_why()
+    {
+        using var kit = new FrontEndKit();
+        var running = kit.GameInProgress();
+        kit.Saves.Ptr_Names[2]!.Text = "KEEP";
+        Assert.True(kit.Saves.SaveGame(2));
+        byte[] whole = File.ReadAllBytes(kit.SlotPath(2));
+        File.WriteAllBytes(kit.SlotPath(2), whole[..(whole.Length / 2)]);
+
+        kit.Saves.Load(false, () => { });
+        Assert.Equal("KEEP", kit.Saves.Ptr_Names[2]!.Text);
+        Assert.NotEqual("", kit.Saves.Ptr_Times[2]!.Text);
+        Assert.Equal("-EMPTY-", kit.Saves.Ptr_Names[3]!.Text); // no file at all
+
+        kit.Backend.ClickAt(kit.Saves.Ptr_Names[2]!.Obj.Parent!);
+        for (int n = 0; n < 30 && !Flashed(kit).StartsWith("LOAD FAILED!", StringComparison.Ordinal); n++)
+            kit.Frames(1);
+        Assert.StartsWith("LOAD FAILED! ", Flashed(kit));
+        Assert.True(Flashed(kit).Length > "LOAD FAILED! ".Length, "the reason follows");
+        Assert.Same(running, kit.Map.SaveData);
+        Assert.True(kit.Saves.Exit_Btn!.GetComponent<UIButton>()!.Enabled);
+    }
+
+    [Fact]
     public void A_failed_load_flashes_the_reason_and_gives_the_window_back()
     {
         using var kit = new FrontEndKit();
@@ -105,6 +131,7 @@ public class FrontEndWindowTests
         kit.Tap(Key.L);
         Assert.True(kit.Menu.Window_Saves!.ActiveSelf);
         Assert.False(kit.Saves.save);
+        Assert.Equal("LOAD GAME", kit.Saves.Ptr_Title.Text);
         kit.Tap(Key.Escape);
         Assert.True(kit.Menu.Window_MainMenu.ActiveSelf);
         Assert.True(title.Ptr_Background!.ActiveSelf);

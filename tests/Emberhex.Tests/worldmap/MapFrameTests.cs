@@ -39,12 +39,12 @@ public class MapFrameTests : MapKit
     }
 
     [Fact]
-    public void The_gold_label_follows_the_purse_and_shrinks_past_three_digits_to_stay_on_the_button()
+    public void The_gold_label_follows_the_purse_and_shrinks_past_two_digits_to_stay_inside_the_button()
     {
         OpenField();
         Map.SaveData.Gold.SetMax(99999);
         var text = Map.Ptr_PlayerGold.GetComponent<SpriteTextClass>()!.DString!.GetComponent<TextMesh>()!;
-        foreach (var (gold, shown, scale) in new[] { (640, "640", 1f), (1250, "1250", 0.75f), (99999, "99999", 0.6f), (5, "5", 1f) })
+        foreach (var (gold, shown, scale) in new[] { (640, "640", 2.5f / 3), (1250, "1250", 0.625f), (99999, "99999", 0.5f), (64, "64", 1f), (5, "5", 1f) })
         {
             Map.SaveData.Gold.Give(gold - Map.SaveData.Gold.Count());
             Frame();
