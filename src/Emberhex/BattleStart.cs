@@ -8,7 +8,8 @@ namespace Emberhex;
 /// checks: the seed chooses the classes, the level and the side the enemies come from.
 /// Arrange: the battle waits while the player arranges the units. Turn: the arranging is
 /// confirmed and the battle waits at the player's first turn, with an enemy brought within
-/// reach so that a strike can be aimed. Auto: the computer plays both sides to the results.
+/// reach so that a strike can be aimed; the log says when that turn is up and when its unit
+/// defends (so that a click from outside can be timed and checked). Auto: the computer plays both sides to the results.
 /// Cast: the computer plays two parties of spell casters at the game's own pace, so that a spell
 /// is shown within seconds. Tutorial: the arranging is confirmed, the combat tutorial asks its
 /// question, is answered yes after a second and turns a page every second. Info: at the player's
@@ -44,6 +45,7 @@ public class BattleStart : Component
     }
 
     private bool started, posed;
+    private CombatUnitClass? posedUnit;
     private int tutorialframes, sheetframes;
     private bool wasnamed;
 
@@ -58,6 +60,11 @@ public class BattleStart : Component
         }
         if (mode != Mode.Arrange && combat.Status.Phase == CombatEngine.PHASE_PLAYERSETUNITS) combat.OK_Btn();
         if (mode == Mode.Turn && !posed && combat.Status.Phase == CombatEngine.PHASE_MOVEUNIT) Pose(combat);
+        if (posedUnit is { isdefending: true } d)
+        {
+            Log.Write(d.Ptr_ShapeShift?.name + " defends");
+            posedUnit = null;
+        }
         if (mode == Mode.Tutorial) TurnTutorial(combat);
         if (mode == Mode.Info && !posed && combat.Status.Phase == CombatEngine.PHASE_MOVEUNIT) ShowInfo(combat);
         if (mode == Mode.Info && posed && --sheetframes == 0) combat.SetPhase(CombatEngine.PHASE_UNITINFORCLICK, combat.Status.Unit);
@@ -195,6 +202,8 @@ public class BattleStart : Component
         var u = combat.GetCurrentMovingUnit();
         if (u == null || CombatEngine.IsComputerControlled(u)) return;
         posed = true;
+        posedUnit = u;
+        Log.Write("The player's turn: " + u.Ptr_ShapeShift?.name);
         if (combat.ValidTargets.Count > 0) return;
         CombatUnitClass? foe = null;
         foreach (var c in combat.Units)

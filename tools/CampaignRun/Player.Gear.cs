@@ -10,7 +10,7 @@ namespace Emberhex.Tools.CampaignRun;
 /// is sold at the pawnbroker's, and the town's smith, armourer and jeweller sell the best upgrades
 /// the purse allows once the church and the tavern are provided for.
 /// </summary>
-public sealed partial class Player
+public abstract partial class Player
 {
     /// <summary>Gold a shopping trip leaves in the purse: the church after the next battles.</summary>
     public const int GearReserve = 150;
@@ -71,12 +71,10 @@ public sealed partial class Player
             var slot = SlotOf(u, s);
             if (slot.IsEmpty() || !slot.item!.CanUnequip()) continue;
             string name = slot.item.name;
-            var r = Panel(s).GetComponent<RectBox>()!.ScreenRect;
-            hands.Click(r.X + r.W / 5, r.Y + r.H / 2);
-            Frames(6);
-            if (!Shown(Menu.Window_Backpack)) Fail($"a click on the {s} panel did not open the backpack");
-            Tap(Key.N, 6);
-            if (Shown(Menu.Window_Backpack) || !SlotOf(u, s).IsEmpty()) Fail($"N did not take {name} off {u.name}'s {s}");
+            OpenSlot(s);
+            if (!Shown(Menu.Window_Backpack)) Fail($"the {s} panel did not open the backpack");
+            TakeOff();
+            if (Shown(Menu.Window_Backpack) || !SlotOf(u, s).IsEmpty()) Fail($"None did not take {name} off {u.name}'s {s}");
             Log.Write($"campaign: took {name} off {u.name} ({s})");
         }
         CloseEquipment();
@@ -86,8 +84,8 @@ public sealed partial class Player
     private void OpenEquipment(int member)
     {
         OpenSheet(member);
-        Tap(Key.E, 6);
-        if (!Shown(Menu.Window_Equip)) Fail("E on the unit sheet did not open the equipment");
+        OpenEquipment();
+        if (!Shown(Menu.Window_Equip)) Fail("the unit sheet's Equip did not open the equipment");
     }
 
     /// <summary>The member's own sheet from the map, with his number key (1 to 5).</summary>
@@ -100,22 +98,22 @@ public sealed partial class Player
         for (int tries = 0; tries < 20 && !Open(); tries++)
         {
             Until(() => MapFree && Save.PlayerParty.IsReadyToAcceptNewObjectives());
-            Tap(Key.Alpha1 + member, 6);
+            OpenMemberSheet(member);
             if (Shown(Menu.Window_Unit) && !Open()) Until(() => !Shown(Menu.Window_Unit));
             else if (!Open()) Frames(30);
         }
-        if (!Open()) Fail($"key {member + 1} did not open member {member + 1}'s sheet");
+        if (!Open()) Fail($"member {member + 1}'s sheet did not open");
         return sheet;
     }
 
     private void CloseEquipment()
     {
-        for (int i = 0; i < 10 && (Shown(Menu.Window_Equip) || Shown(Menu.Window_Unit)); i++) Tap(Key.Return, 6);
-        if (Shown(Menu.Window_Equip) || Shown(Menu.Window_Unit)) Fail("the equipment and the sheet do not close with Return");
+        for (int i = 0; i < 10 && (Shown(Menu.Window_Equip) || Shown(Menu.Window_Unit)); i++) Done(Shown(Menu.Window_Equip) ? Menu.Window_Equip : Menu.Window_Unit, 6);
+        if (Shown(Menu.Window_Equip) || Shown(Menu.Window_Unit)) Fail("the equipment and the sheet do not close with Done");
         Until(() => MapQuiet);
     }
 
-    private SceneObject Panel(GearSlot s)
+    protected static SceneObject Panel(GearSlot s)
     {
         var ew = Menu.Window_Equip.GetComponent<EquipWindow>()!;
         return s switch
@@ -130,49 +128,33 @@ public sealed partial class Player
         };
     }
 
-    /// <summary>A click on the slot's panel (on its left, away from the info button), the stack's row, E.</summary>
+    /// <summary>The slot's panel, the stack's row, the backpack's Equip.</summary>
     private void PutOn(UnitClass u, GearSlot s, ItemSlotClass stack)
     {
         var item = stack.item!;
         string was = SlotOf(u, s).IsEmpty() ? "nothing" : SlotOf(u, s).item!.name;
         var panel = Panel(s);
         if (!Shown(panel)) Fail($"the {s} panel is not shown");
-        var r = panel.GetComponent<RectBox>()!.ScreenRect;
-        hands.Click(r.X + r.W / 5, r.Y + r.H / 2);
-        Frames(6);
-        if (!Shown(Menu.Window_Backpack)) Fail($"a click on the {s} panel did not open the backpack");
+        OpenSlot(s);
+        if (!Shown(Menu.Window_Backpack)) Fail($"the {s} panel did not open the backpack");
         var list = Menu.Window_Backpack.GetComponent<BackpackWindow>()!.List!;
         ChooseRow(list, stack, "the backpack");
-        Tap(Key.E, 6);
+        PutOnChosen();
         var now = SlotOf(u, s);
-        if (Shown(Menu.Window_Backpack) || now.IsEmpty() || !ItemClass.IsSameItem(now.item, item)) Fail($"E did not put {item.name} into {u.name}'s {s}");
+        if (Shown(Menu.Window_Backpack) || now.IsEmpty() || !ItemClass.IsSameItem(now.item, item)) Fail($"Equip did not put {item.name} into {u.name}'s {s}");
         gearEquipped++;
         Log.Write($"campaign: {u.name} wears {Named(item)} in {s} (was {was})");
     }
 
-    /// <summary>Moves a list's selection with the arrow keys onto the stack's row.</summary>
-    private void ChooseRow(ItemsWindow list, ItemSlotClass stack, string where)
+    /// <summary>Scrolls a list until the stack's row shows, then clicks the row (on its left, away from its info button) unless it is selected already.</summary>
+    protected void PointAtRow(ItemsWindow list, ItemSlotClass stack, string where)
     {
         int want = list.ItemList.IndexOf(stack);
         if (want < 0) Fail($"{stack.item?.name} is not listed in {where}");
-        for (int i = 0; i < 200 && list.GetItemIndex() != want; i++) Tap(list.GetItemIndex() < want ? Key.DownArrow : Key.UpArrow, 2);
-        if (list.GetItemIndex() != want) Fail($"the arrows did not reach {stack.item?.name} in {where}");
-    }
-
-    /// <summary>Scrolls a list with its arrow keys until the stack's row shows, then clicks the row (on its left, away from its info button) unless it is selected already.</summary>
-    private void PointAtRow(ItemsWindow list, ItemSlotClass stack, string where)
-    {
-        int want = list.ItemList.IndexOf(stack);
-        if (want < 0) Fail($"{stack.item?.name} is not listed in {where}");
-        for (int i = 0; i < 200 && (want < list.index || want > list.index + ItemsWindow.ROWS - 1); i++) Tap(want < list.index ? Key.UpArrow : Key.DownArrow, 2);
+        ScrollTo(list, want);
         int row = want - list.index;
-        if (row < 0 || row >= ItemsWindow.ROWS) Fail($"the arrows did not bring {stack.item?.name} into view in {where}");
-        if (list.GetItemIndex() != want)
-        {
-            var r = list.ItemButtons[row]!.GetComponent<RectBox>()!.ScreenRect;
-            hands.Click(r.X + r.W / 4, r.Y + r.H / 2);
-            Frames(6);
-        }
+        if (row < 0 || row >= ItemsWindow.ROWS) Fail($"the scrolling did not bring {stack.item?.name} into view in {where}");
+        if (list.GetItemIndex() != want) ClickAt(list.ItemButtons[row]!, 0.25f, 6);
         if (list.GetItemIndex() != want) Fail($"a click on {stack.item?.name}'s row did not select it in {where}");
     }
 
@@ -201,16 +183,18 @@ public sealed partial class Player
     /// <summary>
     /// Visits the map's smith, armourer and jeweller: in each, while the purse holds more than the
     /// reserve, the item that makes one of the most fighting members the most stronger is bought
-    /// (a click on its row, on Buy, on the amount window's Yes) and afterwards put on.
+    /// (a click on its row, on Buy, on the amount window's Yes) and afterwards put on. At most
+    /// <paramref name="spend"/> gold goes in all.
     /// </summary>
-    private void Buy(Func<bool> bound)
+    protected void Buy(Func<bool> bound, int spend = int.MaxValue)
     {
         if (NoGear) return;
+        int Budget() => Math.Min(Save.Gold.Count() - GearReserve, spend);
         foreach (var (x, y, shopIndex) in Doors(GearShops))
         {
             if (bound()) return;
             var shop = Save.Shops.ShopList[shopIndex];
-            if (Pick(Save.PlayerParty.members, Save.Backpack, shop, Save.Gold.Count() - GearReserve) == null)
+            if (Pick(Save.PlayerParty.members, Save.Backpack, shop, Budget()) == null)
             {
                 Log.Write($"campaign: nothing in the {ShopsClass.GetShopName(shop.type).ToLowerInvariant()}'s stock for {Save.Gold.Count()} gold: "
                           + string.Join("; ", shop.bag.itemlist.Where(st => !st.IsEmpty()).Select(st => Named(st.item!) + " " + shop.GetItemBuyPrice(st.item!.basecost, 1))));
@@ -220,7 +204,7 @@ public sealed partial class Player
             var window = Menu.Window_Shop.GetComponent<ShopWindow>()!;
             for (int n = 0; n < 8; n++)
             {
-                var pick = Pick(Save.PlayerParty.members, Save.Backpack, shop, Save.Gold.Count() - GearReserve);
+                var pick = Pick(Save.PlayerParty.members, Save.Backpack, shop, Budget());
                 if (pick == null) break;
                 var (stack, member, price) = pick.Value;
                 var item = stack.item!;
@@ -234,6 +218,7 @@ public sealed partial class Player
                     Fail($"buying {item.name} for {price} did not go through (gold {gold} -> {Save.Gold.Count()})");
                 if (Shown(Menu.Window_ItemConfirm)) Fail("the amount window stayed open after Yes");
                 gearBought++;
+                spend -= price;
                 gearSpent += price;
                 Log.Write($"campaign: bought {Named(item)} for {price} gold for {Save.PlayerParty.members[member].name}, {Save.Gold.Count()} left");
             }
@@ -265,8 +250,8 @@ public sealed partial class Player
         var (x, y, shopIndex) = doors[0];
         var shop = Save.Shops.ShopList[shopIndex];
         EnterShop(x, y, Menu.Window_Shop, bound);
-        Tap(Key.S, 6);
-        if (!Shown(Menu.Window_Backpack)) Fail("S in the pawnbroker's did not open the backpack");
+        OpenSellList();
+        if (!Shown(Menu.Window_Backpack)) Fail("the pawnbroker's Sell did not open the backpack");
         var list = Menu.Window_Backpack.GetComponent<BackpackWindow>()!.List!;
         for (int n = 0; n < 40; n++)
         {
@@ -275,10 +260,10 @@ public sealed partial class Player
             var item = stack.item!;
             int copies = stack.number, gold = Save.Gold.Count(), price = shop.GetItemSellPrice(item.basecost, copies);
             ChooseRow(list, stack, "the backpack");
-            Tap(Key.S, 6);
-            if (!Shown(Menu.Window_ItemConfirm)) Fail("S in the backpack did not open the amount window");
-            Tap(Key.UpArrow, 3);
-            Tap(Key.Return, 6);
+            SellChosen();
+            if (!Shown(Menu.Window_ItemConfirm)) Fail("the backpack's Sell did not open the amount window");
+            AllCopies();
+            ConfirmAmount();
             // the purse holds a million at most: a dearer sale fills it and the rest is lost, as the game counts gold
             int paid = Save.Gold.Count() - gold;
             if (paid != Math.Min(price, MapEngine.GOLD_MAX - gold) || Save.Backpack.itemlist.Contains(stack) && stack.number == copies)
@@ -288,7 +273,7 @@ public sealed partial class Player
             Log.Write($"campaign: sold {copies} x {Named(item)} for {paid} gold");
             if (Save.Gold.Count() >= MapEngine.GOLD_MAX) break; // a full purse takes no more
         }
-        for (int i = 0; i < 5 && Shown(Menu.Window_Backpack); i++) Tap(Key.Escape, 6);
+        for (int i = 0; i < 5 && Shown(Menu.Window_Backpack); i++) Close(Menu.Window_Backpack, 6);
         LeaveShop(Menu.Window_Shop);
     }
 

@@ -4,7 +4,7 @@ using Emberhex.Game;
 namespace Emberhex.Tools.CampaignRun;
 
 /// <summary>The party as a player builds it in the taverns: filling the room, then trading the weakest hired hand for a far stronger one.</summary>
-public sealed partial class Player
+public abstract partial class Player
 {
     /// <summary>A mercenary on offer is worth a dismissal when he is this many levels above the member he replaces.</summary>
     private const int SwapLevels = 3;
@@ -69,26 +69,20 @@ public sealed partial class Player
         return (weakest, merc);
     }
 
-    /// <summary>The mercenary in the tavern's list at this index: its row key (a second press opens the sheet), H, Y.</summary>
+    /// <summary>The mercenary in the tavern's list at this index: his sheet from his row, Hire, Yes.</summary>
     private void HireFromRow(int pick)
     {
-        var tavern = Menu.Window_Tavern.GetComponent<TavernWindow>()!;
         var merc = Save.Shops.Mercenaries[pick];
-        // scroll until the mercenary's row is shown
-        for (int i = 0; i < 40 && pick < tavern.index; i++) Tap(Key.UpArrow, 2);
-        for (int i = 0; i < 40 && pick > tavern.index + TavernWindow.ROWS - 1; i++) Tap(Key.DownArrow, 2);
-        Key row = Key.Alpha1 + (pick - tavern.index);
-        Tap(row, 5);
-        if (!Shown(Menu.Window_Unit)) Tap(row, 5);
-        if (!Shown(Menu.Window_Unit)) Fail("the mercenary's sheet did not open from the tavern's row key");
-        Tap(Key.H, 5);
-        if (!Shown(Menu.Window_YesNo)) Fail("the hire question did not come with H");
-        Tap(Key.Y, 10);
+        OpenMercenary(pick);
+        if (!Shown(Menu.Window_Unit)) Fail("the mercenary's sheet did not open from the tavern's row");
+        HireShown();
+        if (!Shown(Menu.Window_YesNo)) Fail("the hire question did not come with Hire");
+        Reply(true, 10);
         if (!Save.PlayerParty.members.Contains(merc)) Fail("the hire did not take " + merc.name);
         Log.Write($"campaign: hired {merc.name} (level {merc.level}), {Save.Gold.Count()} gold left");
     }
 
-    /// <summary>Sends a member away from the map: his number key opens his sheet, F asks, Y dismisses. True when he left.</summary>
+    /// <summary>Sends a member away from the map: his sheet, Dismiss, Yes. True when he left.</summary>
     private bool Dismiss(int index)
     {
         var member = Save.PlayerParty.members[index];
@@ -97,13 +91,13 @@ public sealed partial class Player
         if (!Shown(sheet.Ptr_Fire_Btn))
         {
             Log.Write($"campaign: {member.name} cannot be dismissed");
-            Tap(Key.Escape, 10);
+            Close(Menu.Window_Unit, 10);
             return false;
         }
-        Tap(Key.F, 5);
-        if (!Shown(Menu.Window_YesNo)) Fail("the dismiss question did not come with F");
-        Tap(Key.Y, 10);
-        for (int i = 0; i < 10 && Shown(Menu.Window_Unit); i++) Tap(Key.Escape, 10);
+        DismissShown();
+        if (!Shown(Menu.Window_YesNo)) Fail("the dismiss question did not come with Dismiss");
+        Reply(true, 10);
+        for (int i = 0; i < 10 && Shown(Menu.Window_Unit); i++) Close(Menu.Window_Unit, 10);
         Until(() => MapQuiet);
         if (Save.PlayerParty.members.Contains(member)) Fail("the dismissal did not send " + member.name + " away");
         return true;

@@ -6,12 +6,13 @@ using Emberhex.Game;
 namespace Emberhex.Tools.CampaignRun;
 
 /// <summary>
-/// The player at the keyboard: answers whatever window asks for input, fights with the battle's
-/// automatic command, and walks the route's targets one key step at a time along the game's own
-/// path-finding. Every frame is watched: an exception, a head event or battle phase that does not
+/// The player's planning: answers whatever window asks for input, fights with the battle's
+/// automatic command, and walks the route's targets one step at a time along the game's own
+/// path-finding. How each move is made (the keys, the pointer) is the subclass's (see Player.Moves.cs).
+/// Every frame is watched: an exception, a head event or battle phase that does not
 /// move, a walk that does not arrive, or a step not reached in its bound stops the run.
 /// </summary>
-public sealed partial class Player
+public abstract partial class Player
 {
     private const int StallFrames = 3600;       // a minute of game time with the same head event / phase
     private const int StepBoundFrames = 60 * 60 * 20;
@@ -20,7 +21,7 @@ public sealed partial class Player
     private const int MaxLossesTraining = 40;
     private const int MaxLossesOptional = 3;
 
-    private readonly IHands hands;
+    protected readonly IHands hands;
     private readonly int difficulty;
     private readonly Stopwatch clock = new();
 
@@ -48,20 +49,20 @@ public sealed partial class Player
     private bool inBattle, reloadPending, heroChosen;
     private int stallType = -1, stallCount;
 
-    public Player(IHands hands, int difficulty, int seed)
+    protected Player(IHands hands, int difficulty, int seed)
     {
         this.hands = hands;
         this.difficulty = difficulty;
         Rng.Reset(seed);
     }
 
-    private static MenuClass Menu => GameEngine.Ptr_MenuControl!;
-    private static MapEngine Map => GameEngine.Ptr_MapEngine!;
-    private static CombatEngine Combat => GameEngine.Ptr_CombatEngine!;
-    private static MapEventSystem Events => MapEventSystem.Current;
-    private static MapEngine.SaveDataClass Save => Map.SaveData;
+    protected static MenuClass Menu => GameEngine.Ptr_MenuControl!;
+    protected static MapEngine Map => GameEngine.Ptr_MapEngine!;
+    protected static CombatEngine Combat => GameEngine.Ptr_CombatEngine!;
+    protected static MapEventSystem Events => MapEventSystem.Current;
+    protected static MapEngine.SaveDataClass Save => Map.SaveData;
 
-    private static bool Shown(SceneObject? w) => w != null && w.ActiveSelf;
+    protected static bool Shown(SceneObject? w) => w != null && w.ActiveSelf;
 
     /// <summary>The map is on screen with nothing queued.</summary>
     private static bool MapQuiet => !Map.ThereAreEvents() && Shown(Menu.Window_Map);
@@ -80,11 +81,11 @@ public sealed partial class Player
         return $"{state}; parties [{parties}], step \"{step}\", map {Save.currentmap}, tile ({p.GetTileNowX()}, {p.GetTileNowY()}), head event {head}{battle}, frame {frames}";
     }
 
-    private void Fail(string why) => throw new WatchdogException(why + " — " + Where());
+    protected void Fail(string why) => throw new WatchdogException(why + " — " + Where());
 
     // ---- frames and keys ----
 
-    private void Frame()
+    protected void Frame()
     {
         long t0 = Stopwatch.GetTimestamp();
         EngineHost.RunFrame();
@@ -96,13 +97,13 @@ public sealed partial class Player
         Watch();
     }
 
-    private void Frames(int n)
+    protected void Frames(int n)
     {
         for (int i = 0; i < n; i++) Frame();
     }
 
     /// <summary>Clicks the middle of a shown button on the screen; the click lands on the frame after the next.</summary>
-    private void Click(SceneObject? button, int after = 4)
+    protected virtual void Click(SceneObject? button, int after = 4)
     {
         if (!Shown(button)) Fail("the button to click is not shown");
         var r = button!.GetComponent<RectBox>()!.ScreenRect;
@@ -110,11 +111,13 @@ public sealed partial class Player
         Frames(2 + after);
     }
 
-    private void Tap(Key k, int after = 4)
+    /// <summary>Clicks a shown interface object at a fraction of its width (from its left), halfway up; then the frames given.</summary>
+    protected virtual void ClickAt(SceneObject target, float across, int frames)
     {
-        hands.Tap(k);
-        Frame();
-        Frames(after);
+        if (!Shown(target)) Fail($"{target.Name} is not shown to click");
+        var r = target.GetComponent<RectBox>()!.ScreenRect;
+        hands.Click(r.X + r.W * across, r.Y + r.H / 2);
+        Frames(frames);
     }
 
     /// <summary>The head map event, or the battle phase, must change within a bound.</summary>
@@ -138,64 +141,69 @@ public sealed partial class Player
     /// <summary>Gives whatever window is waiting the key a player would press; false when the map is free to walk.</summary>
     private bool Answer()
     {
-        if (Shown(Menu.Window_End)) { Tap(Key.Return, 10); return true; }
+        if (Shown(Menu.Window_End)) { LeaveEnding(); return true; }
         if (Shown(Menu.Window_YesNo))
         {
             // the battle's tutorial is declined, as a player who knows the game would; the story's questions get a yes
             bool tutorial = Shown(Menu.Window_Combat) && Combat.Status.Phase == CombatEngine.PHASE_TUTORIAL;
-            Tap(tutorial ? Key.N : Key.Y);
+            Reply(!tutorial);
             return true;
         }
         if (Shown(Menu.Window_Unit))
         {
             var sheet = Menu.Window_Unit.GetComponent<UnitWindow>()!;
             if (sheet.islevelup) ChooseLevelUp(sheet);
-            Tap(Key.Return);
+            Done(Menu.Window_Unit);
             return true;
         }
         if (Shown(Menu.Window_Combat)) { Battle(); return true; }
         if (Events.Ptr_DialogWindow.isopen)
         {
             // a story question in the box gets a yes, like the yes/no window's questions
-            Tap(Events.Ptr_DialogWindow.yesnoanswerreq ? Key.Y : Key.Return);
+            GoOnInBox(Events.Ptr_DialogWindow.yesnoanswerreq);
             return true;
         }
-        if (Shown(Menu.Window_Keyboard)) { Tap(Key.Return); return true; }
+        if (Shown(Menu.Window_Keyboard)) { AcceptName(); return true; }
         if (Shown(Menu.Window_Difficulty))
         {
             // respawning on (its switch's key): a player who means to train wants the roamers back
             var toggle = Menu.Window_Difficulty.GetComponent<DifficultyWindow>()?.Ptr_Respawning;
-            if (toggle != null && !toggle.IsOn) Tap(Key.R, 5);
-            if (toggle != null && !toggle.IsOn) Fail("the respawning switch did not turn on with R");
-            Tap(difficulty switch { DifficultyWindow.DIFFICULTY_EASY => Key.E, DifficultyWindow.DIFFICULTY_HARD => Key.H, _ => Key.M });
+            if (toggle != null && !toggle.IsOn) TurnRespawningOn();
+            if (toggle != null && !toggle.IsOn) Fail("the respawning switch did not turn on");
+            ChooseDifficulty(difficulty);
             return true;
         }
         if (Shown(Menu.Window_ClassSelect))
         {
             if (!heroChosen)
             {
-                // the dark knight: to the first end of the list, then five along
-                for (int i = 0; i < 25; i++) Tap(Key.LeftArrow, 1);
-                for (int i = 0; i < HeroIndex; i++) Tap(Key.RightArrow, 1);
+                // the dark knight
+                PickHero(HeroIndex);
                 heroChosen = true;
             }
-            Tap(Key.Return);
+            ConfirmHero();
             return true;
         }
         if (Shown(Menu.Window_Saves) && reloadPending)
         {
-            Tap(Key.Alpha1, 10);
+            ChooseSlotOne();
             reloadPending = false;
             reloads++;
             Log.Write("campaign: loaded slot 1 from the title");
             Until(() => MapQuiet);
             throw new RewindException();
         }
-        if (Shown(Menu.Window_MainMenu)) { Tap(reloadPending ? Key.L : Key.N, 10); return true; }
-        if (Shown(Menu.Window_Shop) || Shown(Menu.Window_Church) || Shown(Menu.Window_Tavern) || Shown(Menu.Window_Backpack)
-            || Shown(Menu.Window_Settings) || Shown(Menu.Window_Saves))
+        if (Shown(Menu.Window_MainMenu))
         {
-            Tap(Key.Escape);
+            if (reloadPending) LoadFromTitle();
+            else NewGame();
+            return true;
+        }
+        // the one on top first
+        var open = new[] { Menu.Window_Saves, Menu.Window_Settings, Menu.Window_Backpack, Menu.Window_Shop, Menu.Window_Church, Menu.Window_Tavern }.FirstOrDefault(Shown);
+        if (open != null)
+        {
+            Close(open);
             return true;
         }
         if (Map.ThereAreEvents() || Map.IsPaused || !Save.PlayerParty.IsReadyToAcceptNewObjectives()) { Frame(); return true; }
@@ -216,13 +224,13 @@ public sealed partial class Player
         switch (Combat.Status.Phase)
         {
             case CombatEngine.PHASE_PLAYERSETUNITS:
-                Tap(Key.Return);
+                EndArranging();
                 break;
             case CombatEngine.PHASE_TUTORIAL:
-                Tap(Key.Return, 35); // any key turns a page once its short delay is over
+                TurnTutorialPage();
                 break;
             case CombatEngine.PHASE_DIALOG:
-                Tap(Key.Return, 10); // a story line in the battle's own box
+                GoOnInBattleBox();
                 break;
             case CombatEngine.PHASE_MOVEUNIT:
                 // the battle's automatic command plays the unit: a click on its button, as a player would
@@ -238,8 +246,7 @@ public sealed partial class Player
                         return $"{lut.Table[sk.type].name} ai {sk.AI} usable {form.CanUseSkill(sk, true, true, lut)} magic {si.magic} bonus {si.bonus} has {form.Skills[sk.type].Has(false)} range {si.range} area {si.area}";
                     })));
                 }
-                Click(Combat.Btn_Auto, 1);
-                autoTurns++;
+                PlayTurn(acting);
                 if (Trace)
                 {
                     var list = Combat.AIEngine.MoveList;
@@ -256,7 +263,7 @@ public sealed partial class Player
                 int result = Combat.Combat_Result;
                 if (result == CombatEngine.BATTLERESULT_WIN) ChooseGain();
                 else if (result == CombatEngine.BATTLERESULT_LOSS && Route.Steps[index].Action == StepAction.Grind) LearnFromDefeat();
-                for (int i = 0; i < 600 && Shown(Menu.Window_Combat); i++) Tap(Key.Return, 2);
+                for (int i = 0; i < 600 && Shown(Menu.Window_Combat); i++) LeaveResults();
                 inBattle = false;
                 if (result == CombatEngine.BATTLERESULT_LOSS)
                 {
@@ -327,7 +334,7 @@ public sealed partial class Player
         {
             int o = Array.IndexOf(results.gains_options, w);
             if (o < 0) continue;
-            Tap(Key.Alpha1 + o, 5);
+            TakeOffer(o);
             gains[w]++;
             return;
         }
@@ -336,7 +343,7 @@ public sealed partial class Player
     /// <summary>
     /// The level-up's choice, as a player who has measured it: a new skill while the unit can learn
     /// one (the sheet's first offer, at its high gain: far more than five points of a known skill),
-    /// else more health. The sheet is scrolled until the chosen slot shows, then its number key.
+    /// else more health.
     /// </summary>
     private void ChooseLevelUp(UnitWindow sheet)
     {
@@ -344,10 +351,7 @@ public sealed partial class Player
         int want = sheet.learnskills.Count > 0 && u.CanLearnAnotherSkill() ? sheet.learnskills[0] : SkillLUTClass.HEALTH;
         int e = sheet.skilllist.IndexOf(want);
         if (e < 0) e = 0;
-        for (int i = 0; i < 40 && e - sheet.skillindex >= UnitWindow.SLOT_COUNT; i++) Tap(Key.DownArrow, 2);
-        for (int i = 0; i < 40 && e < sheet.skillindex; i++) Tap(Key.UpArrow, 2);
-        int slot = Math.Clamp(e - sheet.skillindex, 0, UnitWindow.SLOT_COUNT - 1);
-        Tap(Key.Alpha1 + slot);
+        ChooseSkill(sheet, e);
         levelChoices[want == SkillLUTClass.HEALTH ? 0 : 1]++;
     }
 
@@ -413,9 +417,8 @@ public sealed partial class Player
                     continue;
                 }
             }
-            Key k = nx > px ? Key.D : nx < px ? Key.A : ny > py ? Key.W : Key.S;
             int mapBefore = Save.currentmap;
-            Tap(k, 1);
+            Step(Math.Sign(nx - px), nx != px ? 0 : Math.Sign(ny - py));
             int wait = 0;
             while (!Save.PlayerParty.IsReadyToAcceptNewObjectives() && !Shown(Menu.Window_Combat) && !Map.ThereAreEvents() && wait++ < 600) Frame();
             if (wait >= 600) Fail($"a step towards ({x}, {y}) did not arrive");
@@ -504,6 +507,7 @@ public sealed partial class Player
             try
             {
                 PlayStep(s);
+                AfterStep(s);
             }
             catch (RewindException)
             {
@@ -520,8 +524,26 @@ public sealed partial class Player
             stepsReached = Math.Max(stepsReached, index + 1);
             Reached?.Invoke(s);
             Console.WriteLine($"reached {s.Name,-26} frame {frames,8}  map {Save.currentmap}  gold {Save.Gold.Count(),6}  levels {Levels()}");
-            if (s.Name == until) return;
+            if (s.Name == until)
+            {
+                Finished();
+                return;
+            }
         }
+        Finished();
+    }
+
+    /// <summary>The run reached the last step asked for (a subclass checks what it had to show on the way).</summary>
+    protected virtual void Finished()
+    {
+    }
+
+    /// <summary>What the run has done so far, for a subclass's own checks.</summary>
+    protected (int Bought, int Equipped, int LevelUps, int Saves, int Reloads) Tally => (gearBought, gearEquipped, levelChoices[0] + levelChoices[1], saves, reloads);
+
+    /// <summary>After a step was reached (for a subclass's own moves on the way).</summary>
+    protected virtual void AfterStep(Step s)
+    {
     }
 
     private static string Levels() => string.Join("/", Save.PlayerParty.members.Select(u => u.level.ToString(CultureInfo.InvariantCulture)));
@@ -561,6 +583,13 @@ public sealed partial class Player
                     var party = Map.FindPartyByUniqueID(s.Party, -1);
                     if (party == null || party == Save.PlayerParty) { Until(bound); break; }
                     int tx = party.location.GetTileNowX(), ty = party.location.GetTileNowY();
+                    // a wandering party's step onto a neighbouring tile is not tested, so it may end on the party's own
+                    // tile, where no meeting comes: a step off, and the walk in again
+                    if (At(tx, ty))
+                    {
+                        StepOff();
+                        continue;
+                    }
                     WalkTo(tx, ty, true, () => bound() || Map.FindPartyByUniqueID(s.Party, -1) == null || Shown(Menu.Window_Combat) || Map.ThereAreEvents()
                                                || party.location.GetTileNowX() != tx || party.location.GetTileNowY() != ty);
                 }
@@ -600,7 +629,7 @@ public sealed partial class Player
         var settings = Menu.Window_Settings.GetComponent<SettingsWindow>()!;
         for (int tries = 0; ; tries++)
         {
-            Tap(Key.O, 10);
+            OpenSettings();
             if (!Shown(Menu.Window_Settings))
             {
                 // a level-up sheet that came up on the same frame takes the key first: answer it and try again
@@ -610,14 +639,14 @@ public sealed partial class Player
             }
             if (Shown(settings.Ptr_SaveBtn)) break;
             if (tries > 30) Fail("the settings window never offered to save");
-            Tap(Key.Escape, 10);
+            Close(Menu.Window_Settings, 10);
             Until(() => MapQuiet);
             Frames(20);
         }
-        Tap(Key.S, 10);
+        SaveFromSettings();
         if (!Shown(Menu.Window_Saves)) Fail("the save window did not open");
-        Tap(Key.Alpha1, 10);
-        if (Shown(Menu.Window_Keyboard)) Tap(Key.Return, 30);
+        ChooseSlotOne();
+        if (Shown(Menu.Window_Keyboard)) AcceptName(30);
         Frames(60);
         string file = SaveWindowClass.GetFileName(1);
         if (!File.Exists(file) || File.GetLastWriteTimeUtc(file) < savingFrom) Fail("the save was not written");
@@ -633,7 +662,7 @@ public sealed partial class Player
             string next = savedAt < Route.Steps.Count ? Route.Steps[savedAt].Name : step;
             Console.WriteLine($"kept save {kept} (go on with --continue {kept} --from \"{next}\")");
         }
-        for (int i = 0; i < 20 && (Shown(Menu.Window_Saves) || Shown(Menu.Window_Settings)); i++) Tap(Key.Escape, 10);
+        for (int i = 0; i < 20 && (Shown(Menu.Window_Saves) || Shown(Menu.Window_Settings)); i++) Close(Shown(Menu.Window_Saves) ? Menu.Window_Saves : Menu.Window_Settings, 10);
         Until(() => !Map.ThereAreEvents());
         return before;
     }
@@ -649,10 +678,10 @@ public sealed partial class Player
     /// <summary>Slot 1 through the settings window's Load and the save window, until the loaded map is idle.</summary>
     private void LoadSlotOne()
     {
-        Tap(Key.O, 10);
-        Tap(Key.L, 10);
+        OpenSettings();
+        LoadFromSettings();
         if (!Shown(Menu.Window_Saves)) Fail("the save window did not open to load");
-        Tap(Key.Alpha1, 10);
+        ChooseSlotOne();
         Frames(120);
         Until(() => MapQuiet);
         reloads++;
@@ -685,10 +714,10 @@ public sealed partial class Player
         var p = Save.PlayerParty.location;
         int px = p.GetTileNowX(), py = p.GetTileNowY();
         var me = new Coords(px, py, 0);
-        foreach (var (dx, dy, k) in new[] { (0, -1, Key.S), (0, 1, Key.W), (-1, 0, Key.A), (1, 0, Key.D) })
+        foreach (var (dx, dy) in new[] { (0, -1), (0, 1), (-1, 0), (1, 0) })
         {
             if (!map.MapPosIsValid(px + dx, py + dy) || !map.IsMovePossible(PartyDefs.WHO_PLAYER, me, px + dx, py + dy) || IsTrigger(map, px + dx, py + dy)) continue;
-            Tap(k, 1);
+            Step(dx, dy);
             for (int i = 0; i < 600 && !Save.PlayerParty.IsReadyToAcceptNewObjectives(); i++) Frame();
             Until(() => MapQuiet);
             return;
@@ -699,8 +728,9 @@ public sealed partial class Player
     /// <summary>Closes a shop's window with Escape and steps back onto the map.</summary>
     private void LeaveShop(SceneObject window)
     {
-        for (int i = 0; i < 20 && (Shown(window) || Shown(Menu.Window_Unit) || Shown(Menu.Window_YesNo)); i++) Tap(Key.Escape, 10);
-        if (Shown(window)) Fail("the shop does not close with Escape");
+        for (int i = 0; i < 20 && (Shown(window) || Shown(Menu.Window_Unit) || Shown(Menu.Window_YesNo)); i++)
+            Close(Shown(Menu.Window_YesNo) ? Menu.Window_YesNo : Shown(Menu.Window_Unit) ? Menu.Window_Unit : window, 10);
+        if (Shown(window)) Fail("the shop does not close");
         Until(() => MapQuiet && Save.PlayerParty.IsReadyToAcceptNewObjectives());
     }
 
@@ -765,8 +795,8 @@ public sealed partial class Player
         int price = ChurchWindow.PartyPrice();
         if (price > 0 && price <= Save.Gold.Count())
         {
-            Tap(Key.A, 40);
-            if (ChurchWindow.PartyPrice() != 0) Fail("the church's A did not restore the party");
+            HealEveryone();
+            if (ChurchWindow.PartyPrice() != 0) Fail("the church's restore-everyone did not restore the party");
             Log.Write($"campaign: the church restored the party for {price} gold");
         }
         else if (price > 0)
@@ -777,8 +807,8 @@ public sealed partial class Player
             {
                 int cost = members[i].GetCostToHealHealth();
                 if (cost == 0 || cost > Save.Gold.Count()) continue;
-                Tap(Key.Alpha1 + i, 5);
-                Tap(Key.H, 40);
+                ChooseChurchMember(i);
+                HealChosen();
                 Log.Write($"campaign: the church healed {members[i].name} for {cost} gold");
             }
             Log.Write($"campaign: the church asks {ChurchWindow.PartyPrice()} gold more, the purse holds {Save.Gold.Count()}");
@@ -1083,7 +1113,7 @@ public sealed partial class Player
         return best;
     }
 
-    public void Report(TextWriter o)
+    public virtual void Report(TextWriter o)
     {
         var party = Save.PlayerParty.members;
         o.WriteLine("---- campaign report ----");

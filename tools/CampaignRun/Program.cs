@@ -14,13 +14,13 @@ namespace Emberhex.Tools.CampaignRun;
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: CampaignRun [--difficulty 1|2|3] [--seed S] [--until STEP] [--continue SAVEFILE --from STEP] [--keep-saves DIR] [--no-gear] [--windowed [--window WxH] [--shots DIR] [--draw-every N]]";
+    private const string Usage = "usage: CampaignRun [--difficulty 1|2|3] [--seed S] [--until STEP] [--continue SAVEFILE --from STEP] [--keep-saves DIR] [--no-gear] [--pointer] [--windowed [--window WxH] [--shots DIR] [--draw-every N]]";
 
     public static int Main(string[] args)
     {
         int difficulty = DifficultyWindow.DIFFICULTY_EASY, seed = 1;
         string? until = null, from = null, resume = null, keep = null, shotsDir = null;
-        bool windowed = false, noGear = false;
+        bool windowed = false, noGear = false, pointer = false;
         int width = 1280, height = 720, drawEvery = 1;
         for (int i = 0; i < args.Length; i++)
         {
@@ -34,6 +34,7 @@ public static class Program
             else if (a == "--keep-saves" && v != null) { keep = Path.GetFullPath(v); i++; }
             else if (a == "--windowed") windowed = true;
             else if (a == "--no-gear") noGear = true;
+            else if (a == "--pointer") pointer = true;
             else if (a == "--draw-every" && int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 600) { drawEvery = n; i++; }
             else if (a == "--window" && TryParseSize(v, out width, out height)) i++;
             else if (a == "--shots" && !string.IsNullOrWhiteSpace(v)) { shotsDir = Path.GetFullPath(v); i++; }
@@ -112,7 +113,11 @@ public static class Program
             script = new HeadlessBackend(1280, 720) { FixedDeltaTime = 1f / 60f };
             backend = script;
         }
-        var player = new Player(new HeadlessHands(script), difficulty, seed) { KeepSaves = keep, NoGear = noGear, Reached = shots == null ? null : s => shots.Step(s.Name) };
+        var hands = new HeadlessHands(script);
+        Action<Step>? reached = shots == null ? null : s => shots.Step(s.Name);
+        Player player = pointer
+            ? new PointerPlayer(hands, difficulty, seed) { KeepSaves = keep, NoGear = noGear, Reached = reached }
+            : new KeyPlayer(hands, difficulty, seed) { KeepSaves = keep, NoGear = noGear, Reached = reached };
         try
         {
             EngineHost.Start(backend);

@@ -80,7 +80,11 @@ public class SaveWindowClass : Component
             }
     }
 
-    /// <summary>Fills the six rows from the slot files' headers; a slot that cannot be read shows "-EMPTY-".</summary>
+    /// <summary>
+    /// Fills the six rows from the slot files' headers alone; a missing file, or one that cannot
+    /// be opened, shows "-EMPTY-". A slot whose body is damaged keeps its name and time, so the
+    /// player sees that a save is there, and loading it says why it cannot.
+    /// </summary>
     public void LoadSaveNames()
     {
         for (int i = 0; i < SLOT_COUNT; i++)
@@ -106,44 +110,10 @@ public class SaveWindowClass : Component
             }
             Versions[i] = header.Version;
             Log.Write("Versions[" + i.ToString(CultureInfo.InvariantCulture) + "] = " + header.Version.ToString(CultureInfo.InvariantCulture));
-            // A save of this version whose body cannot be read is no save: the slot shows empty.
-            // (A save of another version keeps its name; loading it says why it cannot.)
-            if (header.Version == GameGlobals.SaveVersion && !BodyReads(path))
-                continue;
             SetLabel(Ptr_Names[i], header.Name);
             SetLabel(Ptr_Times[i], header.Time);
             hassave[i] = true;
         }
-    }
-
-    // What the listing found of each slot file's body, by the file's size and time, so that
-    // opening the window again reads only the files that changed.
-    private static readonly Dictionary<string, (long Length, DateTime Written, bool Reads)> bodies = new();
-
-    private static bool BodyReads(string path)
-    {
-        var (length, written) = Stamp(path);
-        if (bodies.TryGetValue(path, out var known) && known.Length == length && known.Written == written)
-            return known.Reads;
-        bool reads;
-        try
-        {
-            SaveFiles.ReadSave(path);
-            reads = true;
-        }
-        catch (Exception ex)
-        {
-            Log.Write("LoadSaveNames() Error: " + ex.Message);
-            reads = false;
-        }
-        bodies[path] = (length, written, reads);
-        return reads;
-    }
-
-    private static (long, DateTime) Stamp(string path)
-    {
-        var info = new FileInfo(path);
-        return (info.Length, info.LastWriteTimeUtc);
     }
 
     /// <summary>A slot row's button, or the keys 1 to 5.</summary>
@@ -275,8 +245,6 @@ public class SaveWindowClass : Component
             string name = slot == 0 ? "AUTOSAVE" : LabelText(Ptr_Names[slot]);
             string time = SaveFiles.FormatSaveTime(Clock.Now(), CultureInfo.CurrentCulture);
             SaveFiles.WriteSave(path, SaveFiles.MakeHeader(GameGlobals.SaveVersion, name, time), map.SaveData);
-            var (length, written) = Stamp(path);
-            bodies[path] = (length, written, true); // the listing need not read what was just written
             Log.Write("SaveGame " + path);
             return true;
         }

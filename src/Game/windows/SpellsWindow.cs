@@ -326,8 +326,8 @@ public partial class SpellsWindow : Component
         if ((Input.GetKeyDown(Key.R) || Input.GetKeyDown(Key.S)) && ItemWindowLinks.ShownAndEnabled(Sort_Btn)) { Sort(); return; }
         if ((Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.U)) && Cast_Btn != null && Cast_Btn.ActiveSelf)
         {
-            // a grey cast button means the selected spell cannot be cast now
-            if (ItemWindowLinks.ShownAndEnabled(Cast_Btn)) ClickButton(selectedbutton);
+            // also under a grey cast button: the click refuses a spell the unit cannot use now, with its sound
+            ClickButton(selectedbutton);
             return;
         }
         if (Input.GetKeyDown(Key.A))

@@ -512,7 +512,8 @@ public class UnitWindow : Component
     {
         Sound(12);
         EnableSheet(false);
-        bool cansave = UnitCycleEnabled && !WindowCalls.ThereAreEvents();
+        // a save taken mid-walk or mid-sequence would not hold the game as the player sees it
+        bool cansave = UnitCycleEnabled && WindowCalls.PlayerPartyIdle() && !WindowCalls.ThereAreEvents();
         WindowCalls.OpenSettings(CloseSettingsWindow, cansave, cansave, true, true);
     }
 

@@ -24,6 +24,9 @@ public static class WindowCalls
 
     public static bool ThereAreEvents() => GameEngine.Ptr_MapEngine?.ThereAreEvents() ?? false;
 
+    /// <summary>The player's party has no goal and no step queued (true without a map).</summary>
+    public static bool PlayerPartyIdle() => GameEngine.Ptr_MapEngine?.SaveData.PlayerParty.IsntDoingAnything() ?? true;
+
     /// <summary>The map's one flashing message.</summary>
     public static void FlashText(string text, Vector2 pos, int size)
     {
@@ -61,17 +64,30 @@ public static class WindowCalls
         w.GetComponent<SettingsWindow>()!.Load(() => close(), save, load, quit, showdifficulty);
     }
 
-    /// <summary>Hands a cast to the battle's targeting.</summary>
+    /// <summary>
+    /// Hands a cast to the battle's targeting. The spell list or the backpack it came from has
+    /// closed without the battle's own close call, so the battle screen takes its buttons back
+    /// here: the aiming's Cancel and OK, and every button after it, answer the pointer again.
+    /// </summary>
     public static void PlayerCastSpell(SpellInfoClass info)
     {
         var ce = GameEngine.Ptr_CombatEngine;
+        ReturnToBattleScreen();
         if (ce != null) ce.PlayerCastSpell(info);
         else Missing("CombatEngine.PlayerCastSpell");
     }
 
-    /// <summary>Puts the battle into a phase for a unit (-1: the acting unit).</summary>
+    /// <summary>Gives the battle screen, when it is up, its buttons back once the window over it has gone.</summary>
+    private static void ReturnToBattleScreen()
+    {
+        var menu = GameEngine.Ptr_MenuControl;
+        if (menu != null && menu.Window_Combat.ActiveSelf) MenuClass.SetWindowEnabled(menu.Window_Combat, true, true);
+    }
+
+    /// <summary>Puts the battle into a phase for a unit (-1: the acting unit), with the battle screen's buttons back.</summary>
     public static void SetCombatPhase(int phase, int unit)
     {
+        ReturnToBattleScreen();
         var ce = GameEngine.Ptr_CombatEngine;
         if (ce != null) ce.SetPhase(phase, unit);
         else Missing("CombatEngine.SetPhase");

@@ -1,5 +1,6 @@
 using Emberhex.Engine;
 using Emberhex.Game;
+using Emberhex.Tests.Shell;
 using Xunit;
 
 namespace Emberhex.Tests.Windows;
@@ -83,6 +84,30 @@ public class FrontEndWindowTests
         kit.Menu.OpenWindow(MenuClass.MenuType.WINDOW_SAVE);
         kit.Tap(Key.Escape);
         Assert.Equal(1, closed);
+    }
+
+    [Fact]
+    public void A_slot_whose_body_cannot_be_read_keeps_its_row_and_loading_it_says_why()
+    {
+        using var kit = new FrontEndKit();
+        var running = kit.GameInProgress();
+        kit.Saves.Ptr_Names[2]!.Text = "KEEP";
+        Assert.True(kit.Saves.SaveGame(2));
+        byte[] whole = File.ReadAllBytes(kit.SlotPath(2));
+        File.WriteAllBytes(kit.SlotPath(2), whole[..(whole.Length / 2)]);
+
+        kit.Saves.Load(false, () => { });
+        Assert.Equal("KEEP", kit.Saves.Ptr_Names[2]!.Text);
+        Assert.NotEqual("", kit.Saves.Ptr_Times[2]!.Text);
+        Assert.Equal("-EMPTY-", kit.Saves.Ptr_Names[3]!.Text); // no file at all
+
+        kit.Backend.ClickAt(kit.Saves.Ptr_Names[2]!.Obj.Parent!);
+        for (int n = 0; n < 30 && !Flashed(kit).StartsWith("LOAD FAILED!", StringComparison.Ordinal); n++)
+            kit.Frames(1);
+        Assert.StartsWith("LOAD FAILED! ", Flashed(kit));
+        Assert.True(Flashed(kit).Length > "LOAD FAILED! ".Length, "the reason follows");
+        Assert.Same(running, kit.Map.SaveData);
+        Assert.True(kit.Saves.Exit_Btn!.GetComponent<UIButton>()!.Enabled);
     }
 
     [Fact]

@@ -147,10 +147,12 @@ public class SaveFileTests
     {
         using var kit = new FrontEndKit();
         var running = kit.GameInProgress();
+        kit.Saves.Ptr_Names[3]!.Text = "THIRD";
         Assert.True(kit.Saves.SaveGame(3));
         File.WriteAllBytes(kit.SlotPath(3), damage(File.ReadAllBytes(kit.SlotPath(3))));
         kit.Saves.LoadSaveNames();
-        Assert.Equal(("-EMPTY-", false), (kit.Saves.Ptr_Names[3]!.Text, kit.Saves.hassave[3]));
+        // the slot is listed from its header: the player sees a save is there, and loading says why it cannot
+        Assert.Equal(("THIRD", true), (kit.Saves.Ptr_Names[3]!.Text, kit.Saves.hassave[3]));
 
         Assert.False(kit.Saves.LoadGame(3));
 

@@ -110,8 +110,13 @@ public class SpellsWindowTests : PartyWindowKit
         Assert.False(cast.GetComponent<UIButton>()!.Interactable);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), cast.GetComponent<UIImage>()!.Color);
         sent = null;
+        // Return and U act while the cast button is shown, grey or not: the refusal is heard
         Tap(Key.Return);
         Assert.Null(sent);
+        Assert.Equal(new[] { "Error" }, Sounds());
+        Tap(Key.U);
+        Assert.Null(sent);
+        Assert.Equal(new[] { "Error" }, Sounds());
         s.ClickButton(0);
         Assert.Equal(new[] { "Error" }, Sounds());
     }

@@ -59,6 +59,24 @@ public class UnitWindowTests : PartyWindowKit
         Assert.Equal(m is Mode.MapMember or Mode.MapMemberAlone or Mode.MapMemberDead or Mode.BattleLevelUp, s.UnitCycleEnabled);
     }
 
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)] // the party is walking
+    [InlineData(false, true, false)] // map events are queued
+    public void The_sheets_settings_offer_save_and_load_only_while_the_party_is_idle_and_no_events_wait(bool walking, bool events, bool offered)
+    {
+        var s = Open(Mode.MapMember);
+        var party = ItemWindowLinks.Party!;
+        party.ClearActionsAndGoals();
+        if (walking) party.ActionList.Add(new PartyClass.PartyActionClass { type = PartyDefs.ACTION_MOVETO, posx = 2, posy = 2 });
+        Events.Clear();
+        if (events) Events.Add(new MapEventClass { type = MapEventDefs.TYPE_WAIT, time = 1 });
+        s.OpenSettingsWindow();
+        var settings = Menu.Window_Settings!.GetComponent<SettingsWindow>()!;
+        Assert.Equal((offered, offered), (Shown(settings.Ptr_SaveBtn), Shown(settings.Ptr_LoadBtn)));
+        Assert.True(Shown(settings.Ptr_QuitBtn));
+    }
+
     [Fact]
     public void A_dead_unit_reads_dead_in_a_blue_grey_tint_and_its_numbers_are_shown()
     {
