@@ -26,6 +26,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private double drawTotalMs, drawWorstMs;
     private int timedFrames;
     private long drawBytes;
+    private readonly StickyMouseButtons? sticky;
+    private readonly bool[] mouseWasDown = new bool[3];
+    private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
 
     private RaylibBackend(WindowOptions o)
     {
@@ -34,6 +37,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         audio = new RaylibAudio();
         Screen.Width = RL.GetScreenWidth();
         Screen.Height = RL.GetScreenHeight();
+        sticky = StickyMouseButtons.TryCreate();
     }
 
     /// <summary>Opens the window; null when no window can be opened (no display).</summary>
@@ -107,9 +111,16 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
         var m = RL.GetMousePosition();
         input.MousePosition = new Vector2(m.X, h - m.Y);
-        input.MouseHeld[0] = RL.IsMouseButtonDown(MouseButton.Left);
-        input.MouseHeld[1] = RL.IsMouseButtonDown(MouseButton.Right);
-        input.MouseHeld[2] = RL.IsMouseButtonDown(MouseButton.Middle);
+        for (int b = 0; b < 3; b++)
+        {
+            bool down = RL.IsMouseButtonDown(Buttons[b]);
+            // the latch also reads pressed once after a release seen on a frame; a press that no
+            // frame saw is one that was let go again before this frame
+            bool latched = sticky != null && sticky.ReadLatched(b);
+            input.MouseHeld[b] = down;
+            input.MouseClicked[b] = latched && !down && !mouseWasDown[b];
+            mouseWasDown[b] = down;
+        }
         input.Wheel = RL.GetMouseWheelMove();
 
         typed.Clear();

@@ -12,7 +12,7 @@ public sealed class HeadlessBackend : IBackend
     private readonly InputFrame state = new();
     private readonly HashSet<Key> tapped = new();
     private readonly Queue<Action<InputFrame>> perFrame = new();
-    private bool mouseTapped;
+    private bool mouseTapped, mouseQuick;
     private (int W, int H)? resizeTo;
 
     public RecordingAudio RecordedAudio { get; } = new();
@@ -55,6 +55,12 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Presses and releases the left button at a point over two frames (down next frame, up the one after).</summary>
     public void Click(float x, float y) { SetMouse(x, y); state.MouseHeld[0] = true; mouseTapped = true; }
 
+    /// <summary>
+    /// Presses and releases the left button at a point, both before the next frame begins, as a
+    /// quick click between two frames does: no frame finds the button down.
+    /// </summary>
+    public void QuickClick(float x, float y) { SetMouse(x, y); state.MouseClicked[0] = true; mouseQuick = true; }
+
     public void SetWheel(float w) => state.Wheel = w;
     public void Type(string text) => state.TypedText = text;
 
@@ -74,6 +80,7 @@ public sealed class HeadlessBackend : IBackend
         foreach (var k in state.Held) input.Held.Add(k);
         input.MousePosition = state.MousePosition;
         Array.Copy(state.MouseHeld, input.MouseHeld, 3);
+        Array.Copy(state.MouseClicked, input.MouseClicked, 3);
         input.Wheel = state.Wheel;
         input.TypedText = state.TypedText;
         input.Touches.Clear();
@@ -82,6 +89,7 @@ public sealed class HeadlessBackend : IBackend
         foreach (var k in tapped) state.Held.Remove(k);
         tapped.Clear();
         if (mouseTapped) { state.MouseHeld[0] = false; mouseTapped = false; }
+        if (mouseQuick) { state.MouseClicked[0] = false; mouseQuick = false; }
         state.Wheel = 0;
         state.TypedText = "";
         return scriptedDt.Count > 0 ? scriptedDt.Dequeue() : FixedDeltaTime;

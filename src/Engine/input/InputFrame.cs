@@ -6,6 +6,12 @@ public sealed class InputFrame
     public HashSet<Key> Held { get; } = new();
     public System.Numerics.Vector2 MousePosition { get; set; }
     public bool[] MouseHeld { get; } = new bool[3];
+
+    /// <summary>
+    /// A button was pressed and released again since the last frame, too quickly to be held on
+    /// any frame (a touchpad tap, a quick click); the input service holds it for this one frame.
+    /// </summary>
+    public bool[] MouseClicked { get; } = new bool[3];
     public float Wheel { get; set; }
     public List<Touch> Touches { get; } = new();
     public string TypedText { get; set; } = "";
@@ -15,6 +21,7 @@ public sealed class InputFrame
         var f = new InputFrame { MousePosition = MousePosition, Wheel = Wheel, TypedText = TypedText };
         f.Held.UnionWith(Held);
         Array.Copy(MouseHeld, f.MouseHeld, 3);
+        Array.Copy(MouseClicked, f.MouseClicked, 3);
         f.Touches.AddRange(Touches);
         return f;
     }
@@ -28,6 +35,7 @@ public sealed class InputFrame
         Held.Clear();
         foreach (var k in o.Held) Held.Add(k);
         Array.Copy(o.MouseHeld, MouseHeld, 3);
+        Array.Copy(o.MouseClicked, MouseClicked, 3);
         Touches.Clear();
         Touches.AddRange(o.Touches);
     }

@@ -20,6 +20,17 @@ public sealed class SaveClassBuilder<T> where T : class
         return this;
     }
 
+    /// <summary>
+    /// The array or list member may hold empty entries although its element type is declared
+    /// non-nullable (see <see cref="SaveSchema.NullsAsDeclared"/>); a check of the class then
+    /// says which emptiness is allowed.
+    /// </summary>
+    public SaveClassBuilder<T> EntriesMayBeEmpty(string member)
+    {
+        cls.AddEmptyEntries(member);
+        return this;
+    }
+
     /// <summary>Leaves a field out of the stream (like [NonSerialized]).</summary>
     public SaveClassBuilder<T> Skip(string member)
     {
@@ -91,18 +102,118 @@ internal sealed class SaveMember
     public required ValueShape Shape { get; init; }
     public int[]? Lengths { get; set; }
     public required string Where { get; init; }
-    public required Func<object, object?> Get { get; init; }
-    public required Action<object, object?> Set { get; init; }
+
+    // A member starts out read and set through reflection: nothing to compile, a fraction of a
+    // microsecond a use, which is all a small file such as the settings needs at start-up. Once
+    // it has been used more than a few dozen times, or when SaveSchema.CompileAccessors (called
+    // by the writer's reservation and by an application's preparation) asks, it gets compiled
+    // accessors. Two threads that meet here may both compile; either copy serves.
+    private const int CompileAfterUses = 48;
+    private int uses;
+    private volatile bool compiled;
+    private Func<object, object?>? get;
+    private Action<object, object?>? set;
+    private Delegate? typedGet;
+    private Delegate? typedSet;
+
+    public Func<object, object?> Get
+    {
+        get
+        {
+            if (!compiled)
+                Used();
+            return get ??= Field.GetValue;
+        }
+    }
+
+    public Action<object, object?> Set
+    {
+        get
+        {
+            if (!compiled)
+                Used();
+            return set ??= Field.SetValue;
+        }
+    }
+
+    /// <summary>The member is declared non-nullable: a stream may not leave it empty (with <see cref="SaveSchema.NullsAsDeclared"/>).</summary>
+    public bool Required { get; set; }
+
+    /// <summary>The member's array or list has entries declared non-nullable: none may be empty.</summary>
+    public bool EntriesRequired { get; set; }
 
     /// <summary>For a primitive member: a Func&lt;object, T&gt; and an Action&lt;object, T&gt; of its own type, which do not box.</summary>
-    public Delegate? TypedGet { get; init; }
-    public Delegate? TypedSet { get; init; }
+    public Delegate? TypedGet
+    {
+        get
+        {
+            if (!compiled)
+                Used();
+            return typedGet ?? (Shape.IsPrimitiveScalar ? typedGet = ReflectedGetter(Field) : null);
+        }
+    }
+
+    public Delegate? TypedSet
+    {
+        get
+        {
+            if (!compiled)
+                Used();
+            return typedSet ?? (Shape.IsPrimitiveScalar ? typedSet = ReflectedSetter(Field) : null);
+        }
+    }
+
+    private void Used()
+    {
+        if (++uses > CompileAfterUses)
+            Compile();
+    }
+
+    /// <summary>Gives the member its compiled accessors now.</summary>
+    public void Compile()
+    {
+        if (compiled)
+            return;
+        get = SaveClass.CompileGetter(Field);
+        set = SaveClass.CompileSetter(Field);
+        if (Shape.IsPrimitiveScalar)
+        {
+            typedGet = SaveClass.CompileTypedGetter(Field);
+            typedSet = SaveClass.CompileTypedSetter(Field);
+        }
+        compiled = true;
+    }
+
+    private static Delegate ReflectedGetter(FieldInfo f) => Type.GetTypeCode(f.FieldType) switch
+    {
+        TypeCode.Boolean => new Func<object, bool>(o => (bool)f.GetValue(o)!),
+        TypeCode.Byte => new Func<object, byte>(o => (byte)f.GetValue(o)!),
+        TypeCode.Int16 => new Func<object, short>(o => (short)f.GetValue(o)!),
+        TypeCode.UInt16 => new Func<object, ushort>(o => (ushort)f.GetValue(o)!),
+        TypeCode.Int32 => new Func<object, int>(o => (int)f.GetValue(o)!),
+        TypeCode.Single => new Func<object, float>(o => (float)f.GetValue(o)!),
+        TypeCode.Double => new Func<object, double>(o => (double)f.GetValue(o)!),
+        _ => throw new InvalidOperationException($"{f.Name}: {f.FieldType} is not a saved primitive."),
+    };
+
+    private static Delegate ReflectedSetter(FieldInfo f) => Type.GetTypeCode(f.FieldType) switch
+    {
+        TypeCode.Boolean => new Action<object, bool>((o, v) => f.SetValue(o, v)),
+        TypeCode.Byte => new Action<object, byte>((o, v) => f.SetValue(o, v)),
+        TypeCode.Int16 => new Action<object, short>((o, v) => f.SetValue(o, v)),
+        TypeCode.UInt16 => new Action<object, ushort>((o, v) => f.SetValue(o, v)),
+        TypeCode.Int32 => new Action<object, int>((o, v) => f.SetValue(o, v)),
+        TypeCode.Single => new Action<object, float>((o, v) => f.SetValue(o, v)),
+        TypeCode.Double => new Action<object, double>((o, v) => f.SetValue(o, v)),
+        _ => throw new InvalidOperationException($"{f.Name}: {f.FieldType} is not a saved primitive."),
+    };
 }
 
 internal sealed class SaveClass
 {
     private readonly HashSet<string> skipped = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int[]> lengthRules = new(StringComparer.Ordinal);
+    private readonly HashSet<string> emptyEntries = new(StringComparer.Ordinal);
     private readonly List<Func<object, string?>> checks = new();
 
     public SaveClass(Type type, string streamName)
@@ -127,6 +238,11 @@ internal sealed class SaveClass
 
     public void AddLengthRule(string member, int[] allowed) => lengthRules[member] = allowed;
 
+    public void AddEmptyEntries(string member) => emptyEntries.Add(member);
+
+    /// <summary>The members that the null rules of the schema look at: each with a value or entries declared non-nullable.</summary>
+    public SaveMember[] NonNullMembers { get; private set; } = [];
+
     public void AddCheck(Func<object, string?> check) => checks.Add(check);
 
     public void Resolve(SaveSchema schema)
@@ -141,6 +257,7 @@ internal sealed class SaveClass
             if (InstanceFields(Type).All(f => f.Name != s))
                 throw new InvalidOperationException($"{StreamName}: no field '{s}' to skip.");
         var members = new List<SaveMember>();
+        var nullability = new NullabilityInfoContext();
         foreach (var f in fields)
         {
             if (f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
@@ -155,11 +272,19 @@ internal sealed class SaveClass
                 Where = StreamName + "." + f.Name,
                 Field = f,
                 Shape = shape,
-                Get = CompileGetter(f),
-                Set = CompileSetter(f),
-                TypedGet = shape.IsPrimitiveScalar ? CompileTypedGetter(f) : null,
-                TypedSet = shape.IsPrimitiveScalar ? CompileTypedSetter(f) : null,
             };
+            if (!shape.IsPrimitiveScalar)
+            {
+                var declared = nullability.Create(f);
+                m.Required = declared.ReadState == NullabilityState.NotNull;
+                var entry = shape.Container switch
+                {
+                    Container.Array => declared.ElementType,
+                    Container.List => declared.GenericTypeArguments[0],
+                    _ => null,
+                };
+                m.EntriesRequired = entry is { ReadState: NullabilityState.NotNull } && shape.Elem.Primitive == null && !emptyEntries.Contains(f.Name);
+            }
             if (lengthRules.TryGetValue(f.Name, out var rule))
             {
                 if (shape.Container != Container.Array)
@@ -169,10 +294,11 @@ internal sealed class SaveClass
             members.Add(m);
             ByName.Add(m.Name, m);
         }
-        foreach (string r in lengthRules.Keys)
+        foreach (string r in lengthRules.Keys.Concat(emptyEntries))
             if (!ByName.ContainsKey(r))
-                throw new InvalidOperationException($"{StreamName}: no saved field '{r}' for a length rule.");
+                throw new InvalidOperationException($"{StreamName}: no saved field '{r}' for a length or entry rule.");
         Members = members.ToArray();
+        NonNullMembers = members.Where(m => m.Required || m.EntriesRequired).ToArray();
     }
 
     // Every instance field, private ones and those of base classes included, as the classic
@@ -193,21 +319,21 @@ internal sealed class SaveClass
         return (depth, f.MetadataToken);
     }
 
-    private static Func<object, object?> CompileGetter(FieldInfo f)
+    internal static Func<object, object?> CompileGetter(FieldInfo f)
     {
         var o = Expression.Parameter(typeof(object), "o");
         var body = Expression.Convert(Expression.Field(Expression.Convert(o, f.DeclaringType!), f), typeof(object));
         return Expression.Lambda<Func<object, object?>>(body, o).Compile();
     }
 
-    private static Delegate CompileTypedGetter(FieldInfo f)
+    internal static Delegate CompileTypedGetter(FieldInfo f)
     {
         var o = Expression.Parameter(typeof(object), "o");
         var body = Expression.Field(Expression.Convert(o, f.DeclaringType!), f);
         return Expression.Lambda(typeof(Func<,>).MakeGenericType(typeof(object), f.FieldType), body, o).Compile();
     }
 
-    private static Delegate CompileTypedSetter(FieldInfo f)
+    internal static Delegate CompileTypedSetter(FieldInfo f)
     {
         var o = Expression.Parameter(typeof(object), "o");
         var v = Expression.Parameter(f.FieldType, "v");
@@ -215,7 +341,7 @@ internal sealed class SaveClass
         return Expression.Lambda(typeof(Action<,>).MakeGenericType(typeof(object), f.FieldType), body, o, v).Compile();
     }
 
-    private static Action<object, object?> CompileSetter(FieldInfo f)
+    internal static Action<object, object?> CompileSetter(FieldInfo f)
     {
         var o = Expression.Parameter(typeof(object), "o");
         var v = Expression.Parameter(typeof(object), "v");

@@ -121,6 +121,39 @@ public class InputTests
         Assert.Equal(0f, Input.MouseWheel);
     }
 
+    [Fact]
+    public void A_click_pressed_and_released_between_two_frames_is_held_on_the_next_frame_and_lands()
+    {
+        var hb = new HeadlessBackend();
+        EngineHost.Start(hb);
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var o = new SceneObject("Button", canvas);
+        o.AddComponent<RectBox>().Place(0, 0, 200, 100);
+        o.AddComponent<UIImage>();
+        int clicks = 0;
+        o.AddComponent<UIButton>().AddListener(() => clicks++);
+        EngineHost.RunFrame();
+
+        hb.QuickClick(640, 360);
+        EngineHost.RunFrame();
+        Assert.True(Input.GetMouseButtonDown(0) && Input.GetMouseButton(0));
+        EngineHost.RunFrame();
+        Assert.True(Input.GetMouseButtonUp(0) && !Input.GetMouseButton(0));
+        Assert.Equal(1, clicks);
+        EngineHost.RunFrame();
+        Assert.False(Input.GetMouseButton(0) || Input.GetMouseButtonUp(0));
+
+        // one held through the frame is no quick click: it goes up on its own frame, once
+        hb.MouseButton(0, true);
+        EngineHost.RunFrame();
+        hb.MouseButton(0, false);
+        hb.QuickClick(640, 360);
+        EngineHost.RunFrame();
+        Assert.True(Input.GetMouseButtonUp(0));
+        Assert.Equal(2, clicks);
+    }
+
     [Theory]
     [InlineData(new[] { Key.D }, 1f, 0f)]
     [InlineData(new[] { Key.LeftArrow }, -1f, 0f)]

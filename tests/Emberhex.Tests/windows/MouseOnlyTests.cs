@@ -172,3 +172,21 @@ public class MouseOnlyTests : PartyWindowKit
         Frame();
     }
 }
+
+/// <summary>A quick click on the title, whose press and release both fall between two frames.</summary>
+public class QuickClickTests
+{
+    [Fact]
+    public void A_quick_click_on_New_Game_opens_the_hero_picker()
+    {
+        var (backend, _) = ShellHarness.StartGame();
+        var menu = GameEngine.Ptr_MenuControl;
+        for (int i = 0; i < 30; i++) EngineHost.RunFrame();
+        var newGame = menu.Window_MainMenu.GetComponent<MainMenuWindow>()!.Ptr_NewBtn;
+        Assert.Null(PointerCover.Fault(newGame));
+        var at = PointerCover.Centre(newGame);
+        backend.QuickClick(at.X, at.Y);
+        for (int i = 0; i < 30 && !menu.Window_ClassSelect.ActiveSelf; i++) EngineHost.RunFrame();
+        Assert.True(menu.Window_ClassSelect.ActiveSelf);
+    }
+}
