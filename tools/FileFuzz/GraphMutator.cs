@@ -309,7 +309,7 @@ public static class GraphMutator
         {
             double d = Convert.ToDouble(old, System.Globalization.CultureInfo.InvariantCulture);
             double nv = Pick(rng, 0, -1, double.NaN, double.PositiveInfinity, double.NegativeInfinity, 1e30, -1e30, d * 10, d + 1, 1e-30);
-            return t == typeof(float) ? (float)nv : nv;
+            return t == typeof(float) ? (object)(float)nv : nv;
         }
         long o = Convert.ToInt64(old, System.Globalization.CultureInfo.InvariantCulture);
         long v = rng.Next(12) switch

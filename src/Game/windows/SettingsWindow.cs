@@ -80,9 +80,10 @@ public class SettingsWindow : Component
     /// <summary>The settings file: under the data folder, or relative to the working folder on a desktop.</summary>
     public static string GetFileName() => Application.IsDesktop ? "Settings.cfg" : UsefulFunctions.GetWriteDirectory() + "/Settings.cfg";
 
-    /// <summary>Reads the settings file, then applies both volumes.</summary>
+    /// <summary>Clears what cut-off writes left behind, reads the settings file, then applies both volumes.</summary>
     public void LoadAndRefreshSettings()
     {
+        SaveFiles.RemoveLeftovers();
         LoadSettings();
         var ge = GameEngine.Ptr_GameEngine;
         if (ge == null)
