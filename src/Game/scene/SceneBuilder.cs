@@ -18,6 +18,8 @@ public static class SceneBuilder
     public static SceneObject Build()
     {
         GameSetup.Register();
+        // read while the scene is built; the settings window takes it at start
+        SettingsWindow.ReadAhead();
         UiTheme.LoadSkins();
         var root = new SceneObject("Game");
         var ge = root.AddComponent<GameEngine>();
