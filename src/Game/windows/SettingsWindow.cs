@@ -92,6 +92,26 @@ public class SettingsWindow : Component
         ge.Music.SetVolume(Settings.musicvolume);
     }
 
+    private static (string Path, Task<GameSettingsClass> Read)? ahead;
+
+    /// <summary>
+    /// Starts reading the settings file on a worker thread. The first read of a run also readies
+    /// the reader's code, which so happens while the scene is being built rather than in front of
+    /// the title; <see cref="LoadSettings"/> takes the result (or the failure) when it asks for
+    /// the same file.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        string path = GetFileName();
+        ahead = (path, Task.Run(() => ReadFile(path)));
+    }
+
+    private static GameSettingsClass ReadFile(string path)
+    {
+        using Stream f = Files.OpenRead(path);
+        return SaveFiles.Settings.Read<GameSettingsClass>(f);
+    }
+
     /// <summary>
     /// Reads the settings record in the safe form; a missing, damaged or foreign file gives the
     /// defaults and one log line. The stored camera size is applied at once, so the camera and
@@ -100,10 +120,14 @@ public class SettingsWindow : Component
     public void LoadSettings()
     {
         string path = GetFileName();
+        var early = ahead;
+        ahead = null;
         try
         {
-            using Stream f = Files.OpenRead(path);
-            Settings = SaveFiles.Settings.Read<GameSettingsClass>(f);
+            if (early is { } e && e.Path == path)
+                Settings = e.Read.GetAwaiter().GetResult();
+            else
+                Settings = ReadFile(path);
             Settings.Clamp();
         }
         catch (Exception ex)
