@@ -31,6 +31,13 @@ public static class GameLimits
     /// <summary>Map objects one map file may list; the story adds triggers to the rest.</summary>
     public const int MAX_MAP_FILE_OBJECTS = 512;
 
+    /// <summary>
+    /// Tiles of one map layer (width times height). Every layer, the fog and the traps are saved
+    /// cell by cell, so a map of this size still leaves a late-game save well inside what a save
+    /// may hold; the shipped maps have at most 5,500.
+    /// </summary>
+    public const int MAX_MAP_CELLS = 256 * 256;
+
     /// <summary>Frames of one tile's animation.</summary>
     public const int MAX_TILE_FRAMES = 64;
 

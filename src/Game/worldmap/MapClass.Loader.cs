@@ -231,6 +231,8 @@ public partial class MapClass
         if (cols <= 0 || rows <= 0) throw new MapFileException(where + " has no size (" + cols + " by " + rows + ")");
         if (cols > MAX_LAYER_SIDE || rows > MAX_LAYER_SIDE)
             throw new MapFileException(where + " is " + cols + " by " + rows + " tiles, more than " + MAX_LAYER_SIDE + " on a side");
+        if (cols * rows > GameLimits.MAX_MAP_CELLS)
+            throw new MapFileException(where + " is " + cols + " by " + rows + " tiles, more than the " + GameLimits.MAX_MAP_CELLS + " a saved map may hold");
         var cells = MapFile.Array(layer["data"], where + " data");
         if (cells.IsPresent)
         {

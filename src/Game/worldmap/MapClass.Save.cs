@@ -37,6 +37,8 @@ public partial class MapClass
         if (!m.loaded) return null;
         if (m.mapwidth <= 0 || m.mapheight <= 0 || m.mapwidth > MAX_LAYER_SIDE || m.mapheight > MAX_LAYER_SIDE)
             return "a loaded map is " + m.mapwidth + " by " + m.mapheight + " tiles";
+        if (m.mapwidth * m.mapheight > GameLimits.MAX_MAP_CELLS)
+            return "a loaded map is " + m.mapwidth + " by " + m.mapheight + " tiles, more than the " + GameLimits.MAX_MAP_CELLS + " a map may hold";
         if (m.foglayer.GetLength(0) != m.mapwidth || m.foglayer.GetLength(1) != m.mapheight
             || m.traplayer.GetLength(0) != m.mapwidth || m.traplayer.GetLength(1) != m.mapheight)
             return "a map's fog or trap grid does not match its size";

@@ -216,6 +216,7 @@ public static class MapValidator
                 Height = baseLayer["height"].IsNumber ? baseLayer["height"].AsInt() : -1;
                 if (Width <= 0 || Height <= 0) Error("Layer Tile_Layer has no size (" + Width + " by " + Height + ").");
                 else if (Width > MapClass.MAX_LAYER_SIDE || Height > MapClass.MAX_LAYER_SIDE) Error("Layer Tile_Layer is larger than " + MapClass.MAX_LAYER_SIDE + " tiles on a side.");
+                else if (Width * Height > GameLimits.MAX_MAP_CELLS) Error("Layer Tile_Layer has " + (Width * Height) + " tiles, more than the " + GameLimits.MAX_MAP_CELLS + " a saved map may hold.");
                 if (baseLayer["data"].IsAbsent) Error("Layer Tile_Layer has no data.");
                 if (HasLayerProperty(baseLayer, "SizeX") || HasLayerProperty(baseLayer, "SizeY")) Error("Layer Tile_Layer has SizeX or SizeY, which would change the map's size.");
                 baseCells = ReadCells(baseLayer, "Tile_Layer", Width, Height);

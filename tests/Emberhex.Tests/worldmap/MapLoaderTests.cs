@@ -172,6 +172,7 @@ public class MapLoaderTests : IDisposable
         { "no base layer", d => d.Layers.RemoveAt(0) },
         { "negative size", d => d.Layer("Tile_Layer")["width"] = -4 },
         { "huge size", d => { d.Layer("Tile_Layer")["width"] = 100000; d.Layer("Tile_Layer")["height"] = 100000; } },
+        { "more tiles than a saved map holds", d => { var l = d.Layer("Tile_Layer"); l["width"] = 300; l["height"] = 300; l["data"] = new JsonArray(MapDoc.Fill(300, 300, 61).Select(v => (JsonNode)v).ToArray()); } },
         { "data too short", d => d.Layer("Tile_Layer")["data"]!.AsArray().RemoveAt(0) },
         { "data not a list", d => d.Layer("Tile_Layer")["data"] = "eJzt" },
         { "cell not a number", d => d.Layer("Tile_Layer")["data"]![4] = "x" },
