@@ -18,10 +18,13 @@ public sealed class MapMode : FuzzMode
     public override IReadOnlyList<string> Kinds { get; } = ["value", "structure", "text", "extreme"];
     public override string Describe => "map: a shipped map changed in a value, its structure, its text or an extreme count, validated and entered through an exit";
 
-    /// <summary>The slot the player waits on between cases; no shipped map uses it.</summary>
-    private const int HomeMap = 8;
+    /// <summary>
+    /// The game waits between cases on the test map, every other slot empty; a case that
+    /// attacks the test map starts from a game waiting on the last story map instead.
+    /// </summary>
+    private static readonly (int Map, int Slot)[] Homes = [(7, SaveWindowClass.SLOT_COUNT - 1), (6, SaveWindowClass.SLOT_COUNT - 2)];
 
-    private const int HomeSlot = SaveWindowClass.SLOT_COUNT - 1;
+    private static int HomeSlotFor(int m) => m == Homes[0].Map ? Homes[1].Slot : Homes[0].Slot;
     private const int FramesToLoad = 40;
     private const int FramesOfPlay = 120;
 
@@ -56,30 +59,30 @@ public sealed class MapMode : FuzzMode
                 arrivals[m].Add((1, 1));
         }
 
-        // the game waits on a map of its own, with every shipped map's slot still empty
-        var classes = GameTables.UnitTemplates;
-        rig.Map.NewGame("Aldric", classes.FindClass("Knight"), DifficultyWindow.DIFFICULTY_HARD, true);
-        rig.Events.ClearEvents();
-        rig.Events.Ptr_DialogWindow.ShutDown();
-        var r = rig.Map.SaveData;
-        foreach (var (name, cls) in new[] { ("Mira", "Archer"), ("Bren", "Cleric") })
+        foreach (var (home, slot) in Homes)
         {
-            var u = new UnitClass();
-            u.Create(name, classes.FindClass(cls), 3, true);
-            r.PlayerParty.members.Add(u);
+            var classes = GameTables.UnitTemplates;
+            rig.Map.NewGame("Aldric", classes.FindClass("Knight"), DifficultyWindow.DIFFICULTY_HARD, true);
+            rig.Events.ClearEvents();
+            rig.Events.Ptr_DialogWindow.ShutDown();
+            var r = rig.Map.SaveData;
+            foreach (var (name, cls) in new[] { ("Mira", "Archer"), ("Bren", "Cleric") })
+            {
+                var u = new UnitClass();
+                u.Create(name, classes.FindClass(cls), 3, true);
+                r.PlayerParty.members.Add(u);
+            }
+            var (hx, hy) = arrivals[home][0];
+            if (!rig.Map.LoadMap(home, false, true, hx, hy))
+                throw new InvalidOperationException("the home map " + home + " could not be entered");
+            rig.Frames(10);
+            rig.Saves.Ptr_Names[slot]!.Text = "FUZZ";
+            if (!rig.Saves.SaveGame(slot))
+                throw new InvalidOperationException("the home game could not be saved: " + rig.Saves.ErrorMessage);
+            Restore(rig, slot);
+            if (rig.Broken() is { } bad)
+                throw new InvalidOperationException("the home game does not play: " + bad);
         }
-        if (!r.Maps[HomeMap].InitFromText("Maps/Home", texts[7], r.difficulty, HomeMap))
-            throw new InvalidOperationException("the home map did not load");
-        var (hx, hy) = arrivals[7][0];
-        if (!rig.Map.LoadMap(HomeMap, false, true, hx, hy))
-            throw new InvalidOperationException("the home map could not be entered");
-        rig.Frames(10);
-        rig.Saves.Ptr_Names[HomeSlot]!.Text = "FUZZ";
-        if (!rig.Saves.SaveGame(HomeSlot))
-            throw new InvalidOperationException("the home game could not be saved: " + rig.Saves.ErrorMessage);
-        Restore(rig);
-        if (rig.Broken() is { } bad)
-            throw new InvalidOperationException("the home game does not play: " + bad);
     }
 
     public override CaseResult Run(GameRig rig, string kind, Random rng)
@@ -115,6 +118,7 @@ public sealed class MapMode : FuzzMode
         var errors = MapValidator.Check(text, m, n => n is >= 1 and <= 7 ? texts[n] : null);
 
         var (ax, ay) = arrivals[m][rng.Next(arrivals[m].Count)];
+        Restore(rig, HomeSlotFor(m));
         string path = MapClass.GetMapResourcePath(m);
         Resources.Register(path, new TextAsset(path, text));
         try
@@ -144,7 +148,6 @@ public sealed class MapMode : FuzzMode
             string? left = rig.Broken();
             if (left != null)
                 return CaseResult.Broken(what + " => refused, and then " + left);
-            Restore(rig);
             return CaseResult.Refused(what + " => " + (why.Length == 0 ? "(no message)" : why));
         }
 
@@ -164,7 +167,6 @@ public sealed class MapMode : FuzzMode
         rig.Map.AdvanceTime();
         rig.Frames(20, rng);
         string? broken = rig.Broken();
-        Restore(rig);
         return broken == null ? CaseResult.Played(what) : CaseResult.Broken(what + " => " + broken);
     }
 
@@ -172,11 +174,10 @@ public sealed class MapMode : FuzzMode
     {
         for (int m = 1; m <= 7; m++)
             Resources.Register(MapClass.GetMapResourcePath(m), new TextAsset(MapClass.GetMapResourcePath(m), texts[m]));
-        Restore(rig);
     }
 
     /// <summary>The home game loaded again through the save window, so that the next case starts from it.</summary>
-    private static void Restore(GameRig rig)
+    private static void Restore(GameRig rig, int slot)
     {
         // whatever the case left open (a shop, a dialog, a story sequence) is put away first
         rig.Events.ClearEvents();
@@ -186,7 +187,7 @@ public sealed class MapMode : FuzzMode
         rig.Frames(2);
         var before = rig.Map.SaveData;
         rig.Saves.Load(false, () => { });
-        rig.Backend.Tap(Key.Alpha0 + HomeSlot);
+        rig.Backend.Tap(Key.Alpha0 + slot);
         rig.Frames(FramesToLoad);
         if (ReferenceEquals(rig.Map.SaveData, before))
         {
@@ -194,7 +195,7 @@ public sealed class MapMode : FuzzMode
             rig.Rebuild();
             before = rig.Map.SaveData;
             rig.Saves.Load(false, () => { });
-            rig.Backend.Tap(Key.Alpha0 + HomeSlot);
+            rig.Backend.Tap(Key.Alpha0 + slot);
             rig.Frames(FramesToLoad);
             if (ReferenceEquals(rig.Map.SaveData, before))
                 throw new InvalidOperationException("the home game did not load: " + rig.Saves.ErrorMessage);
