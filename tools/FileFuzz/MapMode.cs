@@ -139,6 +139,11 @@ public sealed class MapMode : FuzzMode
         load.vars.Add(1);
         load.tiles.Add(new Coords(ax, ay, 0));
         rig.Events.AddEvent(load);
+        // the load waits its turn behind whatever the queue still holds (a fade of the home load)
+        for (int i = 0; i < 600 && !load.fired; i++)
+            rig.Frames(1);
+        if (!load.fired)
+            return CaseResult.Broken(what + " => the exit's load event never ran");
         rig.Frames(10);
         var save = rig.Map.SaveData;
         if (save.currentmap != m)
