@@ -33,7 +33,7 @@ public static class Program
         if (!opts.Headless && opts.BuildsGameScene)
         {
             EngineHost.Reset();
-            scene = Task.Run(SceneBuilder.Build);
+            scene = Worker.Start("scene", SceneBuilder.Build);
         }
         IBackend backend;
         if (opts.Headless)
