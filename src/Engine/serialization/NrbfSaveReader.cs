@@ -332,7 +332,7 @@ internal sealed class NrbfSaveReader
     {
         SaveClass? cls = schema.FindByName(name);
         if (cls == null || !IsOurLibrary(library))
-            throw new SaveFormatException($"{where}: the stream names the class '{name}, {libraryById[library]}', which is not a save class.");
+            throw new SaveFormatException($"{where}: the stream names the class '{name}, {libraryById.GetValueOrDefault(library, "library " + library)}', which is not a save class.");
         return cls;
     }
 
