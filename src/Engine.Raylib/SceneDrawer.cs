@@ -50,7 +50,8 @@ internal sealed class SceneDrawer : IDisposable
         activeClip = null;
 
         var cam = list.Camera;
-        if (cam != null)
+        int first = list.FirstShown;
+        if (cam != null && first == 0)
         {
             // the camera's own background inside its viewport; black stays outside
             EnterCanvas();
@@ -59,7 +60,7 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         var items = list.Items;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = first; i < items.Count; i++)
         {
             var it = items[i];
             switch (it.Item)
@@ -161,6 +162,7 @@ internal sealed class SceneDrawer : IDisposable
         if (t.BackendHandle is not GpuTexture g || g.Owner != this)
         {
             g = new GpuTexture { Owner = this };
+            var tq = System.Diagnostics.Stopwatch.StartNew();
             Image img = default;
             bool loaded = false;
             if (t.PngData != null)
@@ -192,6 +194,7 @@ internal sealed class SceneDrawer : IDisposable
                 uploaded.Add(g);
             }
             t.BackendHandle = g;
+            Log.Write($"TEX {t.Name} {t.Width}x{t.Height} png={t.PngData?.Length} {tq.Elapsed.TotalMilliseconds:F1} ms");
         }
         if (g.Valid && g.Point != t.PointFilter)
         {

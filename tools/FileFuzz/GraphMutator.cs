@@ -262,7 +262,7 @@ public static class GraphMutator
     private static string ChangeList(IList list, Type e, Dictionary<Type, List<object>> byType, Random rng)
     {
         int n = list.Count;
-        switch (rng.Next(6))
+        switch (rng.Next(7))
         {
             case 0:
                 list.Clear();
@@ -284,6 +284,14 @@ public static class GraphMutator
             case 4 when byType.TryGetValue(e, out var same):
                 list.Add(same[rng.Next(same.Count)]);
                 return "another " + e.Name + " of the game added";
+            case 5 when !e.IsPrimitive && e != typeof(string):
+            {
+                // many distinct new entries: counts past what a real game holds
+                int times = Pick(rng, 100, 300, 2000);
+                for (int k = 0; k < times; k++)
+                    list.Add(Activator.CreateInstance(e, nonPublic: true));
+                return $"{times} new blank {e.Name} entries";
+            }
             default:
                 if (e.IsPrimitive)
                 {
@@ -309,7 +317,7 @@ public static class GraphMutator
         {
             double d = Convert.ToDouble(old, System.Globalization.CultureInfo.InvariantCulture);
             double nv = Pick(rng, 0, -1, double.NaN, double.PositiveInfinity, double.NegativeInfinity, 1e30, -1e30, d * 10, d + 1, 1e-30);
-            return t == typeof(float) ? (float)nv : nv;
+            return t == typeof(float) ? (object)(float)nv : nv;
         }
         long o = Convert.ToInt64(old, System.Globalization.CultureInfo.InvariantCulture);
         long v = rng.Next(12) switch

@@ -321,6 +321,8 @@ public static class Program
             var of = results.Where(r => kind == "all" || r.Kind == kind).ToList();
             Console.WriteLine($"{kind,-10}" + string.Concat(outcomes.Select(x => $"{of.Count(r => r.Outcome == x),12}")));
         }
+        int tried = results.Count(r => r.Outcome != Outcome.Unwritable);
+        Console.WriteLine($"{tried} files were put through the game's load path; {results.Count - tried} mutations could not be written as a file at all");
         foreach (var outcome in new[] { Outcome.Escaped, Outcome.Hang, Outcome.Memory, Outcome.Broken })
         {
             var bad = results.Where(r => r.Outcome == outcome).OrderBy(r => r.Index).ToList();

@@ -25,6 +25,18 @@ public sealed class SaveMode : FuzzMode
     private const int HomeSlot = SaveWindowClass.SLOT_COUNT - 1;
 
     private byte[] baseline = [];
+
+    /// <summary>The game's save classes without their checks and rules, as a forger would write them.</summary>
+    private static readonly SaveSchema Forger = MakeForger();
+
+    private static SaveSchema MakeForger()
+    {
+        var s = new SaveSchema { ElementAllowance = SaveFiles.SaveElementAllowance, MaxStreamBytes = SaveFiles.MaxSaveBytes };
+        var add = typeof(SaveSchema).GetMethod(nameof(SaveSchema.Add), [typeof(string)])!;
+        foreach (var (type, name) in SaveFiles.Saves.StreamNames)
+            add.MakeGenericMethod(type).Invoke(s, [name]);
+        return s;
+    }
     private int slot = 1;
 
     public override void Prepare(GameRig rig, IReadOnlyDictionary<string, string> options)
@@ -89,13 +101,24 @@ public sealed class SaveMode : FuzzMode
         {
             var root = SaveFiles.Saves.Read<MapEngine.SaveDataClass>(baseline[Header..]);
             what = GraphMutator.Mutate(root, rng);
+            byte[] header = SaveFiles.MakeHeader(GameGlobals.SaveVersion, "FUZZ", "12/28/2026 05:00:00 AM");
             try
             {
-                SaveFiles.WriteSave(path, SaveFiles.MakeHeader(GameGlobals.SaveVersion, "FUZZ", "12/28/2026 05:00:00 AM"), root);
+                SaveFiles.WriteSave(path, header, root);
             }
-            catch (Exception ex) when (ex is SaveFormatException or IOException)
+            catch (SaveFormatException refused)
             {
-                return CaseResult.Unwritable(what + ": " + ex.Message);
+                // The game's writer keeps its own rules; a forger need not: the same classes
+                // written without them, so that the reader meets what the writer refused.
+                try
+                {
+                    SaveFiles.WriteReplacing(path, header, Forger.Write(root));
+                    what += " (past the writer's rule: " + refused.Message + ")";
+                }
+                catch (SaveFormatException ex)
+                {
+                    return CaseResult.Unwritable(what + ": " + ex.Message);
+                }
             }
         }
         else

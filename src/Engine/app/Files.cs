@@ -7,7 +7,14 @@ namespace Emberhex.Engine;
 public static class Files
 {
     public static bool Exists(string path) => File.Exists(path);
-    public static Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+
+    /// <summary>Opens a regular file to read; anything else (a named pipe, a device) is refused at once instead of waited on.</summary>
+    public static Stream OpenRead(string path)
+    {
+        if (!FileKinds.IsRegularOrAbsent(path))
+            throw new IOException(Path.GetFileName(path) + " is not a regular file.");
+        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+    }
 
     /// <summary>Creates the file, or truncates it when it exists.</summary>
     public static Stream Create(string path) => Creating(path);
@@ -27,6 +34,10 @@ public static class Files
     public static bool DirectoryExists(string path) => Directory.Exists(path);
     public static void Delete(string path) { if (File.Exists(path)) File.Delete(path); }
     public static void Move(string from, string to) => File.Move(from, to, true);
+
+    /// <summary>The files of a folder whose names match the pattern ("*.tmp"); none when the folder is not there.</summary>
+    public static string[] FilesIn(string folder, string pattern) =>
+        Directory.Exists(folder) ? Directory.GetFiles(folder, pattern) : [];
 
     /// <summary>The platform's default text encoding.</summary>
     public static Encoding DefaultEncoding => Encoding.UTF8;

@@ -21,6 +21,14 @@ public sealed class RenderList
     public IReadOnlyList<DrawItem> Items => view;
     public Camera? Camera { get; private set; }
 
+    /// <summary>
+    /// The first item a backend need draw. An unclipped interface image of a plain colour, fully
+    /// opaque, that covers the whole screen hides everything drawn before it (the camera's
+    /// background included): the title's backdrop over the map behind it, say. Such items are
+    /// neither drawn nor are their pictures loaded while they stay covered. 0 when nothing covers.
+    /// </summary>
+    public int FirstShown { get; private set; }
+
     private sealed class ItemView : IReadOnlyList<DrawItem>
     {
         private readonly RenderList owner;
@@ -125,5 +133,34 @@ public sealed class RenderList
                     Add(new DrawItem(SortingLayers.CanvasIndex, 0, seq++, g, e.Clip, e.Box != null ? e.ScreenRect : null, e.Scale));
         }
         Sort();
+        FirstShown = LastCover();
+    }
+
+    private int LastCover()
+    {
+        for (int i = count - 1; i >= 0; i--)
+        {
+            ref readonly var d = ref sorted[i];
+            // world layers above the interface are drawn after it whatever it covers
+            if (d.Layer > SortingLayers.CanvasIndex)
+                continue;
+            if (d.Layer < SortingLayers.CanvasIndex)
+                break;
+            if (Covers(in d))
+                return i;
+        }
+        return 0;
+    }
+
+    private static bool Covers(in DrawItem d)
+    {
+        // a button's image takes the button's tint, and a bar may be part filled
+        if (d.Item is not UIImage img || img.Sprite != null || img.FillAmount < 1f || img.Color.A < 1f
+            || d.Screen is not { } r || img.Obj.GetComponent<UIButton>() != null)
+            return false;
+        bool whole = r.X <= 0 && r.Y <= 0 && r.XMax >= Screen.Width && r.YMax >= Screen.Height;
+        if (!whole)
+            return false;
+        return d.Clip is not { } c || (c.X <= 0 && c.Y <= 0 && c.XMax >= Screen.Width && c.YMax >= Screen.Height);
     }
 }

@@ -48,6 +48,7 @@ internal sealed class NrbfSaveReader
     private readonly List<Fixup> fixups = new();
     private readonly List<PendingList> lists = new();
     private readonly List<(object Obj, SaveClass Class)> created = new();
+    private readonly HashSet<object> held = new(ReferenceEqualityComparer.Instance); // with single references: every object something holds
     private byte[] data = [];
     private int pos;
     private int end;
@@ -78,6 +79,15 @@ internal sealed class NrbfSaveReader
             FillLists();
             if (!objects.TryGetValue(rootId, out var root) || root.GetType() != rootClass.Type)
                 throw new SaveFormatException($"The root should be a {rootClass.StreamName}, but the stream's root is {(root == null ? "missing" : "of another kind")}.");
+            if (schema.SingleReferences && held.Contains(root))
+                throw new SaveFormatException($"{firstReference.GetValueOrDefault(rootId, "an object")} refers to the root; a save holds each object in one place only.");
+            // Every value is in place: the declared non-nullable members and entries are checked
+            // before any class check, so that the checks may take them as declared.
+            if (schema.NullsAsDeclared)
+                foreach (var (obj, cls) in created)
+                    foreach (var m in cls.NonNullMembers)
+                        if (NullRule.Broken(m, m.Get(obj)) is { } empty)
+                            throw new SaveFormatException(empty + ".");
             foreach (var (obj, cls) in created)
                 foreach (var check in cls.Checks)
                     if (check(obj) is { } problem)
@@ -322,7 +332,7 @@ internal sealed class NrbfSaveReader
     {
         SaveClass? cls = schema.FindByName(name);
         if (cls == null || !IsOurLibrary(library))
-            throw new SaveFormatException($"{where}: the stream names the class '{name}, {libraryById[library]}', which is not a save class.");
+            throw new SaveFormatException($"{where}: the stream names the class '{name}, {libraryById.GetValueOrDefault(library, "library " + library)}', which is not a save class.");
         return cls;
     }
 
@@ -584,10 +594,12 @@ internal sealed class NrbfSaveReader
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Store(object target, SaveMember? m, int index, ValueShape shape, int[]? lengths, object value, string where)
+    private void Store(object target, SaveMember? m, int index, ValueShape shape, int[]? lengths, object value, string where)
     {
         if (value.GetType() != shape.ClrType)
             throw new SaveFormatException($"{At(where, index)} should be a {Describe(shape)}, but refers to an object of another kind.");
+        if (schema.SingleReferences && value is not (string or Array { Length: 0 }) && !held.Add(value))
+            throw new SaveFormatException($"{At(where, index)} refers to an object that another part of the save also holds; a save holds each object in one place only.");
         if (lengths != null && Array.IndexOf(lengths, ((Array)value).Length) < 0)
             throw new SaveFormatException($"{where} has {((Array)value).Length} entries; it must have {string.Join(" or ", lengths)}.");
         if (m != null)
@@ -621,6 +633,9 @@ internal sealed class NrbfSaveReader
         if (kind == 2 && rank == 2)
         {
             int w = ReadCount("a grid"), h = ReadCount("a grid");
+            // each side on its own, before anything is made: a side of 0 makes any other side cost nothing
+            if (w > schema.ElementAllowance || h > schema.ElementAllowance)
+                throw new SaveFormatException($"{where}: a grid of {w} by {h} is larger than a save may hold.");
             var t = (BinaryType)ReadByte();
             if (t != BinaryType.Primitive)
                 throw new SaveFormatException("The save data holds a grid that is not of numbers.");
@@ -780,6 +795,8 @@ internal sealed class NrbfSaveReader
                 throw new SaveFormatException($"{pl.Where}: its backing array is of another kind.");
             if (pl.Size < 0 || pl.Size > array.Length)
                 throw new SaveFormatException($"{pl.Where}: the list claims {pl.Size} elements but its backing array holds {array.Length}.");
+            if (schema.SingleReferences && array.Length > 0 && !held.Add(array))
+                throw new SaveFormatException($"{pl.Where}: its backing array is held by another part of the save too; a save holds each object in one place only.");
             ListFill(pl.List.GetType())(pl.List, array, pl.Size);
         }
     }

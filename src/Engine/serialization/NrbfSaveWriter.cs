@@ -89,6 +89,9 @@ internal sealed class NrbfSaveWriter
             w.CopyTo(stream);
     }
 
+    /// <summary>The length of the stream written by the last <see cref="WriteGraph"/>.</summary>
+    public int Length => w.Length;
+
     /// <summary>The stream written by the last <see cref="WriteGraph"/>, as a new array (a writer made without a stream).</summary>
     public byte[] ToArray() => w.ToArray();
 
@@ -213,6 +216,8 @@ internal sealed class NrbfSaveWriter
             if (v != null && m.Lengths != null && Array.IndexOf(m.Lengths, ((Array)v).Length) < 0)
                 throw new SaveFormatException(
                     $"{cls.StreamName}.{m.Name} has {((Array)v).Length} entries; it must have {string.Join(" or ", m.Lengths)}.");
+            if (schema.NullsAsDeclared && (m.Required || m.EntriesRequired) && NullRule.Broken(m, v) is { } empty)
+                throw new SaveFormatException(empty + "; a save cannot hold it so.");
             WriteReference(v, m.Shape, m.Where);
         }
     }
@@ -287,6 +292,8 @@ internal sealed class NrbfSaveWriter
         CheckExactType(v, declared, where);
         // One hash lookup finds the object's id or makes room for a new one.
         ref int id = ref ids.GetOrAdd(v, out bool known);
+        if (known && schema.SingleReferences && v is not Array { Length: 0 })
+            throw new SaveFormatException($"{where} holds an object that another part of the save also holds; a save holds each object in one place only.");
         if (!known)
         {
             id = nextId++;
@@ -420,6 +427,8 @@ internal sealed class NrbfSaveWriter
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteGrid(int id, Array grid, PrimitiveCode p)
     {
+        if (grid.GetLength(0) > schema.ElementAllowance || grid.GetLength(1) > schema.ElementAllowance)
+            throw new SaveFormatException($"A grid of {grid.GetLength(0)} by {grid.GetLength(1)} is larger than a save may hold.");
         Elements += grid.Length;
         w.Write((byte)RecordType.BinaryArray);
         w.Write(id);

@@ -20,6 +20,17 @@ public sealed class SaveClassBuilder<T> where T : class
         return this;
     }
 
+    /// <summary>
+    /// The array or list member may hold empty entries although its element type is declared
+    /// non-nullable (see <see cref="SaveSchema.NullsAsDeclared"/>); a check of the class then
+    /// says which emptiness is allowed.
+    /// </summary>
+    public SaveClassBuilder<T> EntriesMayBeEmpty(string member)
+    {
+        cls.AddEmptyEntries(member);
+        return this;
+    }
+
     /// <summary>Leaves a field out of the stream (like [NonSerialized]).</summary>
     public SaveClassBuilder<T> Skip(string member)
     {
@@ -125,6 +136,12 @@ internal sealed class SaveMember
         }
     }
 
+    /// <summary>The member is declared non-nullable: a stream may not leave it empty (with <see cref="SaveSchema.NullsAsDeclared"/>).</summary>
+    public bool Required { get; set; }
+
+    /// <summary>The member's array or list has entries declared non-nullable: none may be empty.</summary>
+    public bool EntriesRequired { get; set; }
+
     /// <summary>For a primitive member: a Func&lt;object, T&gt; and an Action&lt;object, T&gt; of its own type, which do not box.</summary>
     public Delegate? TypedGet
     {
@@ -196,6 +213,7 @@ internal sealed class SaveClass
 {
     private readonly HashSet<string> skipped = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int[]> lengthRules = new(StringComparer.Ordinal);
+    private readonly HashSet<string> emptyEntries = new(StringComparer.Ordinal);
     private readonly List<Func<object, string?>> checks = new();
 
     public SaveClass(Type type, string streamName)
@@ -220,6 +238,11 @@ internal sealed class SaveClass
 
     public void AddLengthRule(string member, int[] allowed) => lengthRules[member] = allowed;
 
+    public void AddEmptyEntries(string member) => emptyEntries.Add(member);
+
+    /// <summary>The members that the null rules of the schema look at: each with a value or entries declared non-nullable.</summary>
+    public SaveMember[] NonNullMembers { get; private set; } = [];
+
     public void AddCheck(Func<object, string?> check) => checks.Add(check);
 
     public void Resolve(SaveSchema schema)
@@ -234,6 +257,7 @@ internal sealed class SaveClass
             if (InstanceFields(Type).All(f => f.Name != s))
                 throw new InvalidOperationException($"{StreamName}: no field '{s}' to skip.");
         var members = new List<SaveMember>();
+        var nullability = new NullabilityInfoContext();
         foreach (var f in fields)
         {
             if (f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
@@ -249,6 +273,18 @@ internal sealed class SaveClass
                 Field = f,
                 Shape = shape,
             };
+            if (!shape.IsPrimitiveScalar)
+            {
+                var declared = nullability.Create(f);
+                m.Required = declared.ReadState == NullabilityState.NotNull;
+                var entry = shape.Container switch
+                {
+                    Container.Array => declared.ElementType,
+                    Container.List => declared.GenericTypeArguments[0],
+                    _ => null,
+                };
+                m.EntriesRequired = entry is { ReadState: NullabilityState.NotNull } && shape.Elem.Primitive == null && !emptyEntries.Contains(f.Name);
+            }
             if (lengthRules.TryGetValue(f.Name, out var rule))
             {
                 if (shape.Container != Container.Array)
@@ -258,10 +294,11 @@ internal sealed class SaveClass
             members.Add(m);
             ByName.Add(m.Name, m);
         }
-        foreach (string r in lengthRules.Keys)
+        foreach (string r in lengthRules.Keys.Concat(emptyEntries))
             if (!ByName.ContainsKey(r))
-                throw new InvalidOperationException($"{StreamName}: no saved field '{r}' for a length rule.");
+                throw new InvalidOperationException($"{StreamName}: no saved field '{r}' for a length or entry rule.");
         Members = members.ToArray();
+        NonNullMembers = members.Where(m => m.Required || m.EntriesRequired).ToArray();
     }
 
     // Every instance field, private ones and those of base classes included, as the classic

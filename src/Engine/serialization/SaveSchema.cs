@@ -64,6 +64,23 @@ public sealed class SaveSchema
     /// </summary>
     public long ElementAllowance { get; set; } = 4_000_000;
 
+    /// <summary>
+    /// A member declared non-nullable, and each entry of an array or list whose element type is
+    /// declared non-nullable, must hold a value: the reader refuses a stream that leaves one empty
+    /// and the writer refuses to write one, so the code that walks the loaded objects can take
+    /// them as declared.
+    /// </summary>
+    public bool NullsAsDeclared { get; set; }
+
+    /// <summary>
+    /// Every object of the stream but a string or an empty array (which hold nothing to change)
+    /// is held in one place only: the reader refuses a
+    /// stream in which two members, entries or lists refer to the same object (or anything refers
+    /// to the root), and the writer refuses to write such a graph. For classes whose objects each
+    /// belong to one owner (a unit to its party, a list to its object).
+    /// </summary>
+    public bool SingleReferences { get; set; }
+
     /// <summary>Registers <typeparamref name="T"/> under its class name ("Outer+Inner" for a nested class).</summary>
     public SaveClassBuilder<T> Add<T>() where T : class => Add<T>(DefaultStreamName(typeof(T)));
 
@@ -199,14 +216,37 @@ public sealed class SaveSchema
         // screen, can afford and an autosave in the middle of play cannot: writes run as usual.)
         long size = stream.CanSeek ? stream.Length - stream.Position : 0;
         bool quiet = size >= QuietReadBytes && StartNoCollection(Math.Min(size * 16 + (8 << 20), 200L << 20));
+        T root;
         try
         {
-            return (T)new NrbfSaveReader(this).ReadGraph(stream, rootClass);
+            root = (T)new NrbfSaveReader(this).ReadGraph(stream, rootClass);
         }
         finally
         {
             if (quiet && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion)
                 GC.EndNoGCRegion();
+        }
+        // A stream may be smaller than the writer's form of the same graph (objects written in
+        // place, say); a graph whose next save the writer would refuse is refused now, while the
+        // game it would replace is still running.
+        long written = MeasureWrite(root);
+        if (written > MaxStreamBytes)
+            throw new SaveFormatException($"Saved again, this would take {written} bytes, more than the {MaxStreamBytes} a save may take.");
+        return root;
+    }
+
+    /// <summary>How many bytes the writer makes of the graph; throws as the writer does when it would refuse it.</summary>
+    private long MeasureWrite(object root)
+    {
+        var writer = new NrbfSaveWriter(this, null);
+        try
+        {
+            writer.WriteGraph(root);
+            return writer.Length;
+        }
+        finally
+        {
+            writer.Release();
         }
     }
 

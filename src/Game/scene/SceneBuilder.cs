@@ -18,6 +18,8 @@ public static class SceneBuilder
     public static SceneObject Build()
     {
         GameSetup.Register();
+        // read while the scene is built; the settings window takes it at start
+        SettingsWindow.ReadAhead();
         UiTheme.LoadSkins();
         var root = new SceneObject("Game");
         var ge = root.AddComponent<GameEngine>();
@@ -153,8 +155,8 @@ public static class SceneBuilder
     // ---- interface pieces ------------------------------------------------------------------
 
     /// <summary>
-    /// A placeholder window: a backdrop, a panel with the window's title and a close button.
-    /// A main screen's close button goes back to the title; a child window just hides itself.
+    /// The map screen's window: the skip and mini-map close buttons, hidden until the map shows
+    /// them. The title is reached through the settings window, which asks first.
     /// </summary>
     private static SceneObject MapWindow(SceneObject gui, MapEngine map)
     {
@@ -167,12 +169,6 @@ public static class SceneBuilder
         var close = Button(w, "CloseMMButton", new(0, -300, 160, 48), "Close", () => map.HideMiniMapScreen());
         close.SetActive(false);
         map.CloseMMButton = close;
-        // inside the top bar, clear of the map view and the party panel below it
-        Button(w, "Title_Btn", new(-470, 332, 90, 44), "Title", () =>
-        {
-            GameEngine.Ptr_GameEngine.Sound.Play(12, false);
-            GameEngine.Ptr_MenuControl.OpenWindow(MenuClass.MenuType.WINDOW_MAIN_MENU);
-        });
         w.SetActive(false);
         return w;
     }

@@ -78,20 +78,35 @@ public static class SaveFiles
         {
             if (prepared)
                 return;
-            var blank = new MapEngine.SaveDataClass();
-            for (int i = 0; i < blank.Shops.ShopList.Length; i++)
-                blank.Shops.ShopList[i] = new ShopsClass.Shop();
-            blank.PlayerParty.members.Add(new UnitClass());
+            var blank = BlankSave();
             // a quest's list of numbers takes the writer's path for arrays of primitives
             blank.Quests.Table[0] = new QuestLUTClass.QuestClass { vars = { 0 } };
             Saves.CompileAccessors();
-            Saves.Read<MapEngine.SaveDataClass>(Saves.Write(blank));
+            byte[] written = Saves.Write(blank);
+            try
+            {
+                Saves.Read<MapEngine.SaveDataClass>(written);
+            }
+            catch (SaveFormatException)
+            {
+                // The blank game has no map open, and the last check says so; every step before it has run.
+            }
             // a late-game save holds about 60,000 objects in 2.3 MB
             Saves.ReserveWriteSpace(64_000, 4 << 20);
             Settings.CompileAccessors();
             Settings.Read<SettingsWindow.GameSettingsClass>(Settings.Write(new SettingsWindow.GameSettingsClass()));
             prepared = true;
         }
+    }
+
+    /// <summary>A game with nothing in it but every member filled as the saved classes declare them: the shop slots and one member.</summary>
+    public static MapEngine.SaveDataClass BlankSave()
+    {
+        var blank = new MapEngine.SaveDataClass();
+        for (int i = 0; i < blank.Shops.ShopList.Length; i++)
+            blank.Shops.ShopList[i] = new ShopsClass.Shop();
+        blank.PlayerParty.members.Add(new UnitClass());
+        return blank;
     }
 
     /// <summary>The schema of a save body, rooted at the save root.</summary>
@@ -102,7 +117,9 @@ public static class SaveFiles
 
     private static SaveSchema BuildSaveSchema()
     {
-        var s = new SaveSchema { MaxStreamBytes = MaxSaveBytes, ElementAllowance = SaveElementAllowance };
+        // Each object of a game has one owner (a unit its party, a list its object), and the code
+        // takes every member as declared: a save is read and written under both rules.
+        var s = new SaveSchema { MaxStreamBytes = MaxSaveBytes, ElementAllowance = SaveElementAllowance, NullsAsDeclared = true, SingleReferences = true };
         RegisterSaveClasses(s);
         return s;
     }
@@ -136,9 +153,9 @@ public static class SaveFiles
         s.Add<ItemClass>().Length(nameof(ItemClass.skills), 4).Check(CheckItem);
         s.Add<ItemClass.ItemSkill>().Check(k => k.type >= SkillLUTClass.TABLE_MAX ? $"skill number {k.type} is out of range" : null);
         s.Add<CurrencyClass>();
-        s.Add<UnitClass>().Length(nameof(UnitClass.Skills), SkillLUTClass.TABLE_MAX).Check(CheckUnit);
+        s.Add<UnitClass>().Length(nameof(UnitClass.Skills), SkillLUTClass.TABLE_MAX).EntriesMayBeEmpty(nameof(UnitClass.Skills)).Check(CheckUnit);
         s.Add<SkillClass>().Check(k => k.type >= SkillLUTClass.TABLE_MAX ? $"skill number {k.type} is out of range" : null);
-        s.Add<EffectsClass>().Length("EffectList", 0, EffectsClass.MAX_EFFECTS);
+        s.Add<EffectsClass>().Length("EffectList", EffectsClass.MAX_EFFECTS);
         s.Add<EffectsClass.Effect>();
     }
 
@@ -150,27 +167,65 @@ public static class SaveFiles
             return "the quest table must be present";
         if (r.Maps == null || NoNulls(r.Maps, "Maps") is { } noMap)
             return "every map slot must be present";
-        if (r.currentmap < 0 || r.currentmap >= MapClass.MAX_MAPS)
+        if (r.currentmap < 1 || r.currentmap >= MapClass.MAX_MAPS)
             return $"the current map {r.currentmap} is not a map slot";
+        if (!r.Maps[r.currentmap].loaded)
+            return $"the current map {r.currentmap} is not loaded";
         if (r.PlayerParty.members == null || r.PlayerParty.members.Count == 0 || r.PlayerParty.members.Count > PlayerUnitPanelClass.BUTTON_COUNT)
             return $"the player's party must have 1 to {PlayerUnitPanelClass.BUTTON_COUNT} members";
         if (r.difficulty < DifficultyWindow.DIFFICULTY_BABY || r.difficulty > DifficultyWindow.DIFFICULTY_MERC)
             return $"difficulty {r.difficulty} is not a difficulty";
         for (int m = 0; m < r.Maps.Length; m++)
-            if (CheckMapValues(r.Maps[m], m) is { } bad)
+        {
+            // a loaded slot was filled from its map file, and the game goes back to the file for its music and story
+            if (r.Maps[m].loaded && MapClass.GetMapResourcePath(m) == MapClass.GetMapResourcePath(0))
+                return $"map slot {m} is loaded but there is no map {m}";
+            if (CheckMapValues(r.Maps[m], m, r.Shops.ShopList.Length) is { } bad)
                 return bad;
-        var current = r.Maps[r.currentmap];
-        if (r.currentmap >= 1 && current.loaded && !OnMap(r.PlayerParty, current))
+        }
+        if (!OnMap(r.PlayerParty, r.Maps[r.currentmap]))
             return $"the player's party stands outside map {r.currentmap}";
+        return CheckUnitsInPlay(r);
+    }
+
+    // Every unit that walks, fights, is hired or keeps a shop was made from its class: its skill
+    // table is whole. (A free shop slot's owner was never made and has an empty table.)
+    private static string? CheckUnitsInPlay(MapEngine.SaveDataClass r)
+    {
+        static bool Made(UnitClass u) => u.Skills.Length == 0 || u.Skills[0] != null;
+        if (r.PlayerParty.members.FirstOrDefault(u => !Made(u)) is { } hero)
+            return $"{hero.name} of the player's party has no skills";
+        if (r.Shops.Mercenaries.FirstOrDefault(u => !Made(u)) is { } merc)
+            return $"the mercenary {merc.name} has no skills";
+        for (int i = 0; i < r.Shops.ShopList.Length; i++)
+            if (r.Shops.ShopList[i].type != 0 && !Made(r.Shops.ShopList[i].owner))
+                return $"the keeper of shop {i} has no skills";
+        for (int m = 0; m < r.Maps.Length; m++)
+            foreach (var party in r.Maps[m].UnitGroups)
+                if (party.members.FirstOrDefault(u => !Made(u)) is { } u)
+                    return $"{u.name} of a party of map {m} has no skills";
         return null;
     }
 
     // What the map views and the party steps index by: every tile number names a row of the
     // map's tile table, and every party stands on the map.
-    public static string? CheckMapValues(MapClass map, int m)
+    public static string? CheckMapValues(MapClass map, int m, int shops = ShopDefs.MAX_SHOPS)
     {
         if (!map.loaded)
             return null;
+        // every list the map's frame walks stays the size a real game's is
+        if (map.UnitGroups.Count > GameLimits.MAX_PARTIES_PER_MAP)
+            return $"map {m} has {map.UnitGroups.Count} parties, more than the {GameLimits.MAX_PARTIES_PER_MAP} a map may have";
+        if (map.infolayer.Count > GameLimits.MAX_OBJECTS_PER_MAP)
+            return $"map {m} has {map.infolayer.Count} map objects, more than the {GameLimits.MAX_OBJECTS_PER_MAP} a map may have";
+        if (map.SpawnPoints.Count > GameLimits.MAX_SPAWN_POINTS_PER_MAP)
+            return $"map {m} has {map.SpawnPoints.Count} spawn points, more than the {GameLimits.MAX_SPAWN_POINTS_PER_MAP} a map may have";
+        foreach (var row in map.tileLUT)
+            if (row.FrameArray.Count > GameLimits.MAX_TILE_FRAMES)
+                return $"tile {row.ID} of map {m} has {row.FrameArray.Count} animation frames, more than the {GameLimits.MAX_TILE_FRAMES} a tile may have";
+        foreach (var info in map.infolayer)
+            if (info.type == MapClass.INFO_SHOP && info.index >= shops)
+                return $"a shop door of map {m} leads to shop {info.index}, which is not in the list of {shops}";
         foreach (var layer in new[] { map.tilelayer, map.objectlayer, map.frontlayer, map.f_scrolllayer, map.b_scrolllayer })
         {
             if (!layer.used)
@@ -231,9 +286,14 @@ public static class SaveFiles
     {
         if (u.unitclass < 0 || u.unitclass >= UnitClassLUTClass.TABLE_MAX)
             return $"class number {u.unitclass} is out of range";
-        // A unit that was never created (a free shop slot's owner) has empty skill entries.
+        if (u.level < 0 || u.level > GameLimits.MAX_UNIT_LEVEL)
+            return $"level {u.level} is not a level";
+        // A unit that was never created (a free shop slot's owner) has empty skill entries, all of them.
         if (u.Skills == null || u.Effects == null)
             return "a unit must have its skills and effects";
+        int empty = u.Skills.Count(k => k == null);
+        if (empty != 0 && empty != u.Skills.Length)
+            return $"{u.name} has {empty} empty skill entries of {u.Skills.Length}";
         if (u.Head == null || u.RHand == null || u.LHand == null || u.Body == null || u.Feet == null || u.Charm1 == null || u.Charm2 == null)
             return "a unit must have all seven equipment slots";
         return null;
@@ -312,7 +372,7 @@ public static class SaveFiles
     /// </summary>
     public static void WriteReplacing(string path, ReadOnlySpan<byte> first, ReadOnlySpan<byte> rest)
     {
-        string temp = path + ".tmp";
+        string temp = path + TempSuffix;
         try
         {
             using (Stream f = Files.Create(temp))
@@ -337,9 +397,37 @@ public static class SaveFiles
         }
     }
 
+    private const string TempSuffix = ".tmp";
+
+    /// <summary>
+    /// Removes the temporary files that writes cut off half-way (the game killed in the middle
+    /// of a save) left beside the slots and the settings. Run at start-up and before each save;
+    /// only this game's own file names are touched.
+    /// </summary>
+    public static void RemoveLeftovers()
+    {
+        string slots = Path.GetDirectoryName(SaveWindowClass.GetFileName(0)) ?? "";
+        string settings = Path.GetDirectoryName(SettingsWindow.GetFileName()) ?? "";
+        var leftovers = Files.FilesIn(slots.Length == 0 ? "." : slots, "TWSave*.sav" + TempSuffix)
+            .Concat(Files.FilesIn(settings.Length == 0 ? "." : settings, Path.GetFileName(SettingsWindow.GetFileName()) + TempSuffix));
+        foreach (string f in leftovers)
+        {
+            try
+            {
+                Files.Delete(f);
+                Log.Write("removed " + f + ", left by a write that was cut off");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Write("could not remove " + f + ": " + ex.Message);
+            }
+        }
+    }
+
     /// <summary>Writes a save: the header, then the save root's graph. Refused whole if the graph is larger than a save may be.</summary>
     public static void WriteSave(string path, byte[] header, MapEngine.SaveDataClass root)
     {
+        RemoveLeftovers();
         byte[] body = Saves.Write(root);
         WriteReplacing(path, header, body);
     }

@@ -80,15 +80,36 @@ public class SettingsWindow : Component
     /// <summary>The settings file: under the data folder, or relative to the working folder on a desktop.</summary>
     public static string GetFileName() => Application.IsDesktop ? "Settings.cfg" : UsefulFunctions.GetWriteDirectory() + "/Settings.cfg";
 
-    /// <summary>Reads the settings file, then applies both volumes.</summary>
+    /// <summary>Clears what cut-off writes left behind, reads the settings file, then applies both volumes.</summary>
     public void LoadAndRefreshSettings()
     {
+        SaveFiles.RemoveLeftovers();
         LoadSettings();
         var ge = GameEngine.Ptr_GameEngine;
         if (ge == null)
             return;
         ge.Sound.SetVolume(Settings.soundvolume);
         ge.Music.SetVolume(Settings.musicvolume);
+    }
+
+    private static (string Path, Task<GameSettingsClass> Read)? ahead;
+
+    /// <summary>
+    /// Starts reading the settings file on a worker thread. The first read of a run also readies
+    /// the reader's code, which so happens while the scene is being built rather than in front of
+    /// the title; <see cref="LoadSettings"/> takes the result (or the failure) when it asks for
+    /// the same file.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        string path = GetFileName();
+        ahead = (path, Task.Run(() => ReadFile(path)));
+    }
+
+    private static GameSettingsClass ReadFile(string path)
+    {
+        using Stream f = Files.OpenRead(path);
+        return SaveFiles.Settings.Read<GameSettingsClass>(f);
     }
 
     /// <summary>
@@ -99,10 +120,14 @@ public class SettingsWindow : Component
     public void LoadSettings()
     {
         string path = GetFileName();
+        var early = ahead;
+        ahead = null;
         try
         {
-            using Stream f = Files.OpenRead(path);
-            Settings = SaveFiles.Settings.Read<GameSettingsClass>(f);
+            if (early is { } e && e.Path == path)
+                Settings = e.Read.GetAwaiter().GetResult();
+            else
+                Settings = ReadFile(path);
             Settings.Clamp();
         }
         catch (Exception ex)

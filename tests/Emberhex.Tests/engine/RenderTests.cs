@@ -73,6 +73,53 @@ public class RenderTests
         Assert.True(SortingLayers.IndexOf("CombatFX") < SortingLayers.CanvasIndex && SortingLayers.CanvasIndex < SortingLayers.IndexOf("GUI"));
     }
 
+    public enum Cover { Opaque, Translucent, Picture, Smaller, Button, HalfFilled, Clipped }
+
+    [Theory]
+    [InlineData(Cover.Opaque, true)]
+    [InlineData(Cover.Translucent, false)]
+    [InlineData(Cover.Picture, false)]
+    [InlineData(Cover.Smaller, false)]
+    [InlineData(Cover.Button, false)]
+    [InlineData(Cover.HalfFilled, false)]
+    [InlineData(Cover.Clipped, false)]
+    public void Only_a_plain_opaque_image_over_the_whole_screen_hides_what_is_drawn_before_it(Cover kind, bool hides)
+    {
+        EngineHost.Start(new HeadlessBackend(1280, 720));
+        Camera.Main = new SceneObject("cam").AddComponent<Camera>();
+        var map = new SceneObject("map").AddComponent<SpriteRenderer>();
+        map.Sprite = Dot; map.SortingLayer = "Map";
+        var above = new SceneObject("drag").AddComponent<SpriteRenderer>();
+        above.Sprite = Dot; above.SortingLayer = "Drag";
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var parent = canvas;
+        if (kind == Cover.Clipped)
+        {
+            parent = new SceneObject("Mask", canvas);
+            parent.AddComponent<RectBox>().Place(0, 0, 600, 400);
+            parent.AddComponent<UIMask>();
+        }
+        var back = new SceneObject("Backdrop", parent);
+        var box = back.AddComponent<RectBox>();
+        if (kind == Cover.Smaller) box.Place(0, 0, 1200, 720);
+        else box.Stretch();
+        var img = back.AddComponent<UIImage>();
+        img.Color = kind == Cover.Translucent ? new Color(0, 0, 0, 0.6f) : Color.Black;
+        if (kind == Cover.Picture) img.Sprite = Dot;
+        if (kind == Cover.HalfFilled) img.FillAmount = 0.5f;
+        if (kind == Cover.Button) back.AddComponent<UIButton>();
+        var label = new SceneObject("Label", canvas);
+        label.AddComponent<RectBox>().Place(0, 0, 200, 40);
+        label.AddComponent<UIText>().Text = "Title";
+        EngineHost.RunFrame();
+
+        var list = new RenderList();
+        list.Build(Scene.Current);
+        var shown = list.Items.Skip(list.FirstShown).Select(d => d.Item.Name).ToArray();
+        Assert.Equal(hides ? ["Backdrop", "Label", "drag"] : ["map", "Backdrop", "Label", "drag"], shown);
+    }
+
     [Fact]
     public void Particles_are_stepped_by_the_frame_loop_and_fade_out_after_their_lifetime()
     {

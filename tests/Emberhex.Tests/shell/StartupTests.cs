@@ -104,6 +104,19 @@ public class StartupTests
     }
 
     [Fact]
+    public void The_titles_backdrop_hides_the_map_so_its_first_frame_draws_nothing_of_the_world()
+    {
+        ShellHarness.StartGame();
+        var list = new RenderList();
+        list.Build(Scene.Current);
+
+        // the map's tile layers sit under the title; nothing of the world is left to draw or load
+        Assert.Contains(list.Items.Take(list.FirstShown), d => d.Item is MeshRenderer);
+        Assert.All(list.Items.Skip(list.FirstShown), d => Assert.True(d.Layer >= SortingLayers.CanvasIndex, d.Item.Name));
+        Resources.ClearCache();
+    }
+
+    [Fact]
     public void Headless_run_of_ten_frames_keeps_the_title_up()
     {
         var (_, ge) = ShellHarness.StartGame(withMusic: false);

@@ -115,9 +115,11 @@ public class FinalChapterTests
             for (; o != null; o = o.Parent) if (o == root) return true;
             return false;
         }
-        int lastOfMap = drawn.FindLastIndex(o => Under(o, menu.Window_Map));
+        var mapObj = GameEngine.Ptr_MapEngine!.Obj;
+        int lastOfMap = drawn.FindLastIndex(o => Under(o, menu.Window_Map) || Under(o, mapObj));
         int firstOfEnd = drawn.FindIndex(o => Under(o, menu.Window_End));
-        // the map screen stays up behind the card (its top bar and buttons), dimmed by the card's backdrop
+        // the map screen stays up behind the card (its window and the map's view), dimmed by the card's backdrop
+        Assert.True(menu.Window_Map.ActiveSelf);
         Assert.True(lastOfMap >= 0 && firstOfEnd > lastOfMap, $"map screen drawn up to {lastOfMap}, ending from {firstOfEnd}");
     }
 

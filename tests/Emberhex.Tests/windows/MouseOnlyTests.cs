@@ -157,6 +157,24 @@ public class MouseOnlyTests : PartyWindowKit
         Assert.False(Shown(Menu.Window_Backpack));
     }
 
+    [Fact]
+    public void No_click_on_the_map_screen_throws_the_game_to_the_title()
+    {
+        Join(NewUnit("Warrior", "Aria"));
+        GameEngine.Ptr_MapEngine!.Enabled = true;
+        Frames(2);
+        // every button the map screen shows, and the top left corner where a title button once sat
+        foreach (var b in PointerCover.LiveButtons(Menu.Window_Map)) Click(b);
+        var canvas = GameEngine.Ptr_GameEngine.Obj_GUI.GetComponent<Canvas>()!;
+        Backend.SetMouse(canvas.CanvasToScreen(new System.Numerics.Vector2(170, 692)));
+        Backend.MouseButton(0, true);
+        Frame();
+        Backend.MouseButton(0, false);
+        Frames(2);
+        Assert.False(Shown(Menu.Window_MainMenu));
+        Assert.True(Shown(Menu.Window_Map));
+    }
+
     /// <summary>A press at one point, a drag in steps to another and a release there.</summary>
     private void Drag(System.Numerics.Vector2 from, System.Numerics.Vector2 to)
     {

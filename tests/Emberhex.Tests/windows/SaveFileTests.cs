@@ -132,6 +132,53 @@ public class SaveFileTests
         Assert.Equal(777, kit.Map.SaveData.steps_taken);
     }
 
+    [Fact]
+    public void Temporary_files_of_cut_off_writes_are_removed_by_the_next_save_and_the_next_start()
+    {
+        using var kit = new FrontEndKit();
+        kit.GameInProgress();
+        string[] leftovers = [kit.SlotPath(3) + ".tmp", kit.SlotPath(5) + ".tmp"];
+        foreach (string f in leftovers)
+            File.WriteAllBytes(f, [1, 2, 3]);
+        string unrelated = Path.Combine(kit.Folder, "notes.tmp");
+        File.WriteAllBytes(unrelated, [1]);
+
+        Assert.True(kit.Saves.SaveGame(1), kit.Saves.ErrorMessage);
+        Assert.All(leftovers, f => Assert.False(File.Exists(f), f));
+        Assert.True(File.Exists(unrelated));
+
+        foreach (string f in leftovers.Append(SettingsWindow.GetFileName() + ".tmp"))
+            File.WriteAllBytes(f, [1, 2, 3]);
+        Shell.ShellHarness.StartGame();
+        Assert.Equal(["TWSave1.sav", "notes.tmp"], Directory.GetFiles(kit.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_named_pipe_as_a_slot_file_or_as_the_settings_file_is_refused_at_once()
+    {
+        using var kit = new FrontEndKit();
+        var running = SaveValueCheckTests.PlayingFromSlot(kit, 1);
+        foreach (string pipe in new[] { kit.SlotPath(3), SettingsWindow.GetFileName() })
+            System.Diagnostics.Process.Start("mkfifo", pipe).WaitForExit();
+        // a pipe with no writer would block a reader for ever: the game is played on another
+        // thread so that such a fault fails the test instead of stopping the run
+        var play = Task.Run(() =>
+        {
+            kit.Saves.Load(false, () => { });
+            kit.Tap(Key.Alpha3);
+            kit.Frames(60);
+            kit.Settings.LoadSettings();
+        });
+        Assert.Same(play, await Task.WhenAny(play, Task.Delay(TimeSpan.FromSeconds(20))));
+        await play;
+
+        Assert.Equal(("-EMPTY-", false), (kit.Saves.Ptr_Names[3]!.Text, kit.Saves.hassave[3]));
+        Assert.Same(running, kit.Map.SaveData);
+        Assert.Contains("LoadSaveNames() Error: TWSave3.sav is not a regular file.", Log.Lines);
+        Assert.Contains("LoadSettings() Error: Settings.cfg is not a regular file.", Log.Lines);
+        Assert.Equal(new SettingsWindow.GameSettingsClass().camera, kit.Settings.Settings.camera);
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>> Damage() => new()
     {
         { "cut inside the header", d => d[..40] },
@@ -192,7 +239,7 @@ public class SaveFileTests
         { "item type", r => r.Backpack.itemlist[0].item!.type = 99, "item type 99 is not an item type" },
         { "class number", r => r.PlayerParty.members[1].unitclass = 500, "class number 500 is out of range" },
         { "skill number", r => r.PlayerParty.members[0].Skills[4].type = 120, "skill number 120 is out of range" },
-        { "party size", r => r.PlayerParty.members.AddRange(Enumerable.Repeat(r.PlayerParty.members[0], 3)), "must have 1 to 5 members" },
+        { "party size", r => r.PlayerParty.members.AddRange(Enumerable.Range(0, 3).Select(_ => Unit("Knight"))), "must have 1 to 5 members" },
         { "difficulty", r => r.difficulty = 9, "difficulty 9 is not a difficulty" },
     };
 
@@ -213,6 +260,13 @@ public class SaveFileTests
 
         Assert.Contains(message, kit.Saves.ErrorMessage);
         Assert.Same(running, kit.Map.SaveData);
+    }
+
+    private static UnitClass Unit(string cls)
+    {
+        var u = new UnitClass();
+        u.Create(cls, GameTables.UnitTemplates.FindClass(cls), 0, true);
+        return u;
     }
 
     // The game's classes without their checks, to write what a forger would.

@@ -34,7 +34,7 @@ public class SettingsTests
         { "no file", null },
         { "empty", [] },
         { "garbage", [1, 2, 3, 4, 5, 6, 7, 8] },
-        { "a save body instead", SaveFiles.Saves.Write(new MapEngine.SaveDataClass { PlayerParty = { members = { new UnitClass() } } }) },
+        { "a save body instead", SaveFiles.Saves.Write(SaveFiles.BlankSave()) },
         { "a settings file cut short", SaveFiles.Settings.Write(new SettingsWindow.GameSettingsClass())[..40] },
     };
 

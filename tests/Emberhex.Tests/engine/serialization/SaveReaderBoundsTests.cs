@@ -73,6 +73,38 @@ public class SaveReaderBoundsTests
         return ms.ToArray();
     }
 
+    // An array of Leaf objects, each written in place of its reference (14 bytes an object, where
+    // the writer spends 19: a reference, then the object's own record): a file under the cap whose
+    // next save would not be.
+    private static byte[] InPlace(int objects)
+    {
+        var h = new Holder { leaf = new Leaf(), leaves = new Leaf?[objects] };
+        for (int i = 0; i < objects; i++)
+            h.leaves[i] = new Leaf { x = i };
+        var forger = SaveTestModel.Schema();
+        forger.ElementAllowance = long.MaxValue;
+        forger.MaxStreamBytes = long.MaxValue;
+        byte[] data = forger.Write(h);
+        // ... | the array's references to objects 5, 6, ... | their records in the same order | end
+        byte[] firstRef = [9, 5, 0, 0, 0];
+        int refs = data.AsSpan().IndexOf(firstRef);
+        int records = refs + 5 * objects;
+        Assert.Equal(1, data[records]); // a record that takes its layout from the first Leaf's
+        return [.. data[..refs], .. data[records..]];
+    }
+
+    // A grid of 0 by 2^31 - 1 cells: nothing to store, and no size to make.
+    private static byte[] ZeroByHuge()
+    {
+        var schema = SaveTestModel.Schema();
+        byte[] data = schema.Write(new Holder { grid = new short[0, 5] });
+        byte[] shape = [7, 0, 0, 0, 0, 2, 2, 0, 0, 0, 0, 0, 0, 0, 5, 0, 0, 0];
+        int at = data.AsSpan().IndexOf(shape.AsSpan(5));
+        Assert.True(at > 0);
+        BitConverter.GetBytes(int.MaxValue).CopyTo(data, at + 9);
+        return data;
+    }
+
     private static (Exception? Error, long Allocated) Measure(Func<object> read)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -88,6 +120,8 @@ public class SaveReaderBoundsTests
         { "2 MB string, then an array of 40 million nulls", () => PaddedThenNulls(2_000_000, 40_000_000, list: false), "Holder.leaves: the stream holds more" },
         { "2 MB string, then a list backed by 40 million nulls", () => PaddedThenNulls(2_000_000, 40_000_000, list: true), "Holder.leafList: the stream holds more" },
         { "a chain of 3 million objects", () => Chain(3_000_000), "larger than 8388608 bytes" },
+        { "590,000 objects written in place, 19 bytes each when saved again", () => InPlace(590_000), "Saved again, this would take" },
+        { "a grid declared 0 by 2147483647", ZeroByHuge, "a grid of 0 by 2147483647 is larger than a save may hold" },
     };
 
     [Theory]
