@@ -30,7 +30,7 @@ public abstract class FuzzMode
 /// <summary>Every mode of the command; a new mode is added here.</summary>
 public static class FuzzModes
 {
-    public static readonly IReadOnlyList<FuzzMode> All = [new SaveMode()];
+    public static readonly IReadOnlyList<FuzzMode> All = [new SaveMode(), new MapMode(), new SettingsMode()];
 
     public static FuzzMode? Find(string name) => All.FirstOrDefault(m => m.Name == name);
 }

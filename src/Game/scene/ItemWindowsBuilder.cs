@@ -99,7 +99,7 @@ public static class ItemWindowsBuilder
     private static SceneObject BuildInfoWindow(SceneObject gui, MenuClass menu)
     {
         var w = Window(gui, "Window_ItemInfo", backdrop: false);
-        Image(w, "Shade", UiRect.Screen, UiTheme.Backdrop);
+        Image(w, "Shade", UiRect.Screen, UiTheme.Cover);
         var f = Frame(w, "Panel", UiRect.Size(760, 520));
         var iw = w.AddComponent<ItemInfoWindow>();
         iw.Ptr_MapEngineObj = GameEngine.Ptr_MapEngine?.Obj;
@@ -135,7 +135,7 @@ public static class ItemWindowsBuilder
     private static SceneObject BuildConfirmWindow(SceneObject gui, SceneObject info)
     {
         var w = Window(gui, "Window_ItemConfirm", backdrop: false);
-        Image(w, "Shade", UiRect.Screen, UiTheme.Backdrop);
+        Image(w, "Shade", UiRect.Screen, UiTheme.Cover);
         var f = Frame(w, "Panel", UiRect.Size(620, 380));
         var cw = w.AddComponent<ItemConfirmWindow>();
         cw.Ptr_ItemInfoWindow = info;

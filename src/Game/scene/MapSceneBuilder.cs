@@ -16,6 +16,11 @@ public static class MapSceneBuilder
     public static readonly Vector2 MainViewAt = new(-3.98f, -2.7f);
     public static readonly Vector2 MainViewSize = new(7.2f, 6f);
 
+    /// <summary>The full-screen mini-map: the side of its 40 tiles of 0.1002, its scale on the screen and its centre.</summary>
+    public const float FullMapSide = 40 * 0.1002f;
+    public const float FullMapScale = 1.3f;
+    public static readonly Vector2 FullMapCentre = new(0f, 0.3f);
+
     public static void Build(SceneObject mapObj, MapEngine map, SceneObject mapFrame)
     {
         var tiles = Resources.Load<SpriteSheet>("Tiles/TileObjs");
@@ -31,6 +36,13 @@ public static class MapSceneBuilder
         map.MapEffectsObj = new SceneObject("MapEffects", map.Ptr_MapPartiesObj);
         map.MiniMap_ViewObj = View(mapObj, "MiniMap_View", map, tiles, markers, icons);
         map.MMFull_ViewObj = View(mapObj, "MMFull_View", map, tiles, markers, icons);
+        // the full-screen mini-map's 40 by 40 tiles are drawn larger than the corner one's, so
+        // that the square fills the screen's height between its top and the close button; the
+        // layers keep their own places inside the view and the view is scaled about them
+        // (the layers' lower-left corner sits at (-2.67, -2.0) inside the view: its centre is half a side on)
+        var fullLayers = new Vector2(-2.67f + FullMapSide / 2, -2.0f + FullMapSide / 2);
+        map.MMFull_ViewObj.LocalScale = new Vector3(FullMapScale, FullMapScale, 1);
+        map.MMFull_ViewObj.LocalPosition = new Vector3(FullMapCentre - fullLayers * FullMapScale, 0);
 
         // touch areas: the main view (12 by 10 tiles of 0.6) and the corner mini-map (20 by 20 of 0.1002)
         var centre = MainViewAt + MainViewSize / 2;
@@ -42,11 +54,12 @@ public static class MapSceneBuilder
         var frame = new SceneObject("MMFullObj", mapObj);
         var fr = frame.AddComponent<SpriteRenderer>();
         fr.Sprite = Sprite.FromTexture(Texture.White);
-        fr.Size = new Vector2(4.4f, 4.4f);
-        fr.Color = new Color(0.05f, 0.04f, 0.08f, 0.92f);
+        float side = FullMapSide * FullMapScale + 0.2f;
+        fr.Size = new Vector2(side, side);
+        fr.Color = new Color(0.05f, 0.04f, 0.08f, 1f);
         fr.SortingLayer = "GUI";
         fr.SortingOrder = 4;
-        frame.LocalPosition = new Vector3(-0.67f + 2.004f - 2.0f, 0.004f, 0);
+        frame.LocalPosition = new Vector3(FullMapCentre, 0);
         frame.SetActive(false);
         map.MMFullObj = frame;
 

@@ -30,7 +30,8 @@ public static class PromptWindowsBuilder
 
     private static SceneObject KeyboardWindowObj(SceneObject gui)
     {
-        var w = Window(gui, "Window_Keyboard");
+        var w = Window(gui, "Window_Keyboard", backdrop: false);
+        FullScreen(w, "Backdrop", UiTheme.Cover);
         var kw = w.AddComponent<KeyboardWindow>();
         var panel = Panel(w, "Panel", UiRect.Size(960, 600));
         Text(panel, "Title", new(0, 255, 900, 50), "ENTER A NAME", size: TextSize.Title, color: UiTheme.Ember);

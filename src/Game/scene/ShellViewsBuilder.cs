@@ -198,7 +198,9 @@ public static class ShellViewsBuilder
         g.Ptr_HealthCont = Bar(v, "Health", -0.44f, 0, true, 0.33f, out g.Ptr_HealthBar);
         g.Ptr_MagicCont = Bar(v, "Magic", 0.44f, 0, true, 0.33f, out g.Ptr_MagicBar);
         g.Ptr_ExperienceCont = Bar(v, "Experience", 0, -0.45f, false, 0.33f, out g.Ptr_ExperienceBar);
-        g.Ptr_TurnCont = Bar(v, "Turn", 0, -0.6f, false, 0.39f, out g.Ptr_TurnBar);
+        // the turn bar stays on the unit's own hex, under its feet: lower down (where the experience
+        // bar hangs) it would lie over the head of a unit standing on the hex below
+        g.Ptr_TurnCont = Bar(v, "Turn", 0, -0.3f, false, 0.39f, out g.Ptr_TurnBar);
 
         g.Ptr_HexTriangle1 = Part(v, "HexTriangle1", "Sprites/UnitView/HexTriangle1", -0.26f, -0.12f, 0.6f, 0.4f).Obj;
         g.Ptr_HexTriangle2 = Part(v, "HexTriangle2", "Sprites/UnitView/HexTriangle2", 0.26f, -0.12f, 0.6f, 0.4f).Obj;

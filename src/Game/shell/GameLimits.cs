@@ -13,13 +13,14 @@ public static class GameLimits
     public const int MAX_MEMBERS_PER_PARTY = PartyDefs.MAX_MEMBERS_NPC;
 
     /// <summary>Parties on one map slot at any time.</summary>
-    public const int MAX_PARTIES_PER_MAP = 256;
+    public const int MAX_PARTIES_PER_MAP = 128;
 
     /// <summary>
-    /// Parties one map file may list. Each can leave a spawn point behind that may be filled once
-    /// more, and the story adds a few, so a map slot stays under <see cref="MAX_PARTIES_PER_MAP"/>.
+    /// Parties one map file may list. A spawn point is filled again only once its party is gone,
+    /// and the story adds a few, so a map slot stays under <see cref="MAX_PARTIES_PER_MAP"/>; a
+    /// map of this many full parties still leaves a late-game save well inside what a save may hold.
     /// </summary>
-    public const int MAX_MAP_FILE_PARTIES = 100;
+    public const int MAX_MAP_FILE_PARTIES = 64;
 
     /// <summary>Spawn points of one map slot; they come only from the map file's parties.</summary>
     public const int MAX_SPAWN_POINTS_PER_MAP = MAX_MAP_FILE_PARTIES;

@@ -189,7 +189,26 @@ public class PlayerUnitPanelClass : Component
         var p = GetUnitButtonPos(unit);
         o.LocalPosition = new Vector3(p.X, p.Y - 0.1f, 0);
         o.SetActive(true);
-        o.GetComponent<SpriteTextClass>()?.DisplayRisingText(0, text, "GUI", 25, size, color, riseby, 1f);
+        var st = o.GetComponent<SpriteTextClass>();
+        if (st == null) return;
+        st.DisplayRisingText(0, text, "GUI", 25, size, color, riseby, 1f);
+        // a long word ("LEVEL UP!") is drawn narrower so that it fits between the button's health
+        // and magic bars instead of running under them; the rise is left as it is
+        float fit = FitBetweenBars(text, size);
+        if (fit < 1f && st.DString != null) st.DString.LocalScale = new Vector3(fit, fit, 1);
+    }
+
+    /// <summary>Room for a text between a button's two bars, in world units.</summary>
+    public const float TextRoom = 0.74f;
+
+    /// <summary>
+    /// The scale that brings a rising text of this length and size within <see cref="TextRoom"/>;
+    /// a glyph of the rising text is about half as wide as it is high.
+    /// </summary>
+    public static float FitBetweenBars(string text, float size)
+    {
+        float width = text.Length * size * ShellViewsBuilder.TextFontSize * 0.5f;
+        return width <= TextRoom ? 1f : TextRoom / width;
     }
 
     /// <summary>Queues the skill-up text as a map event, so it shows in its turn among the other map events.</summary>

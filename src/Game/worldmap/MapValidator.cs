@@ -63,6 +63,8 @@ public static class MapValidator
         public int Height = -1;
         private int[]? baseCells;
         private int[]? objectCells;
+        private readonly Dictionary<int, Doc?> others = new();
+        private readonly HashSet<int> missing = new();
 
         public Doc(JNode root, List<string> errors)
         {
@@ -141,6 +143,7 @@ public static class MapValidator
                     }
                 }
                 var anim = t["animation"];
+                if (anim.Count > GameLimits.MAX_TILE_FRAMES) Error("Tile " + id + " has " + anim.Count + " animation frames, more than " + GameLimits.MAX_TILE_FRAMES + ".");
                 if (anim.IsPresent && anim.Count > 0)
                 {
                     if ((id >= 1 && id <= 49) || id == TRAP_FAINT_TILE || id == TRAP_SEEN_TILE)
@@ -177,8 +180,8 @@ public static class MapValidator
                 Error("Layer " + name + ": data is not a list of numbers.");
                 return null;
             }
-            if (w > 0 && h > 0 && data.Count != w * h)
-                Error("Layer " + name + ": data holds " + data.Count + " entries; " + w + " by " + h + " tiles need " + (w * h) + ".");
+            if (w > 0 && h > 0 && data.Count != (long)w * h)
+                Error("Layer " + name + ": data holds " + data.Count + " entries; " + w + " by " + h + " tiles need " + ((long)w * h) + ".");
             var cells = new int[data.Count];
             int i = 0;
             foreach (var c in data.Items)
@@ -277,13 +280,13 @@ public static class MapValidator
         private int Cell(int[]? cells, int col, int row)
         {
             if (cells == null || col < 0 || row < 0 || col >= Width || row >= Height) return 0;
-            int i = row * Width + col;
+            long i = (long)row * Width + col;
             return i < cells.Length ? cells[i] - 1 : 0;
         }
 
         private bool InMap(int[] cells, int col, int row)
         {
-            int i = row * Width + col;
+            long i = (long)row * Width + col;
             return col >= 0 && row >= 0 && col < Width && row < Height && i < cells.Length;
         }
 
@@ -320,6 +323,8 @@ public static class MapValidator
             if (layer.IsAbsent) return found;
             var seen = new Dictionary<(int, int), string>();
             int k = 0;
+            if (layer["objects"].Count > GameLimits.MAX_MAP_FILE_OBJECTS)
+                Error("Info_Layer lists " + layer["objects"].Count + " objects, more than " + GameLimits.MAX_MAP_FILE_OBJECTS + ".");
             foreach (var o in layer["objects"].Items)
             {
                 string who = "Info_Layer object " + (o["id"].IsNumber ? o["id"].AsInt() : k);
@@ -402,17 +407,30 @@ public static class MapValidator
                 return;
             }
             if (otherMap == null) return;
-            var text = otherMap(target);
-            if (text == null)
+            if (!others.TryGetValue(target, out var od))
+            {
+                // each target is read once, however many exits lead there
+                var text = otherMap(target);
+                od = null;
+                if (text != null)
+                {
+                    var other = JNode.Parse(text, out var err);
+                    if (err == null && other.IsObject)
+                    {
+                        od = new Doc(other, new List<string>());
+                        od.CheckTileSet();
+                        od.CheckTileLayers();
+                    }
+                }
+                others[target] = od;
+                if (text == null) missing.Add(target);
+            }
+            if (missing.Contains(target))
             {
                 Error(at + ": the exit leads to map " + target + ", which does not exist.");
                 return;
             }
-            var other = JNode.Parse(text, out var err);
-            if (err != null || !other.IsObject) return;
-            var od = new Doc(other, new List<string>());
-            od.CheckTileSet();
-            od.CheckTileLayers();
+            if (od == null) return;
             if (!od.WalkableForPlayer(mx, my)) Error(at + ": the exit's arrival on map " + target + ", file tile (" + mx + ", " + my + "), is not walkable.");
         }
 
@@ -487,6 +505,8 @@ public static class MapValidator
             var layer = Layer("Unit_Layer");
             if (layer.IsAbsent) return;
             var objects = layer["objects"].Items.ToList();
+            if (objects.Count > GameLimits.MAX_MAP_FILE_PARTIES)
+                Error("Unit_Layer lists " + objects.Count + " parties, more than " + GameLimits.MAX_MAP_FILE_PARTIES + ".");
             int automatic = 0;
             foreach (var o in objects)
             {
@@ -511,6 +531,9 @@ public static class MapValidator
                 if (PartyProp(o, "membermax") < PartyProp(o, "membermin")) Error(at + ": membermax is below membermin.");
                 if (PartyProp(o, "unitLVLmin") < 1) Error(at + ": unitLVLmin must be 1 or more.");
                 if (PartyProp(o, "unitLVLmax") < PartyProp(o, "unitLVLmin")) Error(at + ": unitLVLmax is below unitLVLmin.");
+                if (PartyProp(o, "membermax") > GameLimits.MAX_MEMBERS_PER_PARTY) Error(at + ": membermax is above " + GameLimits.MAX_MEMBERS_PER_PARTY + ", the most a party holds.");
+                if (PartyProp(o, "unitLVLmax") > GameLimits.MAX_UNIT_LEVEL) Error(at + ": unitLVLmax is above " + GameLimits.MAX_UNIT_LEVEL + ", the highest level.");
+                if (PartyProp(o, "alignment") is < PartyDefs.ALIGNMENT_ALLY or > PartyDefs.ALIGNMENT_ENEMY) Error(at + ": alignment " + PartyProp(o, "alignment") + " is not a side (0 to 2).");
                 if (!WalkableForPlayer(col, row) && !PartyTileWalkable(col, row)) Error(at + ": the party stands on a tile nobody can walk on.");
                 int id = PartyProp(o, "#");
                 if (id == 0) continue;

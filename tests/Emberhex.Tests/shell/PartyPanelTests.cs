@@ -250,8 +250,18 @@ public class PartyPanelTests : IDisposable
         var st = text.GetComponent<SpriteTextClass>()!;
         Assert.True(st.DString!.ActiveInHierarchy);
         Assert.Equal(("GUI", 26), (st.DString.GetComponent<TextMesh>()!.SortingLayer, st.DString.GetComponent<TextMesh>()!.SortingOrder));
+        Assert.Equal(1f, st.DString.LocalScale.X); // a short text keeps its size
         for (int i = 0; i < 61; i++) EngineHost.RunFrame();
         Assert.True(text.Destroyed);
+
+        // a long one is narrowed to fit between the button's bars, and still rises from its place
+        p.PopupTextOnPartyButton(0, "LEVEL UP!", 0.04f, new Color32(200, 150, 255, 255), new Vector2(0.001f, 0.006f));
+        var level = p.Obj.Children.Single(c => c.GetComponent<SpriteTextClass>() != null && c.ActiveSelf && !c.Destroyed).GetComponent<SpriteTextClass>()!;
+        float scale = level.DString!.LocalScale.X;
+        Assert.InRange(scale, 0.5f, 0.99f);
+        Assert.True(9 * 0.04f * ShellViewsBuilder.TextFontSize * 0.5f * scale <= PlayerUnitPanelClass.TextRoom + 1e-4f);
+        EngineHost.RunFrame();
+        Assert.Equal(0.006f, level.DString.LocalPosition.Y, 5);
 
         p.SkillUpText(0, "Archery");
         var es = GameEngine.Ptr_MapEngine!.MapEventSystemObj!.GetComponent<MapEventSystem>()!;

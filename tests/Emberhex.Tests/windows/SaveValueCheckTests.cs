@@ -38,7 +38,7 @@ public class SaveValueCheckTests
         { "the player's party among the map's parties", r => Current(r).UnitGroups.Add(r.PlayerParty), "another part of the save also holds", true },
         // counts past what a real game holds: each makes objects the map's frame walks
         { "one party listed 20,000 times", r => Current(r).UnitGroups.AddRange(Enumerable.Repeat(Goblins(r), 20_000)), "another part of the save also holds", true },
-        { "300 parties on a map", r => Current(r).UnitGroups.AddRange(Enumerable.Range(0, 300).Select(i => WorldKit.Party(1 + i % 10, 1 + i % 7))), "map 1 has 301 parties, more than the 256", false },
+        { "300 parties on a map", r => Current(r).UnitGroups.AddRange(Enumerable.Range(0, 300).Select(i => WorldKit.Party(1 + i % 10, 1 + i % 7))), $"map 1 has 301 parties, more than the {GameLimits.MAX_PARTIES_PER_MAP}", false },
         { "2,000 map objects", r => Current(r).infolayer.AddRange(Enumerable.Range(0, 2000).Select(_ => new MapClass.InfoLayerClass())), "map objects, more than the 1024", false },
         { "a tile animation of 65 frames", r => Current(r).tileLUT[1].FrameArray.AddRange(Enumerable.Range(0, 65).Select(_ => new MapClass.TileInfoClass.TileAnimClass(1, 0.1f))), "65 animation frames, more than the 64", false },
         { "a unit of level 30,000", r => r.PlayerParty.members[1].level = 30_000, "level 30000 is not a level", false },

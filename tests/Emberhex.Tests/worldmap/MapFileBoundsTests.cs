@@ -104,7 +104,7 @@ public class MapFileBoundsTests
 
     public static TheoryData<string, Action<JsonNode>, string> Refused => new()
     {
-        { "101 parties", d => { var u = Objects(d, "Unit_Layer"); while (u.Count <= GameLimits.MAX_MAP_FILE_PARTIES) u.Add(u[3]!.DeepClone()); }, "the map lists 101 parties, more than 100" },
+        { "65 parties", d => { var u = Objects(d, "Unit_Layer"); while (u.Count <= GameLimits.MAX_MAP_FILE_PARTIES) u.Add(u[3]!.DeepClone()); }, "the map lists 65 parties, more than 64" },
         { "513 map objects", d => { var o = Objects(d, "Info_Layer"); while (o.Count <= GameLimits.MAX_MAP_FILE_OBJECTS) o.Add(o[11]!.DeepClone()); }, "the map lists 513 map objects, more than 512" },
         { "a party off the map", d => Objects(d, "Unit_Layer")[2]!["x"] = 50 * 60, "party object 2 stands on tile (50, 14), outside the 44 by 40 map" },
         { "a party on no side", d => Set(Objects(d, "Unit_Layer")[0]!, "alignment", 7), "party object 0 alignment 7 is not a side" },

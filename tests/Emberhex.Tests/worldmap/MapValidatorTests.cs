@@ -86,6 +86,13 @@ public class MapValidatorTests
         { "an automatic number", d => d.Unit(1, 4, ("#", 2)), "automatic numbers 2 to 2" },
         { "a number twice", d => d.Unit(1, 4, ("#", 100)), "already used" },
         { "party on a wall", d => { d.Cell("Tile_Layer", 1, 4, MapDoc.WALL); d.Unit(1, 4); }, "nobody can walk" },
+        // 10. what a game can hold, as the loader bounds it
+        { "too many parties", d => { while (d.Layer("Unit_Layer")["objects"]!.AsArray().Count <= GameLimits.MAX_MAP_FILE_PARTIES) d.Unit(5, 4, ("#", 0)); }, "parties, more than 64" },
+        { "too many objects", d => { for (int i = 0; i < GameLimits.MAX_MAP_FILE_OBJECTS; i++) d.Info(6, 4, 0, ("mapevent", 3)); }, "objects, more than 512" },
+        { "too many frames", d => d.TileSet["tiles"]!.AsArray().Add(new JsonObject { ["id"] = 70, ["animation"] = new JsonArray(Enumerable.Range(0, 65).Select(_ => (JsonNode)new JsonObject { ["tileid"] = 70, ["duration"] = 100 }).ToArray()) }), "more than 64" },
+        { "more members than a party holds", d => d.Unit(1, 4, ("membermax", 11)), "the most a party holds" },
+        { "beyond the highest level", d => d.Unit(1, 4, ("unitLVLmax", int.MaxValue)), "the highest level" },
+        { "no side", d => d.Unit(1, 4, ("alignment", 3)), "alignment 3 is not a side" },
         // 11. marker tiles stay still
         { "animated marker tile", d => AnimateTile(d, 1045), "must stay still" },
         { "animated icon tile", d => AnimateTile(d, 3), "must stay still" },
@@ -113,6 +120,28 @@ public class MapValidatorTests
         breakIt(d);
         var errors = MapValidator.Check(d.Json, 1, n => n == 7 ? new MapDoc(4, 4).Json : null);
         Assert.True(errors.Any(e => e.Contains(expected)), what + ": " + string.Join(" | ", errors));
+    }
+
+    public static TheoryData<string, Action<MapDoc>> Hostile => new()
+    {
+        { "the widest base layer", d => d.Layer("Tile_Layer")["width"] = int.MaxValue },
+        { "the tallest base layer", d => d.Layer("Tile_Layer")["height"] = int.MaxValue },
+        { "a base layer of 2^31 cells", d => { d.Layer("Tile_Layer")["width"] = 65536; d.Layer("Tile_Layer")["height"] = 65536; } },
+        { "a huge object layer", d => { d.Layer("Object_Layer")["width"] = int.MaxValue; d.Layer("Object_Layer")["height"] = 2; } },
+        { "20,000 exits to another map", d => { for (int i = 0; i < 20_000; i++) d.Info(0, 2, MapClass.INFO_NEWMAP, ("index", 7), ("mapx", 1), ("mapy", 2)); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void Hostile_numbers_and_lengths_give_messages_not_exceptions(string what, Action<MapDoc> breakIt)
+    {
+        var d = SoundMap();
+        breakIt(d);
+        var other = new MapDoc(4, 4).Json;
+        int asked = 0;
+        var errors = MapValidator.Check(d.Json, 1, n => { asked++; return n == 7 ? other : null; });
+        Assert.NotEmpty(errors);
+        Assert.True(asked <= 1, what + ": the other map was read " + asked + " times");
     }
 
     [Fact]

@@ -11,10 +11,16 @@ public static class UiTheme
 {
     // ---- palette ----------------------------------------------------------------------------
 
-    /// <summary>A plain window panel.</summary>
-    public static readonly Color Panel = new(0.10f, 0.09f, 0.14f, 0.96f);
+    /// <summary>A plain window panel; opaque, so a window opened over another hides what lies under it.</summary>
+    public static readonly Color Panel = new(0.10f, 0.09f, 0.14f, 1f);
     /// <summary>The dim layer behind a window that keeps clicks off the screen beneath.</summary>
     public static readonly Color Backdrop = new(0f, 0f, 0f, 0.55f);
+    /// <summary>
+    /// The layer behind a window that only ever opens over another window (the name keyboard,
+    /// an item's information and amount): it hides the window beneath entirely, so no half word
+    /// of it shows beside the one on top.
+    /// </summary>
+    public static readonly Color Cover = new(0.03f, 0.03f, 0.05f, 1f);
     public static readonly Color Button = new(0.30f, 0.17f, 0.10f, 1f);
     public static readonly Color Text = new(0.96f, 0.92f, 0.84f, 1f);
     /// <summary>Labels, counts and other second-rank text.</summary>
@@ -26,7 +32,7 @@ public static class UiTheme
     /// <summary>Skill bonuses in item texts.</summary>
     public static readonly Color Skill = new(0.62f, 0.78f, 1f, 1f);
     /// <summary>The tint of the window art.</summary>
-    public static readonly Color WindowArt = new(0.12f, 0.10f, 0.16f, 0.97f);
+    public static readonly Color WindowArt = new(0.12f, 0.10f, 0.16f, 1f);
     /// <summary>The opaque box under the window art, so the screen beneath never shows through its soft middle.</summary>
     public static readonly Color Solid = new(0.09f, 0.08f, 0.12f, 1f);
     /// <summary>Wells: icon backgrounds, lists, purses, scroll tracks.</summary>
