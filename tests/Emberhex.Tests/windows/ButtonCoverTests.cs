@@ -181,6 +181,17 @@ public class ButtonCoverTests : PartyWindowKit
         Backend.ClickDrawn(M.Window_YesNo.GetComponent<YesNoWindow>()!.No_Btn);
         M.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
 
+        // the map's dialog box asking a question
+        MapEventClass.DialogPopup(54, "TRAVELLER", 36, false);
+        for (int i = 0; i < 120 && !Shown(M.Window_Dialog); i++) Frame();
+        Assert.True(Shown(M.Window_Dialog));
+        Frames(30);
+        Check("map dialog (a question)");
+        Backend.ClickDrawn(Gui.Find("DialogBox/Box/YesNo/No_Btn")!);
+        for (int i = 0; i < 120 && Shown(Gui.Find("DialogBox/Box/YesNo")); i++) Frame();
+        Assert.False(Shown(Gui.Find("DialogBox/Box/YesNo")));
+        M.OpenWindow(MenuClass.MenuType.WINDOW_MAP);
+
         // the full-screen mini-map and the ending card
         map.ShowMiniMapScreen();
         Check("full mini-map");
@@ -305,13 +316,30 @@ public class FrontEndAndBattleCoverTests : IDisposable
             map.SaveData.Backpack.itemlist.Add(p);
         }
         ((GameBattleHost)combat.Host).AutoLevelUp = true;
+        var message = new CombatEventClass { type = CombatEventDefs.TYPE_DIALOGWINDOW };
+        message.strings.Add("HOLD FAST!");
+        combat.CombatEventHandler.AddEvent(message);
         combat.AddToCombatCue(BattleHarness.RandomParty(2, 1, 2, false, 2), CombatEngine.DIRECTION_RIGHT);
         combat.DoWaitingCombat();
+        // the story message comes up as the battle opens, before the arranging
+        Until(CombatEngine.PHASE_DIALOG);
+        Check("battle: a story message");
+        Click(combat.Ptr_CombatDialog!.FindChild("OK"));
         Until(CombatEngine.PHASE_PLAYERSETUNITS);
         Check("battle: arranging the party");
         Click(combat.Btn_Done);
         UntilMyTurn(combat);
         Check("battle: a unit's turn");
+
+        // a step to a free hex beside the unit, then its confirmation
+        var at = combat.GetCurrentMovingUnit()!.hex;
+        var step = new[] { (1, 0), (-1, 0), (0, 1), (0, -1) }.Select(d => new Coords(at.x + d.Item1, at.y + d.Item2, 0))
+            .First(h => combat.IsHexIsAvailable(h.x, h.y));
+        ClickHex(combat, step);
+        Until(CombatEngine.PHASE_CONFIRMMOVE);
+        Check("battle: confirming a move");
+        Click(combat.Btn_Cancel);
+        UntilMyTurn(combat);
 
         var spells = M.Window_Spells.GetComponent<SpellsWindow>()!;
         Click(combat.Btn_Spell);
