@@ -27,6 +27,14 @@ public static class Program
         Log.Sink = Console.WriteLine;
         Application.UseDataFolder(GameSetup.DataFolderName);
         GameSetup.Register();
+        // The game's own scene needs no window: it is built on a worker while the window opens,
+        // which takes the library a good part of the start-up.
+        Task? scene = null;
+        if (!opts.Headless && opts.BuildsGameScene)
+        {
+            EngineHost.Reset();
+            scene = Worker.Start("scene", SceneBuilder.Build);
+        }
         IBackend backend;
         if (opts.Headless)
         {
@@ -45,7 +53,13 @@ public static class Program
         }
         try
         {
-            EngineHost.Start(backend);
+            if (scene != null)
+            {
+                scene.GetAwaiter().GetResult();
+                EngineHost.Attach(backend);
+            }
+            else
+                EngineHost.Start(backend);
             if (opts.Bench) return Bench(backend, opts);
             if (opts.TestScene) TestScene.Build(0, 0);
             else if (opts.UnitViews) UnitViewGallery.Build();
@@ -53,7 +67,7 @@ public static class Program
             else if (opts.PartyWindows is { } party) PartyWindowGallery.Build(party);
             else if (opts.FrontEnd is { } front) FrontEndGallery.Build(front);
             else if (opts.BattleSeed is int seed && opts.Map == 0) BattleStart.Build(seed, opts.BattleMode);
-            else SceneBuilder.Build();
+            else if (scene == null) SceneBuilder.Build();
             if (opts.Map > 0 && !MapStart.Begin(opts.Map, opts.At, opts.FullMap)) return 2;
             // a battle after a map stands on the ground of the tile the party was put on
             if (opts.BattleSeed is int onmap && opts.Map > 0) BattleStart.Attach(onmap, opts.BattleMode, true);
@@ -168,6 +182,10 @@ public sealed class Options
 
     /// <summary>Measures the draw step of a large test scene.</summary>
     public bool Bench { get; private set; }
+
+    /// <summary>Whether the game's own scene is shown (with whatever a map, story or dialog option adds to it), not a gallery.</summary>
+    public bool BuildsGameScene => !Bench && !TestScene && !UnitViews && ItemWindows == null && PartyWindows == null && FrontEnd == null
+        && !(BattleSeed != null && Map == 0);
 
     /// <summary>Prints how long after the process started the first frame was presented.</summary>
     public bool FirstFrame { get; private set; }

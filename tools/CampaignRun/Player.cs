@@ -76,7 +76,8 @@ public abstract partial class Player
         string head = Events == null ? "none" : MapEventDefs.NameOf(Events.GetCurrentEventType());
         string battle = Shown(Menu.Window_Combat) ? ", battle phase " + Combat.Status.Phase : "";
         string parties = string.Join(" ", Map.GetCurrentMapPtr().UnitGroups.Select(g => g.UniqueID + "@" + g.location.GetTileNowX() + "," + g.location.GetTileNowY()));
-        string state = $"paused {Map.IsPaused}, ready {Save.PlayerParty.IsReadyToAcceptNewObjectives()}, events {Map.ThereAreEvents()}, box {Events?.Ptr_DialogWindow.isopen}, windows "
+        var goal = Save.PlayerParty.Goal;
+        string state = $"paused {Map.IsPaused}, ready {Save.PlayerParty.IsReadyToAcceptNewObjectives()}, goal {goal?.type ?? 0} ({goal?.posx}, {goal?.posy}, party {goal?.ID}), events {Map.ThereAreEvents()}, box {Events?.Ptr_DialogWindow.isopen}, windows "
                        + string.Join(" ", new[] { ("map", Menu.Window_Map), ("battle", Menu.Window_Combat), ("unit", Menu.Window_Unit), ("yesno", Menu.Window_YesNo), ("saves", Menu.Window_Saves), ("settings", Menu.Window_Settings), ("title", Menu.Window_MainMenu), ("end", Menu.Window_End) }.Where(w => Shown(w.Item2)).Select(w => w.Item1));
         return $"{state}; parties [{parties}], step \"{step}\", map {Save.currentmap}, tile ({p.GetTileNowX()}, {p.GetTileNowY()}), head event {head}{battle}, frame {frames}";
     }

@@ -362,11 +362,29 @@ public sealed class PointerPlayer(IHands hands, int difficulty, int seed) : Play
 
     // ---- the map ----
 
-    /// <summary>A click on the neighbouring tile where the map draws it.</summary>
+    /// <summary>
+    /// A click on the neighbouring tile where the map draws it. A click on a party walks up to it and
+    /// meets it; one that stepped away meanwhile would be followed across the map, so the follow is
+    /// stopped as a player stops it: a click on the party's own tile while it steps.
+    /// </summary>
     protected override void Step(int dx, int dy)
     {
         var p = Save.PlayerParty.location;
-        int tx = p.GetTileNowX() + dx, ty = p.GetTileNowY() + dy;
+        ClickTile(p.GetTileNowX() + dx, p.GetTileNowY() + dy);
+        for (int i = 0; i < 120 && Meeting() && !Shown(Menu.Window_Combat); i++)
+        {
+            // standing next to it, the meeting comes on the next frame the party is free; walking, it follows
+            if (Save.PlayerParty.IsReadyToAcceptNewObjectives() || Map.IsPaused || Map.ThereAreEvents()) Frame();
+            else ClickTile(p.GetTileNowX(), p.GetTileNowY());
+        }
+        if (Meeting() && !Shown(Menu.Window_Combat)) Fail("the party keeps following a party it was sent to meet");
+    }
+
+    /// <summary>The party is sent to meet a party (by a click on it) and has not yet.</summary>
+    private static bool Meeting() => Save.PlayerParty.Goal is { type: PartyDefs.GOAL_TALKTONPC };
+
+    private void ClickTile(int tx, int ty)
+    {
         var at = TileOnScreen(tx, ty);
         if (at == null) Fail($"the tile ({tx}, {ty}) is not on the screen to click");
         var ui = UIDispatcher.HitTest(at!.Value);

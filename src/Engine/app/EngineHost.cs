@@ -15,7 +15,18 @@ public static class EngineHost
     /// <summary>Resets every service and starts a fresh scene on a backend.</summary>
     public static void Start(IBackend b)
     {
-        backend = b;
+        Reset();
+        Attach(b);
+    }
+
+    /// <summary>
+    /// Resets every service and starts a fresh scene with no backend yet, so that a scene can be
+    /// built (on any one thread) while the window opens; <see cref="Attach"/> then puts it on
+    /// the backend before the first frame.
+    /// </summary>
+    public static void Reset()
+    {
+        backend = null;
         Scene.Current = new Scene();
         Camera.Main = null;
         Time.Reset();
@@ -23,6 +34,12 @@ public static class EngineHost
         PointerDispatcher.Reset();
         UIDispatcher.Reset();
         Application.Reset();
+    }
+
+    /// <summary>Runs the scene on this backend from the next frame on.</summary>
+    public static void Attach(IBackend b)
+    {
+        backend = b;
         AudioSystem.Backend = b.Audio;
     }
 

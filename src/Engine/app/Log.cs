@@ -15,12 +15,20 @@ public static class Log
     /// <summary>The in-memory copy is capped so a long session cannot grow without bound.</summary>
     public static int MaxLines { get; set; } = 20000;
 
+    /// <summary>Adds a line; the window's start and a scene built beside it may write at once.</summary>
     public static void Write(string line)
     {
-        if (lines.Count >= MaxLines) lines.RemoveRange(0, MaxLines / 2);
-        lines.Add(line);
-        Sink?.Invoke(line);
+        lock (lines)
+        {
+            if (lines.Count >= MaxLines) lines.RemoveRange(0, MaxLines / 2);
+            lines.Add(line);
+            Sink?.Invoke(line);
+        }
     }
 
-    public static void Clear() => lines.Clear();
+    public static void Clear()
+    {
+        lock (lines)
+            lines.Clear();
+    }
 }

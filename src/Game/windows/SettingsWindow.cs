@@ -103,7 +103,7 @@ public class SettingsWindow : Component
     public static void ReadAhead()
     {
         string path = GetFileName();
-        ahead = (path, Task.Run(() => ReadFile(path)));
+        ahead = (path, Worker.Start("settings", () => ReadFile(path)));
     }
 
     private static GameSettingsClass ReadFile(string path)

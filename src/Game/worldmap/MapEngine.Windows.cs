@@ -112,7 +112,7 @@ public partial class MapEngine
         }
         else if (attempt.ptr_party != null)
         {
-            player.Goal = new PartyClass.PartyGoalClass { type = PartyDefs.GOAL_TALKTONPC, ID = attempt.ptr_party.UniqueID };
+            player.Goal = new PartyClass.PartyGoalClass { type = PartyDefs.GOAL_TALKTONPC, ID = attempt.ptr_party.UniqueID, Party = attempt.ptr_party };
         }
         else if (map.GetInfoForPos(x, y).type != 0)
         {

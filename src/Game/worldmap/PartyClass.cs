@@ -41,6 +41,14 @@ public partial class PartyClass
         public int ID = -1;
         /// <summary>Scratch value of the chase choice.</summary>
         public int rank;
+
+        /// <summary>
+        /// The party a touch set the goal on. Roaming parties share their numbers, so the number alone
+        /// would send the walk to the first party of that number (and, the party met and gone, on to
+        /// the next); a goal loaded from a save has none and goes by the number.
+        /// </summary>
+        [NonSerialized]
+        public PartyClass? Party;
     }
 
     /// <summary>One queued step: a move to a neighbouring tile, a wait, a use or a talk.</summary>
@@ -378,7 +386,8 @@ public partial class PartyClass
                 usetile = true;
                 break;
             case PartyDefs.GOAL_TALKTONPC:
-                var other = engine.FindPartyByUniqueID(Goal.ID, -1);
+                // the party touched, while it is on the map (once met and beaten, the walk ends there); else by its number
+                var other = Goal.Party != null ? (Map.UnitGroups.Contains(Goal.Party) ? Goal.Party : null) : engine.FindPartyByUniqueID(Goal.ID, -1);
                 if (other == null)
                 {
                     Goal.type = PartyDefs.GOAL_NONE;

@@ -53,10 +53,10 @@ internal static class PointerCover
             .Where(b => b.IsActiveAndEnabled && b.Interactable)
             .Select(b => b.Obj).ToList();
 
-    /// <summary>The list rows of a window that show something now.</summary>
+    /// <summary>The list rows of a window that show something now and take the pointer (their list is not frozen).</summary>
     public static List<SceneObject> LiveRows(SceneObject window) =>
         window.GetComponentsInChildren<ItemDrag>()
-            .Where(r => r.IsActiveAndEnabled && r.Ptr_Button is { ActiveInHierarchy: true })
+            .Where(r => r.IsActiveAndEnabled && !r.freezeinput && r.Ptr_Button is { ActiveInHierarchy: true })
             .Select(r => r.Obj).ToList();
 
     /// <summary>Every live button and row of a window that the pointer cannot reach, named.</summary>

@@ -117,6 +117,26 @@ public class StartupTests
     }
 
     [Fact]
+    public async Task A_scene_built_on_another_thread_before_the_backend_is_attached_starts_as_usual()
+    {
+        // as the window's start-up does it: the scene is built while the window opens
+        Resources.ClearCache();
+        EngineHost.Reset();
+        Log.Clear();
+        await Task.Run(SceneBuilder.Build);
+        var backend = new HeadlessBackend(1280, 720);
+        EngineHost.Attach(backend);
+        EngineHost.RunFrame();
+
+        Assert.Same(backend, EngineHost.Backend);
+        Assert.Same(backend.Audio, AudioSystem.Backend);
+        ShellHarness.IndicesInOrder(Log.Lines, "Sound Initialized", "MapEngine Init()", "CombatEngine Init()", "HIDE MINI MAP", "-----Starting the game engine----");
+        Assert.True(GameEngine.Ptr_MenuControl!.Window_MainMenu!.ActiveInHierarchy);
+        Assert.Same(Camera.Main, GameEngine.Ptr_Camera!.mycam);
+        Resources.ClearCache();
+    }
+
+    [Fact]
     public void Headless_run_of_ten_frames_keeps_the_title_up()
     {
         var (_, ge) = ShellHarness.StartGame(withMusic: false);

@@ -264,6 +264,29 @@ public class MapFrameTests : MapKit
     }
 
     [Fact]
+    public void A_click_on_a_party_walks_to_that_party_though_another_has_the_same_number()
+    {
+        // roaming parties share their number: the walk goes to the party clicked, not to the first of its number
+        var m = OpenField();
+        m.UnitGroups.Add(NewParty(0, 1, 5));
+        m.UnitGroups.Add(NewParty(0, 9, 5));
+        var clicked = m.UnitGroups[^1];
+        Frame();
+        var at = ScreenOfTile(9, 5);
+        Backend.Click(at.X, at.Y);
+        for (int i = 0; i < 12; i++) Frame();
+        Assert.True(Player.location.GetTileNowX() > 5, $"the party walked to ({Player.location.GetTileNowX()}, {Player.location.GetTileNowY()})");
+        Assert.Equal(PartyDefs.GOAL_TALKTONPC, Player.Goal?.type ?? PartyDefs.GOAL_NONE);
+
+        // the party clicked leaves the map before it is reached (a battle beat it): the walk ends, not on to the other
+        m.UnitGroups.Remove(clicked);
+        int x = Player.location.GetTileNowX();
+        for (int i = 0; i < 90; i++) Frame();
+        Assert.True(Player.location.GetTileNowX() >= x, $"the party walked on to ({Player.location.GetTileNowX()}, {Player.location.GetTileNowY()})");
+        Assert.NotEqual(PartyDefs.GOAL_TALKTONPC, Player.Goal?.type ?? PartyDefs.GOAL_NONE);
+    }
+
+    [Fact]
     public void The_window_offset_centres_a_tile_and_stays_on_the_map()
     {
         Enter(new MapDoc(30, 30), 5, 5);
