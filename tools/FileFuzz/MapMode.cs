@@ -143,7 +143,7 @@ public sealed class MapMode : FuzzMode
         for (int i = 0; i < 600 && !load.fired; i++)
             rig.Frames(1);
         if (!load.fired)
-            return CaseResult.Broken(what + " => the exit's load event never ran");
+            return CaseResult.Broken(what + " => the exit's load event never ran; the queue holds " + string.Join(", ", rig.Events.Events.Take(5).Select(e => e.type)));
         rig.Frames(10);
         var save = rig.Map.SaveData;
         if (save.currentmap != m)
@@ -205,6 +205,10 @@ public sealed class MapMode : FuzzMode
             if (ReferenceEquals(rig.Map.SaveData, before))
                 throw new InvalidOperationException("the home game did not load: " + rig.Saves.ErrorMessage);
         }
+        // what the home load left queued (its fade, a sequence of the home map) is not the case's
+        rig.Events.ClearEvents();
+        rig.Events.Ptr_DialogWindow.ShutDown();
+        rig.Map.SetPauseEngine(false);
     }
 
     // ---- reading the shipped documents ----
