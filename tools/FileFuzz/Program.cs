@@ -89,6 +89,10 @@ public static class Program
                 rig.Rebuild();
                 mode.Recover(rig);
             }
+            // Garbage the collector has not yet come back for is not what the memory watchdog
+            // looks for (a load that makes far more than a game holds): it is given back between cases.
+            if (Environment.WorkingSet > 512L << 20)
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             output.WriteLine($"R {i.ToString(CultureInfo.InvariantCulture)} {r.Outcome} {kind} {OneLine(r.Detail)}");
             output.Flush();
         }
