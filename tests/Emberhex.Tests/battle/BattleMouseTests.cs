@@ -59,17 +59,8 @@ public class BattleMouseTests : IDisposable
     public void After_a_cast_and_a_potion_have_been_aimed_every_battle_button_answers_the_mouse()
     {
         Rng.Reset(3);
-        var map = GameEngine.Ptr_MapEngine!;
-        var party = BattleHarness.MakeParty(new[] { (short)GameTables.UnitTemplates.FindClass("Sorcerer") }, 6, 2, true, 0);
-        var me = party.members[0];
-        if (!me.Skills[SkillLUTClass.FIRE].Has(false)) me.IncreaseOrLearnSkill(SkillLUTClass.FIRE, 0);
-        me.Skills[SkillLUTClass.FIRE].SetFloor(40);
-        map.SaveData.PlayerParty = party;
-        map.SaveData.showbattletutorial = false;
-        var potions = new ItemSlotClass();
-        potions.Put_Item(ItemClass.TYPE_POTION, 1, ItemClass.POTION_HEALING, 3, false, 0);
-        map.SaveData.Backpack.itemlist.Add(potions);
-        ((GameBattleHost)combat.Host).AutoLevelUp = true;
+        BattleTestKit.PlayerCasterWithPotions(1);
+        var potions = GameEngine.Ptr_MapEngine!.SaveData.Backpack.itemlist[^1];
         combat.AddToCombatCue(BattleHarness.RandomParty(1, 1, 2, false, 2), CombatEngine.DIRECTION_RIGHT);
         combat.DoWaitingCombat();
         for (int i = 0; i < 400 && Phase != CombatEngine.PHASE_PLAYERSETUNITS; i++) EngineHost.RunFrame();

@@ -36,6 +36,28 @@ internal static class BattleTestKit
         return u;
     }
 
+    /// <summary>
+    /// The player's party for the battles played by the pointer: one sorcerer who can cast FIRE, the battle
+    /// tutorial off, stacks of healing potions in the backpack, and level-ups chosen by themselves.
+    /// </summary>
+    public static void PlayerCasterWithPotions(int potionStacks)
+    {
+        var map = GameEngine.Ptr_MapEngine!;
+        var party = BattleHarness.MakeParty(new[] { (short)GameTables.UnitTemplates.FindClass("Sorcerer") }, 6, 2, true, 0);
+        var me = party.members[0];
+        if (!me.Skills[SkillLUTClass.FIRE].Has(false)) me.IncreaseOrLearnSkill(SkillLUTClass.FIRE, 0);
+        me.Skills[SkillLUTClass.FIRE].SetFloor(40);
+        map.SaveData.PlayerParty = party;
+        map.SaveData.showbattletutorial = false;
+        for (int i = 0; i < potionStacks; i++)
+        {
+            var p = new ItemSlotClass();
+            p.Put_Item(ItemClass.TYPE_POTION, 1 + i, ItemClass.POTION_HEALING, 3, false, 0);
+            map.SaveData.Backpack.itemlist.Add(p);
+        }
+        ((GameBattleHost)GameEngine.Ptr_CombatEngine!.Host).AutoLevelUp = true;
+    }
+
     public static void Block(CombatEngine e, int x, int y) => e.Grid.Hexes[y, x].PutObject(0, default, null);
 
     public static string Hexes(IEnumerable<Coords> list) => string.Join(" ", list.Select(c => $"{c.x},{c.y}"));

@@ -302,20 +302,7 @@ public class FrontEndAndBattleCoverTests : IDisposable
     {
         var combat = GameEngine.Ptr_CombatEngine!;
         Rng.Reset(3);
-        var map = GameEngine.Ptr_MapEngine!;
-        var party = BattleHarness.MakeParty(new[] { (short)GameTables.UnitTemplates.FindClass("Sorcerer") }, 6, 2, true, 0);
-        var me = party.members[0];
-        if (!me.Skills[SkillLUTClass.FIRE].Has(false)) me.IncreaseOrLearnSkill(SkillLUTClass.FIRE, 0);
-        me.Skills[SkillLUTClass.FIRE].SetFloor(40);
-        map.SaveData.PlayerParty = party;
-        map.SaveData.showbattletutorial = false;
-        for (int i = 0; i < 5; i++)
-        {
-            var p = new ItemSlotClass();
-            p.Put_Item(ItemClass.TYPE_POTION, 1 + i, ItemClass.POTION_HEALING, 3, false, 0);
-            map.SaveData.Backpack.itemlist.Add(p);
-        }
-        ((GameBattleHost)combat.Host).AutoLevelUp = true;
+        Emberhex.Tests.Battle.BattleTestKit.PlayerCasterWithPotions(5);
         var message = new CombatEventClass { type = CombatEventDefs.TYPE_DIALOGWINDOW };
         message.strings.Add("HOLD FAST!");
         combat.CombatEventHandler.AddEvent(message);
