@@ -32,28 +32,9 @@ public class BattleMouseTests : IDisposable
 
     private int Phase => combat.Status.Phase;
 
-    /// <summary>Runs frames until the player's unit may act (at most a few thousand).</summary>
-    private void UntilMyTurn()
-    {
-        for (int i = 0; i < 4000; i++)
-        {
-            var u = combat.GetCurrentMovingUnit();
-            if (Phase == CombatEngine.PHASE_MOVEUNIT && u != null && !CombatEngine.IsComputerControlled(u)) return;
-            EngineHost.RunFrame();
-        }
-        throw new Xunit.Sdk.XunitException("the player's turn did not come; phase " + Phase);
-    }
+    private void UntilMyTurn() => BattleTestKit.UntilPlayersTurn(combat);
 
-    /// <summary>A click on a hex of the board where it is drawn now.</summary>
-    private void ClickHex(Coords hex)
-    {
-        var world = combat.Grid.GridPosition + combat.Grid.GetPosForHex(hex);
-        backend.SetMouse(Camera.Main!.WorldToScreen(new Vector3(world, 0)));
-        backend.MouseButton(0, true);
-        EngineHost.RunFrame();
-        backend.MouseButton(0, false);
-        EngineHost.RunFrame();
-    }
+    private void ClickHex(Coords hex) => BattleTestKit.ClickHex(backend, combat, hex);
 
     [Fact]
     public void After_a_cast_and_a_potion_have_been_aimed_every_battle_button_answers_the_mouse()

@@ -58,6 +58,29 @@ internal static class BattleTestKit
         ((GameBattleHost)GameEngine.Ptr_CombatEngine!.Host).AutoLevelUp = true;
     }
 
+    /// <summary>Runs frames until a unit of the player's may act (at most a few thousand).</summary>
+    public static void UntilPlayersTurn(CombatEngine combat)
+    {
+        for (int i = 0; i < 4000; i++)
+        {
+            var u = combat.GetCurrentMovingUnit();
+            if (combat.Status.Phase == CombatEngine.PHASE_MOVEUNIT && u != null && !CombatEngine.IsComputerControlled(u)) return;
+            EngineHost.RunFrame();
+        }
+        throw new Xunit.Sdk.XunitException("the player's turn did not come; phase " + combat.Status.Phase);
+    }
+
+    /// <summary>A click on a hex of the board where it is drawn now.</summary>
+    public static void ClickHex(HeadlessBackend backend, CombatEngine combat, Coords hex)
+    {
+        var world = combat.Grid.GridPosition + combat.Grid.GetPosForHex(hex);
+        backend.SetMouse(Camera.Main!.WorldToScreen(new System.Numerics.Vector3(world, 0)));
+        backend.MouseButton(0, true);
+        EngineHost.RunFrame();
+        backend.MouseButton(0, false);
+        EngineHost.RunFrame();
+    }
+
     public static void Block(CombatEngine e, int x, int y) => e.Grid.Hexes[y, x].PutObject(0, default, null);
 
     public static string Hexes(IEnumerable<Coords> list) => string.Join(" ", list.Select(c => $"{c.x},{c.y}"));

@@ -270,26 +270,9 @@ public class FrontEndAndBattleCoverTests : IDisposable
 
     private int Phase => GameEngine.Ptr_CombatEngine!.Status.Phase;
 
-    private void UntilMyTurn(CombatEngine combat)
-    {
-        for (int i = 0; i < 4000; i++)
-        {
-            var u = combat.GetCurrentMovingUnit();
-            if (Phase == CombatEngine.PHASE_MOVEUNIT && u != null && !CombatEngine.IsComputerControlled(u)) return;
-            EngineHost.RunFrame();
-        }
-        throw new Xunit.Sdk.XunitException("the player's turn did not come; phase " + Phase);
-    }
+    private static void UntilMyTurn(CombatEngine combat) => Emberhex.Tests.Battle.BattleTestKit.UntilPlayersTurn(combat);
 
-    private void ClickHex(CombatEngine combat, Coords hex)
-    {
-        var world = combat.Grid.GridPosition + combat.Grid.GetPosForHex(hex);
-        backend.SetMouse(Camera.Main!.WorldToScreen(new Vector3(world, 0)));
-        backend.MouseButton(0, true);
-        EngineHost.RunFrame();
-        backend.MouseButton(0, false);
-        EngineHost.RunFrame();
-    }
+    private void ClickHex(CombatEngine combat, Coords hex) => Emberhex.Tests.Battle.BattleTestKit.ClickHex(backend, combat, hex);
 
     private void Until(int phase)
     {
