@@ -50,9 +50,9 @@ internal sealed class CoverLedger
         var track = bar.Obj.GetComponent<RectBox>()!.ScreenRect;
         var at = PointerCover.Centre(bar.Handle!.Obj);
         var far = new Vector2(at.X, bar.Along > 0.5f ? track.Y + (track.YMax - at.Y) : track.YMax - (at.Y - track.Y));
-        Drag(backend, at, far);
+        backend.Drag(at, far, 6);
         if (Shows(well) == first) { Faults.Add(what + ": dragging its bar does not scroll it"); return; }
-        Drag(backend, far, at);
+        backend.Drag(far, at, 6);
         if (Shows(well) != first) Faults.Add(what + ": dragging its bar back does not bring its first rows back");
     }
 
@@ -66,19 +66,5 @@ internal sealed class CoverLedger
         }
         for (int i = 0; i < 40 && !done(); i++) backend.ClickAt(button);
         return done();
-    }
-
-    private static void Drag(HeadlessBackend backend, Vector2 from, Vector2 to)
-    {
-        backend.SetMouse(from);
-        backend.MouseButton(0, true);
-        EngineHost.RunFrame();
-        for (int i = 1; i <= 6; i++)
-        {
-            backend.SetMouse(from + (to - from) * (i / 6f));
-            EngineHost.RunFrame();
-        }
-        backend.MouseButton(0, false);
-        EngineHost.RunFrame();
     }
 }

@@ -43,16 +43,17 @@ internal static class WindowGestures
     }
 
     /// <summary>Presses on one object, drags to another in four steps, and lets go there.</summary>
-    public static void DragFromTo(this HeadlessBackend b, SceneObject from, SceneObject to)
+    public static void DragFromTo(this HeadlessBackend b, SceneObject from, SceneObject to) => b.Drag(Centre(from), Centre(to), 4);
+
+    /// <summary>Presses at one screen point, moves to another in the given number of steps, and lets go there.</summary>
+    public static void Drag(this HeadlessBackend b, Vector2 from, Vector2 to, int steps)
     {
-        var a = Centre(from);
-        var c = Centre(to);
-        b.SetMouse(a);
+        b.SetMouse(from);
         b.MouseButton(0, true);
         EngineHost.RunFrame();
-        for (int i = 1; i <= 4; i++)
+        for (int i = 1; i <= steps; i++)
         {
-            b.SetMouse(a + (c - a) * (i / 4f));
+            b.SetMouse(from + (to - from) * (i / (float)steps));
             EngineHost.RunFrame();
         }
         b.MouseButton(0, false);
