@@ -71,14 +71,15 @@ internal sealed class TextDrawer : IDisposable
         byte[] data;
         try
         {
-            // a pipe or a device reports no length; opening one would wait for a writer or never end
-            var info = new FileInfo(file);
-            if (!info.Exists || info.Length == 0 || info.Length > MaxFontBytes)
+            // opened as the saves are: a pipe or a device is refused instead of waited on
+            using var f = Files.OpenRead(file);
+            if (f.Length == 0 || f.Length > MaxFontBytes)
             {
-                Log.Write($"Font {file} is empty, too large or not a plain file; using the built-in font");
+                Log.Write($"Font {file} is empty or too large; using the built-in font");
                 return false;
             }
-            data = File.ReadAllBytes(file);
+            data = new byte[f.Length];
+            f.ReadExactly(data);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
