@@ -1,9 +1,15 @@
 // Writes and reads a graph the size of a full save and prints the times and the file size.
-// Usage: dotnet run -c Release --project tools/SaveBench [rounds] [--game] [--writes]
+// Usage: dotnet run -c Release --project tools/SaveBench [rounds] [--game] [--writes] [--runs N]
 // With --game the graph is the game's own save root late in a game: the six story maps loaded
 // from their files, a full party, every shop stocked, the mercenaries in the taverns.
 // With --writes only the writes are timed (no reads between them).
+// With --runs N the measurement runs in N fresh processes one after another, and the medians of
+// their first writes and of their later writes are compared: a run has one first write, and one
+// sample on a shared machine says little. With --game, runs that load the game from a save (as a
+// session meets a late game) take turns with runs that write the graph they built.
+// With --from FILE the graph is the game loaded from that save file.
 using System.Diagnostics;
+using System.Globalization;
 using Emberhex.Engine.Serialization;
 
 namespace Emberhex.Tools.SaveBench;
@@ -34,15 +40,117 @@ public static class Program
     private static int units;
     private static bool writesOnly;
 
-    public static void Main(string[] args)
+    // A run started by --runs prints this, then its first write and its later writes' median.
+    private const string ChildMarker = "RUN";
+
+    public static int Main(string[] args)
     {
+        int runsAt = Array.IndexOf(args, "--runs");
+        if (runsAt >= 0)
+        {
+            if (runsAt + 1 >= args.Length || !int.TryParse(args[runsAt + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int runs) || runs < 1)
+            {
+                Console.Error.WriteLine("--runs takes a number of runs, 1 or more");
+                return 2;
+            }
+            return RunMany(args.Where((_, i) => i != runsAt && i != runsAt + 1).ToArray(), runs);
+        }
         Emberhex.Game.GameSetup.Register();
         bool game = args.Contains("--game");
         writesOnly = args.Contains("--writes");
-        var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
-        int rounds = numbers.Length > 0 ? int.Parse(numbers[0], System.Globalization.CultureInfo.InvariantCulture) : 5;
-        var (schema, root, read1, describe) = game ? GameSave() : StandIns();
-        Run(schema, root, read1, describe, rounds);
+        bool child = args.Contains("--child");
+        int fromAt = Array.IndexOf(args, "--from");
+        string? from = fromAt >= 0 && fromAt + 1 < args.Length ? args[fromAt + 1] : null;
+        var numbers = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (fromAt < 0 || i != fromAt + 1)).ToArray();
+        int rounds = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : 5;
+        var (schema, root, read1, describe) = from != null ? LoadedSave(from) : game ? GameSave() : StandIns();
+        var (first, median) = Run(schema, root, read1, describe, rounds);
+        if (child)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{ChildMarker} {first:F2} {median:F2}"));
+        return 0;
+    }
+
+    /// <summary>
+    /// The measurement in fresh processes, one after another. With --game, two kinds of run take
+    /// turns: one writes the late-game root it has just built (every object new to the writer,
+    /// as no session meets it), the other the same game loaded from a save, as a session does:
+    /// the title, a load, play, a save.
+    /// </summary>
+    private static int RunMany(string[] args, int runs)
+    {
+        string self = Environment.ProcessPath ?? throw new InvalidOperationException("no process path");
+        // started as "dotnet SaveBench.dll", a child needs the assembly named again
+        string[] lead = Path.GetFileNameWithoutExtension(self) == "dotnet" ? [typeof(Program).Assembly.Location] : [];
+        var kinds = new List<(string Name, string[] Extra)> { (args.Contains("--game") ? "a newly built graph" : "the stand-in graph", []) };
+        string? saveFile = null;
+        if (args.Contains("--game"))
+        {
+            Emberhex.Game.GameSetup.Register();
+            saveFile = Path.Combine(Path.GetTempPath(), $"savebench-{Environment.ProcessId}.sav");
+            var (schema, root, _, _) = GameSave();
+            Emberhex.Game.SaveFiles.WriteReplacing(saveFile, Emberhex.Game.SaveFiles.MakeHeader(Emberhex.Game.GameGlobals.SaveVersion, "SAVEBENCH", "-"), schema.Write(root));
+            kinds.Add(("a loaded save", ["--from", saveFile]));
+        }
+        try
+        {
+            var firsts = kinds.ToDictionary(k => k.Name, _ => new List<double>());
+            var medians = kinds.ToDictionary(k => k.Name, _ => new List<double>());
+            for (int i = 0; i < runs; i++)
+            {
+                foreach (var kind in kinds)
+                {
+                    var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+                    foreach (string a in lead.Concat(args).Concat(kind.Extra).Append("--child"))
+                        psi.ArgumentList.Add(a);
+                    using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start a run");
+                    string? result = null;
+                    while (p.StandardOutput.ReadLine() is { } line)
+                    {
+                        if (line.StartsWith(ChildMarker + " ", StringComparison.Ordinal))
+                            result = line;
+                        else if (i == 0)
+                            Console.WriteLine(line); // the first run's report, as a single run prints it
+                    }
+                    p.WaitForExit();
+                    if (p.ExitCode != 0 || result == null)
+                    {
+                        Console.Error.WriteLine($"run {i + 1} ({kind.Name}) failed (exit code {p.ExitCode})");
+                        return 1;
+                    }
+                    var parts = result.Split(' ');
+                    firsts[kind.Name].Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
+                    medians[kind.Name].Add(double.Parse(parts[2], CultureInfo.InvariantCulture));
+                    if (i == 0)
+                        Console.WriteLine();
+                }
+            }
+            foreach (var kind in kinds)
+            {
+                double first = Median(firsts[kind.Name]), later = Median(medians[kind.Name]);
+                Console.WriteLine($"{kind.Name}, {runs} runs: first write median {first:F1} ms ({All(firsts[kind.Name])}), " +
+                    $"later writes median {later:F1} ms ({All(medians[kind.Name])}); first / later = {first / later:F2}");
+            }
+            return 0;
+        }
+        finally
+        {
+            if (saveFile != null)
+                File.Delete(saveFile);
+        }
+    }
+
+    /// <summary>As a session meets a late game: the save code prepared as at the title, then the game loaded from its save.</summary>
+    private static (SaveSchema, object, Func<SaveSchema, byte[], object>, string) LoadedSave(string file)
+    {
+        var prepare = Stopwatch.StartNew();
+        Emberhex.Game.SaveFiles.PrepareInBackground();
+        Emberhex.Game.SaveFiles.Prepare();
+        Console.WriteLine($"preparation of the save code (on a worker, off the start-up's path): {prepare.Elapsed.TotalMilliseconds:F0} ms");
+        var load = Stopwatch.StartNew();
+        var root = Emberhex.Game.SaveFiles.ReadSave(file);
+        Console.WriteLine($"the load of the save: {load.Elapsed.TotalMilliseconds:F0} ms");
+        return (Emberhex.Game.SaveFiles.Saves, root, (s, d) => s.Read<Emberhex.Game.MapEngine.SaveDataClass>(d),
+            "the game's save root loaded from a late-game save (six story maps, five heroes at level 26, every shop stocked)");
     }
 
     private static (SaveSchema, object, Func<SaveSchema, byte[], object>, string) StandIns()
@@ -108,7 +216,8 @@ public static class Program
             $"the game's save root: six story maps loaded ({parties} parties), five heroes at level 26, {root.Backpack.itemlist.Count} stacks in the backpack, every shop stocked");
     }
 
-    private static void Run(SaveSchema schema, object root, Func<SaveSchema, byte[], object> readRoot, string describe, int rounds)
+    /// <summary>Times the first write and read of the run and then the given rounds; returns the first write and the rounds' median write, in ms.</summary>
+    private static (double First, double Median) Run(SaveSchema schema, object root, Func<SaveSchema, byte[], object> readRoot, string describe, int rounds)
     {
         // The first save and the first load of a run, as a player meets them.
         var cold = Stopwatch.StartNew();
@@ -144,9 +253,10 @@ public static class Program
         Console.WriteLine($"write: best {write.Min():F1} ms, median {Median(write):F1} ms over {rounds} rounds, {writeAllocated / 1048576.0:F0} MB allocated per write ({All(write)})");
         if (read.Count > 0)
             Console.WriteLine($"read:  best {read.Min():F1} ms, median {Median(read):F1} ms over {rounds} rounds, {allocated / 1048576.0:F0} MB allocated per read ({All(read)})");
+        return (coldWrite, Median(write));
     }
 
-    private static string All(List<double> v) => string.Join(" ", v.Select(x => x.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)));
+    private static string All(List<double> v) => string.Join(" ", v.Select(x => x.ToString("F0", CultureInfo.InvariantCulture)));
 
     private static double Median(List<double> v)
     {

@@ -100,11 +100,14 @@ internal sealed class NrbfSaveWriter
     {
         var work = Interlocked.Exchange(ref schema.SpareWorkspace, null) as Workspace ?? new Workspace();
         work.Ids.Reserve(objects);
+        // a save is written breadth first, and at most about half its objects wait at once
+        work.Pending.Reserve(objects / 2);
         work.Sink.Reserve(bytes);
         work.Sink.Reset();
         // Fresh memory comes from the system a page at a time as it is first written; writing it now
         // keeps those thousands of page faults out of the first save.
         work.Ids.Touch();
+        work.Pending.Touch();
         work.Sink.Touch();
         schema.SpareWorkspace = work;
         // And every class's compiled steps and every list type's accessors, each run once on a blank
@@ -387,7 +390,7 @@ internal sealed class NrbfSaveWriter
         }
 
         var elementShape = schema.ShapeOf(elem.ClrType, elem.SystemName);
-        string where = elem.SystemName + "[]";
+        string where = elem.Class?.ArrayWhere ?? "System.String[]";
         object?[] items = (object?[])data;
         int nulls = 0;
         for (int i = 0; i < count; i++)
@@ -533,6 +536,7 @@ internal sealed class NrbfSaveWriter
         public required Func<IList, Array> Items { get; init; }
         public required Func<IList, int> Version { get; init; }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public static ListInfo For(Type listType)
         {
             lock (known)
@@ -609,6 +613,7 @@ internal sealed class NrbfSaveWriter
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public static ClassPlan Of(SaveClass cls)
         {
             if (cls.WriterPlan is ClassPlan known)
@@ -686,52 +691,71 @@ internal sealed class NrbfSaveWriter
     }
 
     /// <summary>
-    /// The records still to write, first in first out. (A queue of our own: the framework's,
-    /// made for this element type, would start as unoptimised code in every run, and a save
-    /// passes every object through it.)
+    /// The records still to write, first in first out, in a ring that only grows. (A queue of
+    /// our own: the framework's, made for this element type, would start as unoptimised code in
+    /// every run, and a save passes every object through it. A ring never moves what it holds:
+    /// shifting a queue of references down, as a flat buffer must, runs the collector's barrier
+    /// over every one of them.)
     /// </summary>
     private sealed class PendingQueue
     {
         private Pending[] items = new Pending[1 << 10];
         private int head;
-        private int tail;
+        private int count;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Enqueue(Pending p)
         {
-            if (tail == items.Length)
-                MakeRoom();
-            items[tail++] = p;
+            if (count == items.Length)
+                Grow(items.Length * 2);
+            items[(head + count) & (items.Length - 1)] = p;
+            count++;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool TryDequeue(out Pending p)
         {
-            if (head == tail)
+            if (count == 0)
             {
                 p = default;
                 return false;
             }
             p = items[head];
-            items[head++] = default;
+            items[head] = default;
+            head = (head + 1) & (items.Length - 1);
+            count--;
             return true;
         }
 
-        private void MakeRoom()
+        /// <summary>Room for this many records at once without growing (the queue is empty).</summary>
+        public void Reserve(int records)
         {
-            int n = tail - head;
-            if (n > items.Length / 2)
-                Array.Resize(ref items, items.Length * 2);
-            Array.Copy(items, head, items, 0, n);
-            Array.Clear(items, n, items.Length - n);
+            int size = items.Length;
+            while (size < records)
+                size *= 2;
+            if (size > items.Length)
+                Grow(size);
+        }
+
+        /// <summary>Writes every slot of the (empty) ring once.</summary>
+        public void Touch() => Array.Clear(items);
+
+        private void Grow(int size)
+        {
+            var grown = new Pending[size];
+            int first = Math.Min(count, items.Length - head);
+            Array.Copy(items, head, grown, 0, first);
+            Array.Copy(items, 0, grown, first, count - first);
+            items = grown;
             head = 0;
-            tail = n;
         }
 
         public void Clear()
         {
-            Array.Clear(items, head, tail - head);
-            head = tail = 0;
+            if (count == 0)
+                return;
+            Array.Clear(items);
+            head = count = 0;
         }
     }
 

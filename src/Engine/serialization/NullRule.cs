@@ -6,6 +6,7 @@ namespace Emberhex.Engine.Serialization;
 internal static class NullRule
 {
     /// <summary>What is empty that the member's declaration says is not, or null.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static string? Broken(SaveMember m, object? value)
     {
         if (value == null)

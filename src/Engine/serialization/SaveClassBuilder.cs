@@ -225,6 +225,10 @@ internal sealed class SaveClass
     public Type Type { get; }
     public string StreamName { get; }
 
+    /// <summary>How an array of this class is named in messages, made once rather than at every array written.</summary>
+    public string ArrayWhere => arrayWhere ??= StreamName + "[]";
+    private string? arrayWhere;
+
     /// <summary>The class's place in its schema (0 to the number of classes − 1), given when the schema is frozen.</summary>
     public int Index { get; set; }
 

@@ -62,6 +62,11 @@ public class SaveSerializerTests
         for (int i = 0; i < leaves.Length; i++)
             leaves[i] = i % 2 == 1 ? new Leaf { x = i, next = leaves[i - 1] } : new Leaf { x = i };
         var original = new Holder { leaves = leaves };
+        // a writer reserved for the graph never grows its tables; one that starts small grows
+        // them in the middle of the write, its queue of records then wrapped around: same bytes
+        var reserved = SaveTestModel.Schema();
+        reserved.ReserveWriteSpace(40_000, 1 << 20);
+        Assert.Equal(reserved.Write(original), schema.Write(original));
 
         for (int round = 0; round < 2; round++) // the second write starts from the kept table
         {
