@@ -7,7 +7,7 @@ namespace Emberhex.Engine.Raylib;
 
 /// <summary>
 /// Draws a frame's draw list: world items through the main camera's orthographic view inside
-/// its viewport (black bars outside it), interface items in screen pixels with their clips.
+/// its viewport (black bars outside it), interface items in screen pixels; both with their clips.
 /// Both views are y-up, so quads are emitted straight through rlgl; text, which raylib lays
 /// out y-down, is drawn under a flipped local frame.
 /// </summary>
@@ -29,6 +29,7 @@ internal sealed class SceneDrawer : IDisposable
     private Space space;
     private Material? activeMaterial;
     private RectF? activeClip;
+    private bool activeClipCentres;
     private int screenW, screenH;
     private uint whiteId;
 
@@ -71,7 +72,7 @@ internal sealed class SceneDrawer : IDisposable
                 default:
                     if (cam == null) break;
                     EnterWorld(cam);
-                    SetClip(null);
+                    SetClip(it.Clip, pixelCentres: true);
                     switch (it.Item)
                     {
                         case SpriteRenderer sr: SetMaterial(sr.Material); DrawSprite(sr); break;
@@ -132,15 +133,22 @@ internal sealed class SceneDrawer : IDisposable
         space = Space.None;
     }
 
-    private void SetClip(RectF? clip)
+    /// <summary>
+    /// Scissors what follows to a clip in screen pixels. An interface clip keeps every pixel it
+    /// touches; a world clip keeps the pixels whose centres it holds, the ones a quad of its size
+    /// would cover, so a tile sliding under its edge shows no pixel past it.
+    /// </summary>
+    private void SetClip(RectF? clip, bool pixelCentres = false)
     {
-        if (clip == activeClip) return;
+        if (clip == activeClip && (clip == null || pixelCentres == activeClipCentres)) return;
         if (activeClip != null) RL.EndScissorMode();
         activeClip = clip;
+        activeClipCentres = pixelCentres;
         if (clip is RectF c)
         {
-            int x = (int)MathF.Floor(c.X), y = (int)MathF.Floor(c.Y);
-            int w = Math.Max(0, (int)MathF.Ceiling(c.XMax) - x), h = Math.Max(0, (int)MathF.Ceiling(c.YMax) - y);
+            int x = (int)(pixelCentres ? MathF.Round(c.X) : MathF.Floor(c.X)), y = (int)(pixelCentres ? MathF.Round(c.Y) : MathF.Floor(c.Y));
+            int x1 = (int)(pixelCentres ? MathF.Round(c.XMax) : MathF.Ceiling(c.XMax)), y1 = (int)(pixelCentres ? MathF.Round(c.YMax) : MathF.Ceiling(c.YMax));
+            int w = Math.Max(0, x1 - x), h = Math.Max(0, y1 - y);
             RL.BeginScissorMode(x, screenH - (y + h), w, h);
         }
     }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Emberhex.Engine;
 
 /// <summary>
@@ -116,7 +118,7 @@ public sealed class RenderList
             if (c is Renderer r && r.IsActiveAndEnabled)
             {
                 if (r is SpriteRenderer sr && sr.Sprite == null) continue;
-                Add(new DrawItem(r.LayerIndex, r.SortingOrder, r.DrawId, r, null));
+                Add(new DrawItem(r.LayerIndex, r.SortingOrder, r.DrawId, r, r.ClipInParent is { } clip ? ScreenClip(r, clip) : null));
             }
             else if (c is ParticleSystem ps && ps.IsActiveAndEnabled && ps.IsPlaying)
                 Add(new DrawItem(ps.LayerIndex, ps.SortingOrder, ps.Obj.Id, ps, null));
@@ -134,6 +136,25 @@ public sealed class RenderList
         }
         Sort();
         FirstShown = LastCover();
+    }
+
+    /// <summary>
+    /// A renderer's clip in screen pixels (bottom-left origin), through the camera: inside the
+    /// letterboxed picture whatever the window's size.
+    /// </summary>
+    private RectF? ScreenClip(Renderer r, RectF clip)
+    {
+        if (Camera is not { } cam) return null;
+        var lo = new Vector3(clip.X, clip.Y, 0);
+        var hi = new Vector3(clip.XMax, clip.YMax, 0);
+        if (r.Obj.Parent is { } parent)
+        {
+            lo = parent.LocalToWorld(lo);
+            hi = parent.LocalToWorld(hi);
+        }
+        var a = cam.WorldToScreen(lo);
+        var b = cam.WorldToScreen(hi);
+        return new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
     private int LastCover()

@@ -29,7 +29,7 @@ public static class MapEventsBuilder
         es.WindowCover_Right = Cover(evObj, "WindowCover_Right", SideCoverSize, new Vector2(6.2f, 0), CoverOrder);
         es.WindowCover_Left = Cover(evObj, "WindowCover_Left", SideCoverSize, new Vector2(-7.6f, 0), CoverOrder);
         es.BlackScreen = Cover(evObj, "BlackScreen", new Vector2(24f, 14f), Vector2.Zero, BlackScreenOrder);
-        es.MMCover = Cover(evObj, "MMCover", new Vector2(2.2f, 2.2f), new Vector2(4.15f, 1.8f), MMCoverOrder);
+        es.MMCover = Cover(evObj, "MMCover", new Vector2(2.2f, 2.2f), MapSceneBuilder.MiniMapCentre, MMCoverOrder);
 
         // over every window: the fades cover the whole screen while screens switch beneath
         var fade = new SceneObject("GuiFadeInFadeOut", gui);

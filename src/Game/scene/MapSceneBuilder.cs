@@ -16,6 +16,16 @@ public static class MapSceneBuilder
     public static readonly Vector2 MainViewAt = new(-3.98f, -2.7f);
     public static readonly Vector2 MainViewSize = new(7.2f, 6f);
 
+    /// <summary>
+    /// The corner mini-map's square: its lower-left corner and its side (20 tiles of 0.1002). The
+    /// view is moved a tenth to the right of where its layers sit inside it, so that the square
+    /// clears the main view's right edge (twelve tiles of 0.6 from -3.98 end at 3.22) rather than
+    /// covering that edge's last column of pixels.
+    /// </summary>
+    public static readonly Vector2 MiniMapAt = new(3.25f, 0.8f);
+    public const float MiniMapSide = 20 * MapWindow.MINI_TILE_SCALE;
+    public static Vector2 MiniMapCentre => MiniMapAt + new Vector2(MiniMapSide / 2);
+
     /// <summary>The full-screen mini-map: the side of its 40 tiles of 0.1002, its scale on the screen and its centre.</summary>
     public const float FullMapSide = 40 * 0.1002f;
     public const float FullMapScale = 1.3f;
@@ -35,6 +45,7 @@ public static class MapSceneBuilder
         map.PartiesObj = new SceneObject("Parties", map.Ptr_MapPartiesObj);
         map.MapEffectsObj = new SceneObject("MapEffects", map.Ptr_MapPartiesObj);
         map.MiniMap_ViewObj = View(mapObj, "MiniMap_View", map, tiles, markers, icons);
+        map.MiniMap_ViewObj.LocalPosition = new Vector3(MiniMapAt - MapEngine.MiniMapLayersAt, 0);
         map.MMFull_ViewObj = View(mapObj, "MMFull_View", map, tiles, markers, icons);
         // the full-screen mini-map's 40 by 40 tiles are drawn larger than the corner one's, so
         // that the square fills the screen's height between its top and the close button; the
@@ -44,11 +55,11 @@ public static class MapSceneBuilder
         map.MMFull_ViewObj.LocalScale = new Vector3(FullMapScale, FullMapScale, 1);
         map.MMFull_ViewObj.LocalPosition = new Vector3(FullMapCentre - fullLayers * FullMapScale, 0);
 
-        // touch areas: the main view (12 by 10 tiles of 0.6) and the corner mini-map (20 by 20 of 0.1002)
+        // touch areas: the main view (12 by 10 tiles of 0.6) and the corner mini-map's square
         var centre = MainViewAt + MainViewSize / 2;
         map.MapScreenButton = TouchArea(mapObj, "MapScreenButton", new Vector3(centre, 0), MainViewSize, 0, map.TouchMapScreen);
         FrameEdges(mapFrame);
-        TouchArea(mapObj, "MiniMapButton", new Vector3(3.15f + 1.002f, 0.8f + 1.002f, 0), new Vector2(2.004f, 2.004f), 1, map.TouchMiniMap);
+        TouchArea(mapObj, "MiniMapButton", new Vector3(MiniMapCentre, 0), new Vector2(MiniMapSide, MiniMapSide), 1, map.TouchMiniMap);
 
         // the full-screen mini-map's frame, drawn under its view on the interface layer
         var frame = new SceneObject("MMFullObj", mapObj);

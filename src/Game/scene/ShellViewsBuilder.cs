@@ -51,7 +51,7 @@ public static class ShellViewsBuilder
         if (menu.Ptr_PlayerUnitPanel != null) menu.Ptr_PlayerUnitPanel.LocalPosition = new Vector3(-5.1f, 0, 0);
 
         // the map screen's two sprite buttons, on the right below the corner mini-map (which reaches
-        // down to 0.8 and right to 5.15, so beside it they would cover its edge); they belong to the
+        // down to 0.8 and right to 5.25, so beside it they would cover its edge); they belong to the
         // map frame, so they show with the map screens only
         foreach (var (btn, at) in new[] { (menu.Menu_Btn, MenuButtonAt), (menu.Backpack_Btn, BackpackButtonAt) })
         {

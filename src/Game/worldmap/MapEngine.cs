@@ -113,6 +113,9 @@ public partial class MapEngine : Component
 
     public override int UpdateOrder => -900;
 
+    /// <summary>Where the corner mini-map's layers sit inside their view.</summary>
+    public static readonly Vector2 MiniMapLayersAt = new(3.15f, 0.8f);
+
     public MapEventSystem EventSystem => eventSystem;
 
     public void Init()
@@ -126,7 +129,7 @@ public partial class MapEngine : Component
         Map_View.Create(MapWindow.TYPE_FULL, 12, 10, "Map", 1);
         Map_View.SetPos(new Vector2(-3.98f, -2.7f));
         MiniMap_View.Create(MapWindow.TYPE_MINI, 20, 20, "Map", 21);
-        MiniMap_View.SetPos(new Vector2(3.15f, 0.8f));
+        MiniMap_View.SetPos(MiniMapLayersAt);
         MMFull_View.Create(MapWindow.TYPE_MINI, 40, 40, "GUI", 5);
         MMFull_View.SetToUpperLeft(10, 10);
         goldLabel = Ptr_PlayerGold.GetComponent<SpriteTextClass>()!;

@@ -88,6 +88,8 @@ public class MapWindow : Component
             FrontLayer.Create(MeshLayerWindow.Type.Tiles, "FrontLayer", w, h, CELL_SIZE, CELL_SIZE, s, s, layername, layerorder + ORDER_FRONT_MINI, TileMaterial, TileSheet, parent);
             InfoLayer.Create(MeshLayerWindow.Type.Info, "InfoLayer", w, h, CELL_SIZE, CELL_SIZE, s, s, layername, layerorder + ORDER_INFO, IconMaterial, IconSheet, parent);
             NPCLayer.Create(MeshLayerWindow.Type.Npcs, "NPCLayer", w, h, CELL_SIZE, CELL_SIZE, s, s, layername, layerorder + ORDER_NPC, NPCMaterial, NPCSheet, parent);
+            // nothing frames a mini view's square: its sliding meshes are clipped to it
+            ForEachLayer(l => l.ClipToWindow = true);
         }
     }
 
@@ -231,6 +233,13 @@ public class MeshLayerWindow
     public Vector2 baseposition;
     public bool is_Visible = true;
 
+    /// <summary>
+    /// Nothing of the layer is drawn outside its window's rectangle at the base position: while
+    /// the mesh slides by a fraction of a tile, the window shows part of its first tile instead of
+    /// spilling that fraction past its edge.
+    /// </summary>
+    public bool ClipToWindow;
+
     /// <summary>Cell numbers of the window, column by column, reused by every redraw.</summary>
     private int[] cells = Array.Empty<int>();
 
@@ -285,6 +294,7 @@ public class MeshLayerWindow
         if (!initialized) return;
         baseposition = new Vector2(x, y);
         TileMesh!.SetLocalPosition(x, y);
+        if (ClipToWindow) renderer!.ClipInParent = new RectF(x, y, windowwidth * tilescalex, windowheight * tilescaley);
     }
 
     public void SetVisible(bool v)

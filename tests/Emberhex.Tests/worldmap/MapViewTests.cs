@@ -162,6 +162,62 @@ public class MapViewTests : MapKit
         Assert.Equal(orders.Count, orders.Distinct().Count());
     }
 
+    public static TheoryData<int, int, double, double> MiniMapPlaces => new()
+    {
+        // window size, the party's drawn tile on a 40 by 40 map
+        { 1280, 720, 0, 20 },       // standing at the left edge: the square's first column is the map's
+        { 1000, 700, 0, 20 },
+        { 1000, 700, 0, 39 },       // a corner
+        { 1280, 720, 39, 0 },       // the opposite corner
+        { 1280, 720, 20.25, 20.5 }, // walking mid-map: the mini-map slides by a fraction of a tile
+        { 1000, 700, 20.75, 19.25 },
+    };
+
+    [Theory]
+    [MemberData(nameof(MiniMapPlaces))]
+    public void The_mini_maps_tiles_stay_inside_its_square_and_off_the_main_view(int w, int h, double x, double y)
+    {
+        Enter(new MapDoc(40, 40), (int)x, (int)y);
+        Backend.Resize(w, h);
+        Frame();
+        Player.location.next.x = (int)(x * 60);
+        Player.location.next.y = (int)(y * 60);
+        Frame();
+
+        var cam = Camera.Main!;
+        RectF OnScreen(SceneObject o, Vector2 lo, Vector2 hi)
+        {
+            var a = cam.WorldToScreen(o.LocalToWorld(new Vector3(lo, 0)));
+            var b = cam.WorldToScreen(o.LocalToWorld(new Vector3(hi, 0)));
+            return new RectF(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+        }
+        RectF Area(string name)
+        {
+            var o = Map.Obj.FindChild(name)!;
+            var half = o.GetComponent<HitArea>()!.Size / 2;
+            return OnScreen(o, -half, half);
+        }
+        var square = Area("MiniMapButton");   // what a click opens the full map from
+        var main = Area("MapScreenButton");   // the main view's tiles
+        const float px = 0.5f;
+        int drawn = 0;
+        foreach (var it in Backend.LastDraw)
+        {
+            if (it.Item is not MeshRenderer mr || mr.Obj.Parent != Map.MiniMap_ViewObj) continue;
+            var layer = mr.Obj;
+            var r = OnScreen(layer, Vector2.Zero, new Vector2(20 * MapWindow.MINI_TILE_SCALE));
+            if (it.Clip is { } c)
+                r = new RectF(MathF.Max(r.X, c.X), MathF.Max(r.Y, c.Y), MathF.Min(r.XMax, c.XMax) - MathF.Max(r.X, c.X), MathF.Min(r.YMax, c.YMax) - MathF.Max(r.Y, c.Y));
+            drawn++;
+            string at = $"{layer.Name} drawn at ({r.X:0.0}, {r.Y:0.0})-({r.XMax:0.0}, {r.YMax:0.0})";
+            Assert.True(r.X >= square.X - px && r.Y >= square.Y - px && r.XMax <= square.XMax + px && r.YMax <= square.YMax + px,
+                $"{at}, past the square ({square.X:0.0}, {square.Y:0.0})-({square.XMax:0.0}, {square.YMax:0.0})");
+            Assert.True(r.X >= main.XMax - px || r.YMax <= main.Y + px || r.Y >= main.YMax - px,
+                $"{at}, over the main view, which ends at x = {main.XMax:0.0}");
+        }
+        Assert.True(drawn >= 2, "the mini-map drew " + drawn + " layers"); // its tiles and the party markers
+    }
+
     [Fact]
     public void Screen_points_turn_into_the_tiles_under_them()
     {
