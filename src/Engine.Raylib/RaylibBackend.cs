@@ -108,6 +108,14 @@ public sealed class RaylibBackend : IBackend, IDisposable
         input.Held.Clear();
         foreach (var (key, code) in KeyMap.Pairs)
             if (RL.IsKeyDown(code)) input.Held.Add(key);
+        // the library queues every press of the frame; one whose key is already up again was let
+        // go before any frame could see it held
+        input.Tapped.Clear();
+        for (int c = RL.GetKeyPressed(); c > 0; c = RL.GetKeyPressed())
+        {
+            if (KeyMap.ByCode.TryGetValue((KeyboardKey)c, out var tapped) && !input.Held.Contains(tapped))
+                input.Tapped.Add(tapped);
+        }
 
         var m = RL.GetMousePosition();
         input.MousePosition = new Vector2(m.X, h - m.Y);

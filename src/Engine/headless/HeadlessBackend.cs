@@ -48,6 +48,12 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Presses a key for exactly the next frame.</summary>
     public void Tap(Key k) { state.Held.Add(k); tapped.Add(k); }
 
+    /// <summary>
+    /// Presses and releases a key, both before the next frame begins, as a quick tap between two
+    /// frames does: no frame finds the key down.
+    /// </summary>
+    public void QuickTap(Key k) => state.Tapped.Add(k);
+
     public void SetMouse(Vector2 screen) => state.MousePosition = screen;
     public void SetMouse(float x, float y) => state.MousePosition = new Vector2(x, y);
     public void MouseButton(int button, bool held) => state.MouseHeld[button] = held;
@@ -78,6 +84,8 @@ public sealed class HeadlessBackend : IBackend
         if (perFrame.Count > 0) perFrame.Dequeue()(state);
         input.Held.Clear();
         foreach (var k in state.Held) input.Held.Add(k);
+        input.Tapped.Clear();
+        foreach (var k in state.Tapped) input.Tapped.Add(k);
         input.MousePosition = state.MousePosition;
         Array.Copy(state.MouseHeld, input.MouseHeld, 3);
         Array.Copy(state.MouseClicked, input.MouseClicked, 3);
@@ -88,6 +96,7 @@ public sealed class HeadlessBackend : IBackend
         // one-frame inputs end after this frame
         foreach (var k in tapped) state.Held.Remove(k);
         tapped.Clear();
+        state.Tapped.Clear();
         if (mouseTapped) { state.MouseHeld[0] = false; mouseTapped = false; }
         if (mouseQuick) { state.MouseClicked[0] = false; mouseQuick = false; }
         state.Wheel = 0;

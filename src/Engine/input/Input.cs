@@ -20,10 +20,13 @@ public static class Input
         var next = prev;
         prev = cur;
         next.CopyFrom(frame);
-        // a click whose press and release both fell between two frames is held on this frame, so
-        // that this frame sees its press and the next one its release, as for a slower click
+        // a click or key tap whose press and release both fell between two frames is held on this
+        // frame, so that this frame sees its press and the next one its release, as for a slower one
         for (int b = 0; b < 3; b++)
             if (next.MouseClicked[b] && !next.MouseHeld[b] && !prev.MouseHeld[b]) next.MouseHeld[b] = true;
+        var last = prev.Held;
+        foreach (var k in next.Tapped)
+            if (!last.Contains(k)) next.Held.Add(k);
         cur = next;
         pressesTaken = false;
         if (axesReset && !AxisKeysHeld()) axesReset = false;

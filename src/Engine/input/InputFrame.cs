@@ -12,6 +12,12 @@ public sealed class InputFrame
     /// any frame (a touchpad tap, a quick click); the input service holds it for this one frame.
     /// </summary>
     public bool[] MouseClicked { get; } = new bool[3];
+
+    /// <summary>
+    /// Keys pressed and released again since the last frame, too quickly to be held on any frame
+    /// (a quick tap, keys sent by a tool); the input service holds each for this one frame.
+    /// </summary>
+    public HashSet<Key> Tapped { get; } = new();
     public float Wheel { get; set; }
     public List<Touch> Touches { get; } = new();
     public string TypedText { get; set; } = "";
@@ -20,6 +26,7 @@ public sealed class InputFrame
     {
         var f = new InputFrame { MousePosition = MousePosition, Wheel = Wheel, TypedText = TypedText };
         f.Held.UnionWith(Held);
+        f.Tapped.UnionWith(Tapped);
         Array.Copy(MouseHeld, f.MouseHeld, 3);
         Array.Copy(MouseClicked, f.MouseClicked, 3);
         f.Touches.AddRange(Touches);
@@ -34,6 +41,8 @@ public sealed class InputFrame
         TypedText = o.TypedText;
         Held.Clear();
         foreach (var k in o.Held) Held.Add(k);
+        Tapped.Clear();
+        foreach (var k in o.Tapped) Tapped.Add(k);
         Array.Copy(o.MouseHeld, MouseHeld, 3);
         Array.Copy(o.MouseClicked, MouseClicked, 3);
         Touches.Clear();

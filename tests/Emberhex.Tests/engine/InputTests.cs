@@ -154,6 +154,30 @@ public class InputTests
         Assert.Equal(2, clicks);
     }
 
+    [Fact]
+    public void A_key_tapped_between_two_frames_goes_down_on_the_next_frame_and_up_on_the_one_after()
+    {
+        var hb = new HeadlessBackend();
+        EngineHost.Start(hb);
+        EngineHost.RunFrame();
+
+        hb.QuickTap(Key.Return);
+        EngineHost.RunFrame();
+        Assert.True(Input.GetKeyDown(Key.Return) && Input.GetKey(Key.Return) && Input.AnyKeyDown);
+        EngineHost.RunFrame();
+        Assert.True(Input.GetKeyUp(Key.Return) && !Input.GetKeyDown(Key.Return));
+        EngineHost.RunFrame();
+        Assert.False(Input.GetKey(Key.Return) || Input.GetKeyUp(Key.Return));
+
+        // a key held through the last frame and tapped again before this one is not pressed twice
+        hb.Hold(Key.N);
+        EngineHost.RunFrame();
+        hb.Release(Key.N);
+        hb.QuickTap(Key.N);
+        EngineHost.RunFrame();
+        Assert.True(Input.GetKeyUp(Key.N) && !Input.GetKeyDown(Key.N));
+    }
+
     [Theory]
     [InlineData(new[] { Key.D }, 1f, 0f)]
     [InlineData(new[] { Key.LeftArrow }, -1f, 0f)]

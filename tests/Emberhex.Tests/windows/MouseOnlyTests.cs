@@ -191,7 +191,7 @@ public class MouseOnlyTests : PartyWindowKit
     }
 }
 
-/// <summary>A quick click on the title, whose press and release both fall between two frames.</summary>
+/// <summary>A quick click or key tap on the title, whose press and release both fall between two frames.</summary>
 public class QuickClickTests
 {
     [Fact]
@@ -204,6 +204,17 @@ public class QuickClickTests
         Assert.Null(PointerCover.Fault(newGame));
         var at = PointerCover.Centre(newGame);
         backend.QuickClick(at.X, at.Y);
+        for (int i = 0; i < 30 && !menu.Window_ClassSelect.ActiveSelf; i++) EngineHost.RunFrame();
+        Assert.True(menu.Window_ClassSelect.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_quick_tap_of_N_on_the_title_opens_the_hero_picker()
+    {
+        var (backend, _) = ShellHarness.StartGame();
+        var menu = GameEngine.Ptr_MenuControl;
+        for (int i = 0; i < 30; i++) EngineHost.RunFrame();
+        backend.QuickTap(Key.N);
         for (int i = 0; i < 30 && !menu.Window_ClassSelect.ActiveSelf; i++) EngineHost.RunFrame();
         Assert.True(menu.Window_ClassSelect.ActiveSelf);
     }
