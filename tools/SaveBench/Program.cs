@@ -8,6 +8,8 @@
 // sample on a shared machine says little. With --game, runs that load the game from a save (as a
 // session meets a late game) take turns with runs that write the graph they built.
 // With --from FILE the graph is the game loaded from that save file.
+// With --loads N [--maps M] the game itself runs headless and loads one save of M story maps
+// (3 by default) N times through its save window, printing its memory every ten loads.
 using System.Diagnostics;
 using System.Globalization;
 using Emberhex.Engine.Serialization;
@@ -54,6 +56,19 @@ public static class Program
                 return 2;
             }
             return RunMany(args.Where((_, i) => i != runsAt && i != runsAt + 1).ToArray(), runs);
+        }
+        int loadsAt = Array.IndexOf(args, "--loads");
+        if (loadsAt >= 0)
+        {
+            int mapsAt = Array.IndexOf(args, "--maps");
+            if (loadsAt + 1 >= args.Length || !int.TryParse(args[loadsAt + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int loads) || loads < 1
+                || (mapsAt >= 0 && (mapsAt + 1 >= args.Length || !int.TryParse(args[mapsAt + 1], NumberStyles.None, CultureInfo.InvariantCulture, out _))))
+            {
+                Console.Error.WriteLine("--loads takes a number of loads, 1 or more; --maps a number of maps");
+                return 2;
+            }
+            int maps = mapsAt >= 0 ? Math.Clamp(int.Parse(args[mapsAt + 1], CultureInfo.InvariantCulture), 1, 6) : 3;
+            return LoadSoak.Run(loads, maps);
         }
         Emberhex.Game.GameSetup.Register();
         bool game = args.Contains("--game");

@@ -210,22 +210,12 @@ public sealed class SaveSchema
         Freeze();
         if (!byType.TryGetValue(typeof(T), out var rootClass))
             throw new ArgumentException($"{typeof(T)} is not registered.");
-        // Everything a read builds survives it, so a collection in the middle of a read only
-        // copies live objects; a large read runs without one when the collector can promise it.
-        // (Starting such a stretch costs a full collection, which a load, behind its black
-        // screen, can afford and an autosave in the middle of play cannot: writes run as usual.)
-        long size = stream.CanSeek ? stream.Length - stream.Position : 0;
-        bool quiet = size >= QuietReadBytes && StartNoCollection(Math.Min(size * 16 + (8 << 20), 200L << 20));
-        T root;
-        try
-        {
-            root = (T)new NrbfSaveReader(this).ReadGraph(stream, rootClass);
-        }
-        finally
-        {
-            if (quiet && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion)
-                GC.EndNoGCRegion();
-        }
+        // The read runs with the collector as usual. A no-collection stretch around it saved
+        // little (what a read builds survives it, so a collection then only copies live
+        // objects) and cost much: the runtime met each stretch's request with fresh memory and,
+        // with loads close together, ran no real collection between them, so the resident
+        // memory grew by the stretch's size with every load and was not given back.
+        T root = (T)new NrbfSaveReader(this).ReadGraph(stream, rootClass);
         // A stream may be smaller than the writer's form of the same graph (objects written in
         // place, say); a graph whose next save the writer would refuse is refused now, while the
         // game it would replace is still running.
@@ -247,22 +237,6 @@ public sealed class SaveSchema
         finally
         {
             writer.Release();
-        }
-    }
-
-    /// <summary>Reads from this size up run without a garbage collection when possible.</summary>
-    private const long QuietReadBytes = 256 * 1024;
-
-
-    private static bool StartNoCollection(long bytes)
-    {
-        try
-        {
-            return GC.TryStartNoGCRegion(bytes);
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or ArgumentOutOfRangeException)
-        {
-            return false;
         }
     }
 

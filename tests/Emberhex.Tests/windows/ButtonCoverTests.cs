@@ -360,5 +360,76 @@ public class FrontEndAndBattleCoverTests : IDisposable
         Check("battle: the victory's gain");
         Report();
     }
+
+    private YesNoWindow Question => M.Window_YesNo.GetComponent<YesNoWindow>()!;
+
+    /// <summary>A first battle against a small party, arranged and begun by clicks.</summary>
+    private CombatEngine StartBattle(bool tutorial)
+    {
+        var combat = GameEngine.Ptr_CombatEngine!;
+        Rng.Reset(3);
+        Emberhex.Tests.Battle.BattleTestKit.PlayerCasterWithPotions(1);
+        GameEngine.Ptr_MapEngine!.SaveData.showbattletutorial = tutorial;
+        combat.AddToCombatCue(BattleHarness.RandomParty(2, 1, 2, false, 2), CombatEngine.DIRECTION_RIGHT);
+        combat.DoWaitingCombat();
+        Until(CombatEngine.PHASE_PLAYERSETUNITS);
+        Click(combat.Btn_Done);
+        return combat;
+    }
+
+    // the battle takes its results window when the results come, so the button is looked up each frame
+    private static void UntilShown(Func<SceneObject?> button)
+    {
+        for (int i = 0; i < 4000 && button() is not { ActiveInHierarchy: true }; i++) EngineHost.RunFrame();
+        Assert.True(button() is { ActiveInHierarchy: true }, "the result's OK button never came up");
+    }
+
+    [Fact]
+    public void The_tutorial_turns_its_pages_by_clicks_and_no_button_of_it_or_of_a_flight_is_covered()
+    {
+        var combat = StartBattle(tutorial: true);
+        Until(CombatEngine.PHASE_TUTORIAL);
+        Check("battle: the tutorial's question");
+        Click(Question.Yes_Btn);
+        var tutorial = combat.Ptr_Tutorial!.GetComponent<CombatTutoral>()!;
+        // a page stands half a second, then a click anywhere on it turns it
+        SceneObject?[] pages = [tutorial.P1, tutorial.P2, tutorial.P3, tutorial.P4, tutorial.P5, tutorial.P6, tutorial.P7, tutorial.P8, tutorial.P9];
+        for (int page = 1; page <= pages.Length; page++)
+        {
+            for (int i = 0; i < 40 && tutorial.Page != page; i++) EngineHost.RunFrame();
+            Assert.Equal(page, tutorial.Page);
+            Check($"battle: the tutorial's page {page}");
+            for (int i = 0; i < 4; i++) EngineHost.RunFrame();
+            backend.ClickAt(pages[page - 1]!);
+        }
+        UntilMyTurn(combat);
+        Check("battle: a unit's turn after the tutorial");
+
+        Click(combat.Btn_Run);
+        Click(Question.Yes_Btn);
+        UntilShown(() => combat.Results.Ptr_FledOKBtn);
+        Check("battle: the flight's result");
+        Click(combat.Results.Ptr_FledOKBtn);
+        for (int i = 0; i < 400 && combat.Results.Ptr_FledOKBtn!.ActiveInHierarchy; i++) EngineHost.RunFrame();
+        Assert.False(combat.Results.Ptr_FledOKBtn!.ActiveInHierarchy);
+        Report();
+    }
+
+    [Fact]
+    public void No_button_of_a_defeat_is_covered_and_its_OK_goes_back_to_the_title()
+    {
+        var combat = StartBattle(tutorial: false);
+        UntilMyTurn(combat);
+        foreach (var u in combat.Units.Where(u => u.alignment == 0))
+            u.Ptr_ShapeShift!.Damage(SkillLUTClass.HEALTH, EffectsClass.DAMAGE_SPECIAL, 0, false, true, true);
+        combat.SetPhase(CombatEngine.PHASE_ENDUNITTURN, -1);
+        UntilShown(() => combat.Results.Ptr_DefeatOKBtn);
+        Check("battle: the defeat's result");
+        Click(combat.Results.Ptr_DefeatOKBtn);
+        // a lost game goes back to the title
+        for (int i = 0; i < 400 && !M.Window_MainMenu.ActiveInHierarchy; i++) EngineHost.RunFrame();
+        Assert.True(M.Window_MainMenu.ActiveInHierarchy);
+        Report();
+    }
 }
 

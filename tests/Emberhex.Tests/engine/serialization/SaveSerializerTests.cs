@@ -150,6 +150,32 @@ public class SaveSerializerTests
         var ex = Assert.Throws<InvalidOperationException>(() => schema.Write(new Holder()));
         Assert.Contains("Holder.", ex.Message);
     }
+
+    [Fact]
+    public void A_large_read_leaves_the_collector_running()
+    {
+        // A load must not hold the process in a no-collection stretch: the runtime meets such a
+        // stretch with fresh memory, and loads one after another then grew the process by
+        // tens of MB each, never given back. The check runs in the middle of the read.
+        var modes = new List<System.Runtime.GCLatencyMode>();
+        var schema = new SaveSchema();
+        schema.Add<Holder>().Check(_ =>
+        {
+            modes.Add(System.Runtime.GCSettings.LatencyMode);
+            return null;
+        });
+        schema.Add<Holder.Nested>();
+        schema.Add<Leaf>();
+        byte[] data = schema.Write(new Holder { ints = new int[400_000], text = new string('x', 200_000) });
+        Assert.True(data.Length > 1 << 20, $"{data.Length} bytes");
+
+        schema.Read<Holder>(data);
+        using (var file = new MemoryStream(data, writable: false))
+            schema.Read<Holder>(file);
+
+        Assert.Equal(2, modes.Count);
+        Assert.DoesNotContain(System.Runtime.GCLatencyMode.NoGCRegion, modes);
+    }
 }
 
 public class SaveWriterReadinessTests
