@@ -45,7 +45,13 @@ public sealed class SaveMode : FuzzMode
             baseline = File.ReadAllBytes(from);
         else
         {
-            BuildGame(rig, options.TryGetValue("maps", out string? maps) ? int.Parse(maps, CultureInfo.InvariantCulture) : 2);
+            int maps = options.TryGetValue("maps", out string? m) ? int.Parse(m, CultureInfo.InvariantCulture) : 2;
+            var game = SampleGame.Build(rig.Map, maps, shopDays: 5, stacks: 30, withParty: r =>
+            {
+                r.PlayerParty.members[1].Effects.AddEffect(EffectsClass.TYPE_HASTE, 5, 5);
+                r.Gold.Give(4321);
+            });
+            game.steps_taken = 777;
             rig.Saves.Ptr_Names[HomeSlot]!.Text = "FUZZ";
             if (!rig.Saves.SaveGame(HomeSlot))
                 throw new InvalidOperationException("the game in progress could not be saved: " + rig.Saves.ErrorMessage);
@@ -55,41 +61,6 @@ public sealed class SaveMode : FuzzMode
         Restore(rig);
         if (rig.Broken() is { } bad)
             throw new InvalidOperationException("the real save does not play: " + bad);
-    }
-
-    /// <summary>A game some way in: five heroes, stocked shops and taverns, a full backpack, the first maps loaded.</summary>
-    private static void BuildGame(GameRig rig, int maps)
-    {
-        var classes = GameTables.UnitTemplates;
-        rig.Map.NewGame("Aldric", classes.FindClass("Knight"), DifficultyWindow.DIFFICULTY_HARD, true);
-        rig.Events.ClearEvents();
-        rig.Events.Ptr_DialogWindow.ShutDown();
-        var r = rig.Map.SaveData;
-        for (int i = 0; i < 5; i++)
-            r.Shops.PassTime();
-        r.Shops.AddOlavToTavern();
-        r.Shops.AddLucyToTavern();
-        foreach (var (name, cls) in new[] { ("Mira", "Archer"), ("Bren", "Cleric"), ("Oswin", "Mage"), ("Tamsin", "Druid") })
-        {
-            var u = new UnitClass();
-            u.Create(name, classes.FindClass(cls), 3, true);
-            r.PlayerParty.members.Add(u);
-        }
-        r.PlayerParty.members[1].Effects.AddEffect(EffectsClass.TYPE_HASTE, 5, 5);
-        r.Gold.Give(4321);
-        for (int i = 0; i < 30; i++)
-        {
-            var s = new ItemSlotClass();
-            s.Put_Item((byte)(2 + i % 25), 1 + i % 8, 0, 1, true, 20);
-            r.Backpack.AddItem(s, 0, false);
-        }
-        for (int m = 1; m <= maps; m++)
-            if (!r.Maps[m].InitFromTMX(m, r.difficulty))
-                throw new InvalidOperationException("map " + m + " did not load");
-        r.currentmap = 1;
-        var start = r.Maps[1].playerstartpos;
-        r.PlayerParty.location.SetAllTile(start.x, r.Maps[1].mapheight - 1 - start.y);
-        r.steps_taken = 777;
     }
 
     public override CaseResult Run(GameRig rig, string kind, Random rng)

@@ -35,7 +35,7 @@ public static class LoadSoak
             var menu = GameEngine.Ptr_MenuControl;
             var map = GameEngine.Ptr_MapEngine!;
             var saves = menu.Window_Saves.GetComponent<SaveWindowClass>()!;
-            BuildGame(map, maps);
+            SampleGame.Build(map, maps, shopDays: 30, stacks: 40);
             saves.Ptr_Names[Slot]!.Text = "SOAK";
             if (!saves.SaveGame(Slot))
             {
@@ -98,39 +98,6 @@ public static class LoadSoak
             {
             }
         }
-    }
-
-    /// <summary>A game some way in: five heroes, stocked shops and taverns, a backpack, the first maps loaded, standing on map 1.</summary>
-    private static void BuildGame(MapEngine engine, int maps)
-    {
-        var classes = GameTables.UnitTemplates;
-        engine.NewGame("Aldric", classes.FindClass("Knight"), DifficultyWindow.DIFFICULTY_HARD, true);
-        var events = engine.MapEventSystemObj!.GetComponent<MapEventSystem>()!;
-        events.ClearEvents();
-        events.Ptr_DialogWindow.ShutDown();
-        var r = engine.SaveData;
-        for (int i = 0; i < 30; i++)
-            r.Shops.PassTime();
-        r.Shops.AddOlavToTavern();
-        r.Shops.AddLucyToTavern();
-        foreach (var (name, cls) in new[] { ("Mira", "Archer"), ("Bren", "Cleric"), ("Oswin", "Mage"), ("Tamsin", "Druid") })
-        {
-            var u = new UnitClass();
-            u.Create(name, classes.FindClass(cls), 3, true);
-            r.PlayerParty.members.Add(u);
-        }
-        for (int i = 0; i < 40; i++)
-        {
-            var s = new ItemSlotClass();
-            s.Put_Item((byte)(2 + i % 25), 1 + i % 8, 0, 1, true, 20);
-            r.Backpack.AddItem(s, 0, false);
-        }
-        for (int m = 1; m <= maps; m++)
-            if (!r.Maps[m].InitFromTMX(m, r.difficulty))
-                throw new InvalidOperationException("map " + m + " did not load");
-        r.currentmap = 1;
-        var start = r.Maps[1].playerstartpos;
-        r.PlayerParty.location.SetAllTile(start.x, r.Maps[1].mapheight - 1 - start.y);
     }
 
     private static void Report(int loads, List<double> loadMs, List<double> framesMs)
