@@ -93,7 +93,7 @@ internal static class CanvasWalk
         entries.Add(new UIEntry { Obj = o, Clip = clip, Box = rb, ScreenRect = screen, Scale = canvas != null ? frame.Scale : 1f, Targetable = targetable });
 
         if (mask != null && mask.Enabled && rb != null)
-            clip = clip is RectF cl ? UIDispatcher.Intersect(cl, screen) : screen;
+            clip = clip is RectF cl ? cl.Intersect(screen) : screen;
 
         // children are placed in this box, else in this canvas, else where this object was placed
         var childRect = rb != null ? rect : ownCanvas != null ? ownCanvas.LocalRect : inherited;

@@ -40,13 +40,6 @@ public static class UIDispatcher
         return list;
     }
 
-    internal static RectF Intersect(RectF a, RectF b)
-    {
-        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
-        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
-        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
-    }
-
     /// <summary>The topmost interface object under a screen point that takes hits.</summary>
     public static SceneObject? HitTest(Vector2 screen)
     {

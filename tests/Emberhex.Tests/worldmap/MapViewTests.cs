@@ -207,7 +207,7 @@ public class MapViewTests : MapKit
             var layer = mr.Obj;
             var r = OnScreen(layer, Vector2.Zero, new Vector2(20 * MapWindow.MINI_TILE_SCALE));
             if (it.Clip is { } c)
-                r = new RectF(MathF.Max(r.X, c.X), MathF.Max(r.Y, c.Y), MathF.Min(r.XMax, c.XMax) - MathF.Max(r.X, c.X), MathF.Min(r.YMax, c.YMax) - MathF.Max(r.Y, c.Y));
+                r = r.Intersect(c);
             drawn++;
             string at = $"{layer.Name} drawn at ({r.X:0.0}, {r.Y:0.0})-({r.XMax:0.0}, {r.YMax:0.0})";
             Assert.True(r.X >= square.X - px && r.Y >= square.Y - px && r.XMax <= square.XMax + px && r.YMax <= square.YMax + px,
