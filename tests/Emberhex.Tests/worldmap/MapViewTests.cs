@@ -218,6 +218,29 @@ public class MapViewTests : MapKit
         Assert.True(drawn >= 2, "the mini-map drew " + drawn + " layers"); // its tiles and the party markers
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 700)]
+    public void A_click_where_the_mini_map_is_drawn_opens_the_full_map(int w, int h)
+    {
+        Enter(new MapDoc(40, 40), 0, 20);
+        Backend.Resize(w, h);
+        Frame();
+        // the middle of the square's drawn tiles, near its edge by the main view, then its centre
+        var layer = Backend.LastDraw.Select(it => it.Item).OfType<MeshRenderer>().First(r => r.Obj.Parent == Map.MiniMap_ViewObj).Obj;
+        float side = 20 * MapWindow.MINI_TILE_SCALE;
+        foreach (var local in new[] { new Vector2(0.05f, side / 2), new Vector2(side / 2, side / 2) })
+        {
+            var at = Camera.Main!.WorldToScreen(layer.LocalToWorld(new Vector3(local, 0)));
+            Backend.Click(at.X, at.Y);
+            for (int i = 0; i < 4; i++) Frame();
+            Assert.True(Map.MMFull_View.IsVisible, $"a click at {at} on the mini-map at {w}x{h}");
+            Emberhex.Tests.Shell.WindowGestures.ClickDrawn(Backend, Map.CloseMMButton);
+            for (int i = 0; i < 4; i++) Frame();
+            Assert.False(Map.MMFull_View.IsVisible);
+        }
+    }
+
     [Fact]
     public void Screen_points_turn_into_the_tiles_under_them()
     {
